@@ -1,0 +1,73 @@
+namespace DuvaraZuri.Engine;
+
+public enum CameraClearFlags { SolidColor = 2, Depth = 3, Nothing = 4 }
+
+/// <summary>
+/// An orthographic camera. It draws, in hierarchy order, every active drawable whose layer it sees into
+/// its target texture or, without one, the screen; pre- and post-render notices run also headless.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    /// <summary>Raised for every camera before it renders.</summary>
+    public static event Action<Camera>? onPreRender;
+    /// <summary>Raised for every camera after it rendered.</summary>
+    public static event Action<Camera>? onPostRender;
+
+    public event Action<Camera>? PreRender;
+    public event Action<Camera>? PostRender;
+
+    /// <summary>Half the visible height in world units; 5 gives the UI camera's 10 units.</summary>
+    public float orthographicSize { get; set; } = 5f;
+    public Color backgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
+    public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.SolidColor;
+    public float depth { get; set; }
+    public int cullingMask { get; set; } = -1;
+    public RenderTexture? targetTexture { get; set; }
+
+    public int pixelWidth => targetTexture?.width ?? Screen.width;
+    public int pixelHeight => targetTexture?.height ?? Screen.height;
+    public float aspect => pixelHeight == 0 ? 1f : (float)pixelWidth / pixelHeight;
+
+    public static Camera? main => EngineObject.FindObjectsOfType<Camera>().Where(c => c.targetTexture == null).OrderBy(c => c.depth).FirstOrDefault();
+
+    public static Camera[] allCameras => EngineObject.FindObjectsOfType<Camera>();
+
+    /// <summary>World point to target pixels, origin bottom-left; z carries the distance along the view.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        Vector3 local = transform.InverseTransformPoint(world);
+        float h = orthographicSize * 2f, w = h * aspect;
+        return new Vector3((local.x / w + 0.5f) * pixelWidth, (local.y / h + 0.5f) * pixelHeight, local.z);
+    }
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        float h = orthographicSize * 2f, w = h * aspect;
+        var local = new Vector3((screen.x / pixelWidth - 0.5f) * w, (screen.y / pixelHeight - 0.5f) * h, screen.z);
+        return transform.TransformPoint(local);
+    }
+
+    internal void RaisePreRender()
+    {
+        onPreRender?.Invoke(this);
+        PreRender?.Invoke(this);
+    }
+
+    internal void RaisePostRender()
+    {
+        onPostRender?.Invoke(this);
+        PostRender?.Invoke(this);
+    }
+
+    protected internal override void CopyTo(Component target, CloneMap map)
+    {
+        base.CopyTo(target, map);
+        if (target is not Camera c) return;
+        c.orthographicSize = orthographicSize;
+        c.backgroundColor = backgroundColor;
+        c.clearFlags = clearFlags;
+        c.depth = depth;
+        c.cullingMask = cullingMask;
+        c.targetTexture = targetTexture;
+    }
+}

@@ -1,0 +1,74 @@
+namespace DuvaraZuri.Engine;
+
+/// <summary>
+/// Frame step 7: every active camera, off-screen ones first, then screen cameras by depth. For each it raises
+/// the pre-render notice, collects its drawables in hierarchy order into a draw list, hands the list to the
+/// backend (when there is one) and raises the post-render notice.
+/// </summary>
+public sealed class RenderPipeline
+{
+    private readonly EngineWorld _world;
+    private readonly List<Camera> _cameras = new();
+    private readonly List<GameObject> _roots = new();
+    private readonly Dictionary<Camera, DrawList> _lists = new(ReferenceEqualityComparer.Instance);
+
+    internal RenderPipeline(EngineWorld world) => _world = world;
+
+    /// <summary>The draw list each camera built in the last frame (tests and benchmarks read it).</summary>
+    public DrawList? LastListOf(Camera camera) => _lists.TryGetValue(camera, out DrawList? l) ? l : null;
+
+    /// <summary>Draw calls sent in the last frame, over all cameras.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    internal void Render()
+    {
+        _cameras.Clear();
+        _world.CollectActive(_cameras);
+        _cameras.Sort(static (a, b) =>
+        {
+            int t = (a.targetTexture == null).CompareTo(b.targetTexture == null);
+            return t != 0 ? t : a.depth.CompareTo(b.depth);
+        });
+        _world.Scenes.CollectRoots(_roots);
+        int drawCalls = 0;
+        foreach (Camera cam in _cameras)
+        {
+            if (cam.IsDestroyed || !cam.isActiveAndEnabled) continue;
+            _world.Guard(cam.RaisePreRender);
+            if (!_lists.TryGetValue(cam, out DrawList? list)) _lists[cam] = list = new DrawList();
+            list.Clear();
+            list.TargetWidth = cam.pixelWidth;
+            list.TargetHeight = cam.pixelHeight;
+            var ctx = new DrawContext(cam, list);
+            foreach (GameObject root in _roots) Collect(root, cam, ctx);
+            drawCalls += list.Batches.Count;
+            IRenderBackend? backend = _world.RenderBackend;
+            if (backend != null)
+                _world.Guard(() => backend.Render(cam.targetTexture, cam.clearFlags == CameraClearFlags.SolidColor, cam.backgroundColor, list));
+            _world.Guard(cam.RaisePostRender);
+        }
+        LastDrawCalls = drawCalls;
+        foreach (Camera gone in _lists.Keys.Where(c => c.IsDestroyed).ToArray()) _lists.Remove(gone);
+    }
+
+    private void Collect(GameObject go, Camera cam, DrawContext ctx)
+    {
+        if (go.IsDestroyed || !go.ActiveSelfRaw) return;
+        if ((cam.cullingMask & (1 << go.layer)) != 0)
+        {
+            IReadOnlyList<Component> comps = go.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is IDrawable d && (comps[i] is not Behaviour b || b.isActiveAndEnabled))
+                    _world.Guard(d, ctx, static (dr, c) => dr.Draw(c));
+            }
+        }
+        // Drawables that own their subtree (canvases) say so and draw their children themselves.
+        if (go.GetComponent<IDrawsChildren>() != null) return;
+        List<Transform> children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].gameObject, cam, ctx);
+    }
+}
+
+/// <summary>Marks a drawable that draws its own children, so the pipeline does not walk into them.</summary>
+public interface IDrawsChildren : IDrawable { }

@@ -1,0 +1,59 @@
+namespace DuvaraZuri.Engine;
+
+/// <summary>A named shader. The program itself lives in the backend, looked up by this name.</summary>
+public sealed class Shader : EngineObject
+{
+    private static readonly Dictionary<string, Shader> Known = new();
+    private static readonly object Gate = new();
+
+    private Shader(string name) => this.name = name;
+
+    /// <summary>The default shader: texture times vertex colour.</summary>
+    public const string DefaultName = "UI/Default";
+
+    public static Shader Default => Find(DefaultName)!;
+
+    /// <summary>Registers the names the backend provides; <see cref="Find"/> answers only those.</summary>
+    public static void Register(string shaderName)
+    {
+        lock (Gate)
+            if (!Known.ContainsKey(shaderName)) Known[shaderName] = new Shader(shaderName);
+    }
+
+    public static Shader? Find(string shaderName)
+    {
+        lock (Gate)
+        {
+            if (shaderName == DefaultName && !Known.ContainsKey(DefaultName)) Known[DefaultName] = new Shader(DefaultName);
+            return Known.TryGetValue(shaderName, out Shader? s) ? s : null;
+        }
+    }
+
+    /// <summary>Ids of property names, looked up once and reused.</summary>
+    public static int PropertyToID(string propertyName) => PropertyIds.Get(propertyName);
+}
+
+internal static class PropertyIds
+{
+    private static readonly Dictionary<string, int> Ids = new();
+    private static readonly List<string> Names = new();
+
+    public static int Get(string name)
+    {
+        lock (Ids)
+        {
+            if (!Ids.TryGetValue(name, out int id))
+            {
+                id = Names.Count;
+                Names.Add(name);
+                Ids[name] = id;
+            }
+            return id;
+        }
+    }
+
+    public static string NameOf(int id)
+    {
+        lock (Ids) return id >= 0 && id < Names.Count ? Names[id] : string.Empty;
+    }
+}

@@ -1,0 +1,54 @@
+namespace DuvaraZuri.Engine;
+
+/// <summary>
+/// A component with an enabled flag and lifecycle hooks. The engine calls <see cref="Awake"/> once when the
+/// object is (or first becomes) active, <see cref="OnEnable"/>/<see cref="OnDisable"/> on every activation
+/// change, <see cref="Start"/> before the first <see cref="Update"/>, then Update and LateUpdate every frame.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+
+    internal bool Awoken;
+    internal bool Started;
+    /// <summary>True between the OnEnable and OnDisable notices, so each is sent once per change.</summary>
+    internal bool EnabledNotified;
+    /// <summary>Position in the world's creation-ordered list, or -1.</summary>
+    internal int UpdateSlot = -1;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (!IsDestroyed && GameObjectOrNull is { } go) go.World.RefreshEnabled(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => _enabled && !IsDestroyed && GameObjectOrNull is { activeInHierarchy: true } && Awoken;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Starts a frame-stepped routine owned by this behaviour; its first step runs inside this call.</summary>
+    public Routine StartRoutine(System.Collections.IEnumerator routine) => EngineWorld.Current.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => EngineWorld.Current.Routines.StopAll(this);
+
+    protected internal override void CopyTo(Component target, CloneMap map)
+    {
+        if (target is Behaviour b) b._enabled = _enabled;
+    }
+}

@@ -1,0 +1,207 @@
+namespace DuvaraZuri.Engine;
+
+/// <summary>Where a subsystem's per-frame work runs within the fixed frame order.</summary>
+public enum FrameStage
+{
+    /// <summary>Step 3, after keys and pointers were latched (event systems).</summary>
+    Input,
+    /// <summary>Step 5, after routines (tweens, animation).</summary>
+    Animation,
+    /// <summary>Step 6, after late frame steps, before rendering (layout, mesh rebuilds).</summary>
+    PreRender,
+}
+
+/// <summary>
+/// One running game: scenes and objects, the clock, routines, input, platform events, stored settings and
+/// the render pipeline. Hosts own a world and call <see cref="Step"/> once per frame; static facades
+/// (Time, Input, Application, StoredSettings, finds) read <see cref="Current"/>.
+///
+/// Frame order:
+/// 1. advance time; 2. deliver queued platform events and native messages; 3. latch input, run input systems;
+/// 4. start steps, then frame steps, in creation order; 5. routines, then animation systems; 6. late frame
+/// steps, then pre-render systems; 7. render; 8. end-of-frame routines, then deferred destruction.
+/// An exception in one callback is logged and the frame goes on.
+/// </summary>
+public sealed partial class EngineWorld
+{
+    private static EngineWorld? _current;
+
+    private readonly List<Behaviour?> _behaviours = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<(FrameStage Stage, int Order, Action Run)> _systems = new();
+    private int _nullSlots;
+
+    public EngineWorld(GameClock? clock = null, AppEnvironment? environment = null, SettingsStore? settings = null)
+    {
+        Clock = clock ?? new GameClock();
+        Environment = environment ?? new AppEnvironment();
+        Settings = settings ?? new SettingsStore(null);
+        Scenes = new SceneRegistry(this);
+        Routines = new RoutineScheduler(this);
+        Input = new InputState();
+        Platform = new PlatformEvents(this);
+        Rendering = new RenderPipeline(this);
+    }
+
+    /// <summary>The world that static facades read. Creating a host makes its world current.</summary>
+    public static EngineWorld Current
+    {
+        get => _current ?? throw new InvalidOperationException("No engine world is running.");
+        set => _current = value;
+    }
+
+    public static EngineWorld? CurrentOrNull => _current;
+
+    public GameClock Clock { get; }
+    public AppEnvironment Environment { get; }
+    public SettingsStore Settings { get; }
+    public SceneRegistry Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public InputState Input { get; }
+    public PlatformEvents Platform { get; }
+    public RenderPipeline Rendering { get; }
+    public IRenderBackend? RenderBackend { get; set; }
+
+    /// <summary>Behaviours alive in the world (for benchmarks and diagnostics).</summary>
+    public int BehaviourCount => _behaviours.Count - _nullSlots;
+
+    /// <summary>Adds per-frame work of a subsystem at a stage; lower order runs first.</summary>
+    public void AddSystem(FrameStage stage, int order, Action run)
+    {
+        _systems.Add((stage, order, run));
+        _systems.Sort(static (a, b) => a.Stage != b.Stage ? a.Stage.CompareTo(b.Stage) : a.Order.CompareTo(b.Order));
+    }
+
+    public void RemoveSystem(Action run) => _systems.RemoveAll(s => s.Run == run);
+
+    /// <summary>Runs one frame with the given real time since the last one.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        _current = this;
+        Clock.Advance(realDeltaSeconds);
+        Platform.Deliver();
+        Input.Latch();
+        RunSystems(FrameStage.Input);
+        RunStarts();
+        RunUpdates(late: false);
+        Routines.Step();
+        RunSystems(FrameStage.Animation);
+        RunUpdates(late: true);
+        RunSystems(FrameStage.PreRender);
+        Rendering.Render();
+        Routines.StepEndOfFrame();
+        FinishDestroys();
+        CompactBehaviours();
+    }
+
+    private void RunSystems(FrameStage stage)
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            var s = _systems[i];
+            if (s.Stage != stage) continue;
+            Guard(s.Run);
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        // Creation order; behaviours enabled during these starts wait for the next frame.
+        Behaviour[] due = _pendingStart.ToArray();
+        _pendingStart.Clear();
+        Array.Sort(due, static (a, b) => a.UpdateSlot.CompareTo(b.UpdateSlot));
+        foreach (Behaviour b in due)
+        {
+            if (b.Started || b.IsDestroyed) continue;
+            if (!b.isActiveAndEnabled) continue;
+            b.Started = true;
+            Guard(b, static x => x.Start());
+        }
+    }
+
+    private void RunUpdates(bool late)
+    {
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour? b = _behaviours[i];
+            if (b == null || !b.Started || !b.enabled || b.IsDestroyed || !b.EnabledNotified) continue;
+            try
+            {
+                if (late) b.LateUpdate(); else b.Update();
+            }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    /// <summary>Runs a callback, logging instead of throwing, so one failure never stops the frame.</summary>
+    public void Guard(Action action)
+    {
+        try { action(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    internal void Guard<T>(T state, Action<T> action)
+    {
+        try { action(state); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    internal void Guard<T1, T2>(T1 a, T2 b, Action<T1, T2> action)
+    {
+        try { action(a, b); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    /// <summary>Active, enabled components of type T in creation order (cameras for the pipeline).</summary>
+    internal void CollectActive<T>(List<T> into) where T : class
+    {
+        foreach (Behaviour? b in _behaviours)
+            if (b is T t && b.isActiveAndEnabled) into.Add(t);
+    }
+
+    private void CompactBehaviours()
+    {
+        if (_nullSlots < 64 || _nullSlots < _behaviours.Count / 4) return;
+        int w = 0;
+        for (int r = 0; r < _behaviours.Count; r++)
+        {
+            Behaviour? b = _behaviours[r];
+            if (b == null) continue;
+            b.UpdateSlot = w;
+            _behaviours[w++] = b;
+        }
+        _behaviours.RemoveRange(w, _behaviours.Count - w);
+        _nullSlots = 0;
+    }
+
+    internal void NotifyPause(bool paused)
+    {
+        Environment.IsPaused = paused;
+        Broadcast(b => b.OnApplicationPause(paused));
+        if (paused) Settings.Save();
+    }
+
+    internal void NotifyFocus(bool focused)
+    {
+        Environment.IsFocused = focused;
+        Broadcast(b => b.OnApplicationFocus(focused));
+    }
+
+    internal void NotifyQuit()
+    {
+        if (Environment.IsQuitting) return;
+        Environment.IsQuitting = true;
+        Broadcast(static b => b.OnApplicationQuit());
+        Settings.Save();
+        Environment.QuitRequested = true;
+    }
+
+    private void Broadcast(Action<Behaviour> call)
+    {
+        Behaviour?[] snapshot = _behaviours.ToArray();
+        foreach (Behaviour? b in snapshot)
+            if (b != null && b.isActiveAndEnabled) Guard(b, call);
+    }
+}

@@ -1,0 +1,137 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace DuvaraZuri.Engine;
+
+/// <summary>
+/// Typed key-value settings (int, float, text) kept in one JSON file. Writes are atomic (temp file then
+/// rename) on <see cref="Save"/>; the world also saves on pause and on an orderly quit. A file that fails
+/// to parse is kept beside it as "&lt;name&gt;.corrupt" and the store starts empty.
+/// </summary>
+public sealed class SettingsStore
+{
+    private enum Kind { Int, Float, Text }
+
+    private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, Entry> _entries = new();
+    private bool _dirty;
+
+    public SettingsStore(string? path)
+    {
+        FilePath = path;
+        if (path != null) Load(path);
+    }
+
+    /// <summary>Null for a store that lives in memory only.</summary>
+    public string? FilePath { get; }
+
+    public bool HasKey(string key) { lock (_gate) return _entries.ContainsKey(key); }
+
+    /// <summary>The stored integer, or the default when the key is missing or holds another type.</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate) return _entries.TryGetValue(key, out Entry e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (_gate) return _entries.TryGetValue(key, out Entry e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (_gate) return _entries.TryGetValue(key, out Entry e) && e.Kind == Kind.Text ? e.Text ?? defaultValue : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
+    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+    public void SetString(string key, string value) => Set(key, new Entry(Kind.Text, 0, 0f, value ?? string.Empty));
+
+    public void DeleteKey(string key)
+    {
+        lock (_gate) _dirty |= _entries.Remove(key);
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate) { _dirty |= _entries.Count > 0; _entries.Clear(); }
+    }
+
+    private void Set(string key, Entry e)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) { _entries[key] = e; _dirty = true; }
+    }
+
+    /// <summary>Writes the file when anything changed since the last save.</summary>
+    public void Save()
+    {
+        if (FilePath == null) return;
+        string text;
+        lock (_gate)
+        {
+            if (!_dirty) return;
+            var root = new JsonObject();
+            foreach (var (key, e) in _entries)
+                root[key] = e.Kind switch
+                {
+                    Kind.Int => new JsonObject { ["i"] = e.Int },
+                    Kind.Float => new JsonObject { ["f"] = e.Float },
+                    _ => new JsonObject { ["s"] = e.Text },
+                };
+            text = root.ToJsonString();
+            _dirty = false;
+        }
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, text);
+        }
+        catch (Exception ex)
+        {
+            lock (_gate) _dirty = true;
+            Log.Error($"SettingsStore: Save() error! msg = {ex.Message}");
+        }
+    }
+
+    private void Load(string path)
+    {
+        if (!File.Exists(path)) return;
+        try
+        {
+            JsonNode? root = JsonNode.Parse(File.ReadAllText(path));
+            if (root is not JsonObject obj) throw new JsonException("settings root is not an object");
+            foreach (var (key, node) in obj)
+            {
+                if (node is not JsonObject v) continue;
+                if (v["i"] is JsonValue i && i.TryGetValue(out int iv)) _entries[key] = new Entry(Kind.Int, iv, 0f, null);
+                else if (v["f"] is JsonValue f && f.TryGetValue(out float fv)) _entries[key] = new Entry(Kind.Float, 0, fv, null);
+                else if (v["s"] is JsonValue s && s.TryGetValue(out string? sv)) _entries[key] = new Entry(Kind.Text, 0, 0f, sv);
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException)
+        {
+            _entries.Clear();
+            AtomicFile.KeepCorrupt(path);
+            Log.Error($"SettingsStore: settings file unreadable, kept as {Path.GetFileName(path)}.corrupt");
+        }
+    }
+}
+
+/// <summary>Static view of the current world's stored settings, the way game code reads them.</summary>
+public static class StoredSettings
+{
+    private static SettingsStore Store => EngineWorld.Current.Settings;
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static void DeleteAll() => Store.DeleteAll();
+    public static void Save() => Store.Save();
+}

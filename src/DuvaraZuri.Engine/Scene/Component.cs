@@ -40,5 +40,7 @@ public abstract class Component : EngineObject
     }
 
     /// <summary>Copies this component's serialisable state onto a fresh component of the same type (object cloning).</summary>
-    protected internal virtual void CopyTo(Component target, CloneMap map) { }
+    protected virtual void CopyTo(Component target, CloneMap map) { }
+
+    internal void CopyInto(Component target, CloneMap map) => CopyTo(target, map);
 }

@@ -19,12 +19,12 @@ public sealed partial class EngineWorld
         if (!b.Awoken)
         {
             b.Awoken = true;
-            Guard(b, static x => x.Awake());
+            Guard(b, static x => x.InvokeAwake());
         }
         if (b.IsDestroyed || !b.enabled || b.EnabledNotified) return;
         if (!b.gameObject.activeInHierarchy) return; // Awake may have deactivated the object
         b.EnabledNotified = true;
-        Guard(b, static x => x.OnEnable());
+        Guard(b, static x => x.InvokeOnEnable());
         if (!b.Started) _pendingStart.Add(b);
     }
 
@@ -32,7 +32,7 @@ public sealed partial class EngineWorld
     {
         if (!b.EnabledNotified) return;
         b.EnabledNotified = false;
-        Guard(b, static x => x.OnDisable());
+        Guard(b, static x => x.InvokeOnDisable());
     }
 
     /// <summary>The behaviour's enabled flag changed.</summary>
@@ -51,7 +51,7 @@ public sealed partial class EngineWorld
         bool now = go.activeInHierarchy;
         if (now == wasActive) return;
         if (now) Activate(go);
-        else Deactivate(go);
+        else Deactivate(go, isRoot: true);
     }
 
     private void Activate(GameObject go)
@@ -66,13 +66,14 @@ public sealed partial class EngineWorld
         foreach (Transform child in go.transform.Children.ToArray()) Activate(child.gameObject);
     }
 
-    private void Deactivate(GameObject go)
+    private void Deactivate(GameObject go, bool isRoot)
     {
-        if (!go.ActiveSelfRaw && !go.IsDestroyed) return; // was not active: nothing below was either
+        // Below the object that changed, one that is inactive itself was not active before either.
+        if (!isRoot && !go.ActiveSelfRaw) return;
         foreach (Component c in go.Components.ToArray())
             if (c is Behaviour b) Disable(b);
         Routines.StopAllOf(go);
-        foreach (Transform child in go.transform.Children.ToArray()) Deactivate(child.gameObject);
+        foreach (Transform child in go.transform.Children.ToArray()) Deactivate(child.gameObject, isRoot: false);
     }
 
     internal void DestroyObject(GameObject go, bool immediate)
@@ -80,7 +81,7 @@ public sealed partial class EngineWorld
         if (!go.IsDestroyed)
         {
             bool wasActive = go.activeInHierarchy;
-            if (wasActive) Deactivate(go);
+            if (wasActive) Deactivate(go, isRoot: true);
             go.transform.Detach();
             MarkDestroyed(go);
             _pendingDestroy.Add((go, true));
@@ -150,7 +151,7 @@ public sealed partial class EngineWorld
             if (b.Awoken)
             {
                 b.Awoken = false;
-                Guard(b, static x => x.OnDestroy());
+                Guard(b, static x => x.InvokeOnDestroy());
             }
         }
         if (c is not Transform) go?.RemoveComponentRecord(c);

@@ -116,7 +116,7 @@ public sealed partial class EngineWorld
             if (b.Started || b.IsDestroyed) continue;
             if (!b.isActiveAndEnabled) continue;
             b.Started = true;
-            Guard(b, static x => x.Start());
+            Guard(b, static x => x.InvokeStart());
         }
     }
 
@@ -129,7 +129,7 @@ public sealed partial class EngineWorld
             if (b == null || !b.Started || !b.enabled || b.IsDestroyed || !b.EnabledNotified) continue;
             try
             {
-                if (late) b.LateUpdate(); else b.Update();
+                if (late) b.InvokeLateUpdate(); else b.InvokeUpdate();
             }
             catch (Exception e) { Log.Exception(e); }
         }
@@ -179,21 +179,21 @@ public sealed partial class EngineWorld
     internal void NotifyPause(bool paused)
     {
         Environment.IsPaused = paused;
-        Broadcast(b => b.OnApplicationPause(paused));
+        Broadcast(b => b.InvokeOnApplicationPause(paused));
         if (paused) Settings.Save();
     }
 
     internal void NotifyFocus(bool focused)
     {
         Environment.IsFocused = focused;
-        Broadcast(b => b.OnApplicationFocus(focused));
+        Broadcast(b => b.InvokeOnApplicationFocus(focused));
     }
 
     internal void NotifyQuit()
     {
         if (Environment.IsQuitting) return;
         Environment.IsQuitting = true;
-        Broadcast(static b => b.OnApplicationQuit());
+        Broadcast(static b => b.InvokeOnApplicationQuit());
         Settings.Save();
         Environment.QuitRequested = true;
     }

@@ -31,7 +31,8 @@ public sealed class GameObject : EngineObject
             if (!typeof(Transform).IsAssignableFrom(t)) AddComponent(t);
     }
 
-    internal EngineWorld World { get; }
+    /// <summary>The world this object lives in.</summary>
+    public EngineWorld World { get; }
     public Transform transform { get; }
     public string tag { get; set; } = "Untagged";
     public int layer { get; set; }
@@ -154,7 +155,7 @@ public sealed class GameObject : EngineObject
         GameObject copy = CloneTree(original, parent, map);
         // State is copied once the whole tree exists, so references inside the tree land on the copies.
         foreach (var (src, dst) in map.Pairs)
-            if (src is Component sc) sc.CopyTo((Component)dst, map);
+            if (src is Component sc) sc.CopyInto((Component)dst, map);
         foreach (var (_, dst) in map.Pairs)
             if (dst is Component dc and not Transform) copy.World.OnComponentAdded(dc);
         if (parent != null && worldPositionStays) copy.transform.position = original.transform.position;

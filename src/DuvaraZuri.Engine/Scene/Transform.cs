@@ -140,7 +140,7 @@ public class Transform : Component
     protected virtual void OnWorldChanged() { }
 
     /// <summary>Called after the parent changed.</summary>
-    protected internal virtual void OnParentChanged() { }
+    protected virtual void OnParentChanged() { }
 
     public void SetParent(Transform? newParent) => SetParent(newParent, true);
 
@@ -230,7 +230,7 @@ public class Transform : Component
 
     public IEnumerable<Transform> ChildrenSnapshot() => _children.ToArray();
 
-    protected internal override void CopyTo(Component target, CloneMap map)
+    protected override void CopyTo(Component target, CloneMap map)
     {
         if (target is not Transform t) return;
         t._localPosition = _localPosition;

@@ -1,0 +1,9 @@
+namespace DuvaraZuri;
+
+/// <summary>Base of the game's data owners.</summary>
+public class QKBaseProxy
+{
+    public virtual void Init()
+    {
+    }
+}

@@ -48,7 +48,15 @@ public sealed class RenderPipeline
             _world.Guard(cam.RaisePostRender);
         }
         LastDrawCalls = drawCalls;
-        foreach (Camera gone in _lists.Keys.Where(c => c.IsDestroyed).ToArray()) _lists.Remove(gone);
+        if (_lists.Count > 0) DropListsOfDestroyedCameras();
+    }
+
+    private void DropListsOfDestroyedCameras()
+    {
+        Camera? gone = null;
+        foreach (Camera c in _lists.Keys)
+            if (c.IsDestroyed) { gone = c; break; }
+        if (gone != null) _lists.Remove(gone); // one a frame is plenty
     }
 
     private void Collect(GameObject go, Camera cam, DrawContext ctx)

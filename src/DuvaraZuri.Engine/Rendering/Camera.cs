@@ -59,7 +59,7 @@ public sealed class Camera : Behaviour
         PostRender?.Invoke(this);
     }
 
-    protected internal override void CopyTo(Component target, CloneMap map)
+    protected override void CopyTo(Component target, CloneMap map)
     {
         base.CopyTo(target, map);
         if (target is not Camera c) return;

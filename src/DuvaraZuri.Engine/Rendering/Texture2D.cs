@@ -1,0 +1,133 @@
+using StbImageSharp;
+using StbImageWriteSharp;
+
+namespace DuvaraZuri.Engine;
+
+/// <summary>
+/// A picture held on the CPU as RGBA32 pixels, rows bottom-up (v grows upward).
+/// The GPU backend uploads it again whenever <see cref="Version"/> has moved.
+/// </summary>
+public sealed class Texture2D : Texture
+{
+    /// <summary>Largest side accepted from encoded images; they are outside input.</summary>
+    public const int MaxImageSide = 4096;
+
+    private Color32[] _pixels;
+    private int _width;
+    private int _height;
+
+    public Texture2D(int width, int height)
+    {
+        if (width < 1) throw new ArgumentOutOfRangeException(nameof(width));
+        if (height < 1) throw new ArgumentOutOfRangeException(nameof(height));
+        _width = width;
+        _height = height;
+        _pixels = new Color32[width * height];
+    }
+
+    public override int width => _width;
+    public override int height => _height;
+
+    public Color32[] GetPixels32() => (Color32[])_pixels.Clone();
+
+    public void SetPixels32(Color32[] colors)
+    {
+        ArgumentNullException.ThrowIfNull(colors);
+        if (colors.Length != _pixels.Length)
+            throw new ArgumentException($"expected {_pixels.Length} pixels, got {colors.Length}", nameof(colors));
+        Array.Copy(colors, _pixels, colors.Length);
+        Version++;
+    }
+
+    /// <summary>The pixel at (x, y), coordinates clamped to the picture.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        x = Math.Clamp(x, 0, width - 1);
+        y = Math.Clamp(y, 0, height - 1);
+        return _pixels[y * width + x];
+    }
+
+    /// <summary>Sets one pixel; coordinates outside the picture are ignored.</summary>
+    public void SetPixel(int x, int y, Color color)
+    {
+        if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
+        _pixels[y * width + x] = color;
+        Version++;
+    }
+
+    public byte[] EncodeToJPG(int quality = 75)
+    {
+        using var stream = new MemoryStream();
+        new ImageWriter().WriteJpg(ToTopDownBytes(), width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream, quality);
+        return stream.ToArray();
+    }
+
+    public byte[] EncodeToPNG()
+    {
+        using var stream = new MemoryStream();
+        new ImageWriter().WritePng(ToTopDownBytes(), width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+        return stream.ToArray();
+    }
+
+    /// <summary>
+    /// Replaces size and pixels with the decoded image. False, with the picture unchanged,
+    /// for bytes that do not decode or an image wider or taller than <see cref="MaxImageSide"/>.
+    /// </summary>
+    public bool LoadImage(byte[]? data)
+    {
+        if (data == null || data.Length == 0) return false;
+        try
+        {
+            // Read the header first so an oversized image is refused before it is decoded.
+            ImageInfo? info;
+            using (var probe = new MemoryStream(data, writable: false)) info = ImageInfo.FromStream(probe);
+            if (info == null) return false;
+            ImageInfo header = info.Value;
+            if (header.Width < 1 || header.Height < 1 || header.Width > MaxImageSide || header.Height > MaxImageSide) return false;
+
+            ImageResult image = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            if (image.Width != header.Width || image.Height != header.Height) return false;
+            int w = image.Width, h = image.Height;
+            var pixels = new Color32[w * h];
+            byte[] src = image.Data;
+            for (int row = 0; row < h; row++)
+            {
+                int srcRow = (h - 1 - row) * w * 4;
+                for (int x = 0; x < w; x++)
+                {
+                    int s = srcRow + x * 4;
+                    pixels[row * w + x] = new Color32(src[s], src[s + 1], src[s + 2], src[s + 3]);
+                }
+            }
+            _width = w;
+            _height = h;
+            _pixels = pixels;
+            Version++;
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    // The encoders expect the first row at the top.
+    private byte[] ToTopDownBytes()
+    {
+        var bytes = new byte[width * height * 4];
+        for (int row = 0; row < height; row++)
+        {
+            int dst = (height - 1 - row) * width * 4;
+            for (int x = 0; x < width; x++)
+            {
+                Color32 c = _pixels[row * width + x];
+                int d = dst + x * 4;
+                bytes[d] = c.r;
+                bytes[d + 1] = c.g;
+                bytes[d + 2] = c.b;
+                bytes[d + 3] = c.a;
+            }
+        }
+        return bytes;
+    }
+}

@@ -61,6 +61,7 @@ public abstract class Behaviour : Component
 
     protected override void CopyTo(Component target, CloneMap map)
     {
+        base.CopyTo(target, map);
         if (target is Behaviour b) b._enabled = _enabled;
     }
 }

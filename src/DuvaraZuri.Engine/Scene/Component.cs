@@ -39,8 +39,13 @@ public abstract class Component : EngineObject
         _gameObject?.DestroyComponent(this, immediate);
     }
 
-    /// <summary>Copies this component's serialisable state onto a fresh component of the same type (object cloning).</summary>
-    protected virtual void CopyTo(Component target, CloneMap map) { }
+    /// <summary>
+    /// Copies this component's state onto a fresh component of the same type (object cloning). The default
+    /// copies public fields: values as they are, engine objects and lists or arrays of them remapped to
+    /// their copies inside the cloned tree, other lists as new lists. Engine components that keep their
+    /// state behind properties override it.
+    /// </summary>
+    protected virtual void CopyTo(Component target, CloneMap map) => FieldCopier.CopyPublicFields(this, target, map);
 
     internal void CopyInto(Component target, CloneMap map) => CopyTo(target, map);
 }

@@ -153,6 +153,7 @@ public sealed class GameObject : EngineObject
     {
         var map = new CloneMap();
         GameObject copy = CloneTree(original, parent, map);
+        copy.name = original.name + "(Clone)";
         // State is copied once the whole tree exists, so references inside the tree land on the copies.
         foreach (var (src, dst) in map.Pairs)
             if (src is Component sc) sc.CopyInto((Component)dst, map);

@@ -128,6 +128,12 @@ public static class FileUtil
     internal static string ToPicPath(string file) =>
         string.Equals(Path.GetExtension(file), ".jpg", StringComparison.Ordinal) ? Path.ChangeExtension(file, ".pic") : file;
 
+    /// <summary>
+    /// Test seam for kill-during-save tests: called with (temp file, target) after the temp file is written and
+    /// before the rename, the moment at which a killed process leaves the previous file in place. Null in the game.
+    /// </summary>
+    internal static Action<string, string>? s_afterTempWritten;
+
     private static void ReplaceAtomically(string file, Action<string> write)
     {
         if (string.IsNullOrEmpty(file)) throw new ArgumentException("The path is empty.", nameof(file));
@@ -135,6 +141,7 @@ public static class FileUtil
         try
         {
             write(temp);
+            s_afterTempWritten?.Invoke(temp, file);
             File.Move(temp, file, overwrite: true);
         }
         finally

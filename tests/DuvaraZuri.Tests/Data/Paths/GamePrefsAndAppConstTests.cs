@@ -1,0 +1,166 @@
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri.Tests.Data.Paths;
+
+public sealed class GamePrefsAndAppConstTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public GamePrefsAndAppConstTests() => YTools.Init();
+
+    public void Dispose() => _host.Dispose();
+
+    private string SettingsFile => Path.Combine(_host.DataPath, HeadlessHost.SettingsFileName);
+
+    [Fact]
+    public void Getters_answer_the_default_for_a_missing_key()
+    {
+        Assert.Equal(7, GamePrefs.GetInt("none", 7));
+        Assert.Equal(1.5f, GamePrefs.GetFloat("none", 1.5f));
+        Assert.Equal("d", GamePrefs.GetString("none", "d"));
+        Assert.True(GamePrefs.GetBool("none", true));
+        Assert.False(GamePrefs.GetBool("none", false));
+        Assert.False(GamePrefs.HasKey("none"));
+    }
+
+    [Fact]
+    public void Bools_are_stored_as_1_and_0_and_only_1_reads_true()
+    {
+        GamePrefs.SetBool("b", true);
+        Assert.Equal(1, GamePrefs.GetInt("b", -1));
+        GamePrefs.SetBool("b", false);
+        Assert.Equal(0, GamePrefs.GetInt("b", -1));
+        GamePrefs.SetInt("b", 2);
+        Assert.False(GamePrefs.GetBool("b", true));
+    }
+
+    [Fact]
+    public void Main_thread_writes_stay_in_memory_until_save()
+    {
+        GamePrefs.SetString(GamePrefs.KeyZezData, "{\"a\":1}");
+        Assert.Equal("{\"a\":1}", GamePrefs.GetString(GamePrefs.KeyZezData, ""));
+        Assert.False(File.Exists(SettingsFile));
+        GamePrefs.Save();
+        Assert.True(File.Exists(SettingsFile));
+        Assert.Contains("ZezData", File.ReadAllText(SettingsFile));
+    }
+
+    [Fact]
+    public void Setters_off_the_main_thread_drop_the_value_silently()
+    {
+        GamePrefs.SetString("k", "main");
+        var worker = new Thread(() =>
+        {
+            GamePrefs.SetString("k", "worker");
+            GamePrefs.SetInt("i", 5);
+            GamePrefs.SetFloat("f", 5f);
+            GamePrefs.SetBool("bo", true);
+        });
+        worker.Start();
+        worker.Join();
+        Assert.Equal("main", GamePrefs.GetString("k", ""));
+        Assert.False(GamePrefs.HasKey("i"));
+        Assert.False(GamePrefs.HasKey("f"));
+        Assert.False(GamePrefs.HasKey("bo"));
+    }
+
+    [Fact]
+    public void Every_key_the_part_names_round_trips_through_a_saved_file()
+    {
+        foreach (string key in GamePrefs.KnownKeys) GamePrefs.SetString(key, "v-" + key);
+        GamePrefs.SetFloat("fl", 0.25f);
+        GamePrefs.Save();
+        var reloaded = new SettingsStore(SettingsFile);
+        foreach (string key in GamePrefs.KnownKeys) Assert.Equal("v-" + key, reloaded.GetString(key, ""));
+        Assert.Equal(0.25f, reloaded.GetFloat("fl", 0f));
+        Assert.Equal(["ZezData", "DailyTaskSaveData", "last_opendaily", "NetCDNSaveData"], GamePrefs.KnownKeys);
+    }
+
+    [Fact]
+    public void A_wrong_type_under_a_key_reads_as_the_default()
+    {
+        GamePrefs.SetString(GamePrefs.KeyLastOpenDaily, "not a number");
+        Assert.Equal(-3, GamePrefs.GetInt(GamePrefs.KeyLastOpenDaily, -3));
+        Assert.Equal(2f, GamePrefs.GetFloat(GamePrefs.KeyLastOpenDaily, 2f));
+        Assert.True(GamePrefs.GetBool(GamePrefs.KeyLastOpenDaily, true));
+        GamePrefs.SetInt(GamePrefs.KeyZezData, 5);
+        Assert.Equal("fresh", GamePrefs.GetString(GamePrefs.KeyZezData, "fresh"));
+    }
+
+    [Fact]
+    public void A_settings_file_with_wrong_types_and_garbage_loads_without_a_throw()
+    {
+        File.WriteAllText(SettingsFile, "{\"ZezData\":{\"i\":\"x\"},\"DailyTaskSaveData\":[1,2],\"last_opendaily\":{\"s\":5},\"ok\":{\"i\":3}}");
+        var store = new SettingsStore(SettingsFile);
+        Assert.Equal("", store.GetString("ZezData", ""));
+        Assert.Equal("", store.GetString("DailyTaskSaveData", ""));
+        Assert.Equal(3, store.GetInt("ok", 0));
+
+        File.WriteAllText(SettingsFile, "{\"ZezData\":{\"s\":\"abc");
+        var broken = new SettingsStore(SettingsFile);
+        Assert.False(broken.HasKey("ZezData"));
+        Assert.True(File.Exists(SettingsFile + ".corrupt"));
+    }
+
+    [Fact]
+    public void Delete_key_and_delete_all_forward_to_the_store()
+    {
+        GamePrefs.SetInt("a", 1);
+        GamePrefs.SetInt("b", 2);
+        GamePrefs.DeleteKey("a");
+        Assert.False(GamePrefs.HasKey("a"));
+        Assert.True(GamePrefs.HasKey("b"));
+        GamePrefs.DeleteAll();
+        Assert.False(GamePrefs.HasKey("b"));
+    }
+
+    [Fact]
+    public void App_constants_have_the_values_the_part_gives()
+    {
+        Assert.Equal(1.4142099618911743, (double)AppConst.sqrtTwo);
+        Assert.Equal(0.707099974155426, (double)AppConst.inverseSqrtTwo, 12);
+        Assert.Equal(1.7320508f, AppConst.sqrtThree);
+        Assert.Equal((1080, 1920), (AppConst.m_designWidth, AppConst.m_designHeight));
+        Assert.Equal(900f, AppConst.m_editGameTexWidth);
+        Assert.Equal((1080f, 520f), (AppConst.m_editBoardWidth, AppConst.m_editBoardHeight));
+        Assert.Equal((1f, 200f, 0.5f, 200f), (AppConst.m_editGameRadiusMin, AppConst.m_editGameRadiusMax, AppConst.m_editBoardRadiusMin, AppConst.m_editBoardRadiusMax));
+        Assert.Equal(0.9f, AppConst.m_gameAreaRatio);
+        Assert.Equal((1024, 1024, 1024), (AppConst.m_miniMapWidth, AppConst.m_animatedSceneWidth, AppConst.m_finishedTexWidth));
+        Assert.Equal((79f, 39f), (AppConst.m_gameDefaultRadius, AppConst.m_boardDefaultRadius));
+        Assert.Equal((".njlc", ".aba", "config"), (AppConst.m_levelFileExtension, AppConst.m_levelABFileExtension, AppConst.m_animatedConfigStr));
+        Assert.Equal((".jpg", "jpg"), (AppConst.m_textureExtension, AppConst.m_textureExtensionNotDot));
+        Assert.Equal((0, 1), (AppConst.m_oddColumn, AppConst.m_evenColumn));
+        Assert.Equal("", AppConst.kAssetbundleExtension);
+        Assert.False(AppConst.kAPSceneAssetbundleEncoded);
+        Assert.Equal((400, 400), (AppConst.smallPicWidth, AppConst.smallPicHeigh));
+        Assert.Equal((10, 6, 2), (AppConst.normalDownloadTimeOut, AppConst.configDownloadTimeOut, AppConst.cdnCount));
+        Assert.Equal(("", ""), (AppConst.ADVideoKey1, AppConst.ADVideoKey2));
+        Assert.Equal(6f, AppConst.ReferenceLifeTime);
+        Assert.Equal((150f, 160f, 600f), (AppConst.MainTopHeight, AppConst.MainBottomHeight, AppConst.FinishedBottomHeight));
+        Assert.Equal((120f, 640f), (AppConst.CollectTopHeight, AppConst.CollectBottomHeight));
+        Assert.Equal((30f, 0f, 180f), (AppConst.StoreItemInterval, AppConst.StoreSubInterval, AppConst.StoreItemHeight));
+        Assert.Equal((915f, 620f), (AppConst.StoreVipSubHeight, AppConst.StoreHaveVipSubHeight));
+        Assert.Equal((1, 2), (AppConst.CheckWindowTypeMainWindow, AppConst.CheckWindowTypePlayWindow));
+        Assert.False(AppConst.m_inEditModel);
+        Assert.Equal(new Color(1f, 1f, 1f, 0.6f), AppConst.ShadowLight);
+        Assert.Equal(new Color(0f, 0f, 0f, 0.5f), AppConst.ShadowBlack);
+        Assert.Equal(new Color(1f, 1f, 1f, 0.45f), AppConst.ShadowLight_Question);
+        Assert.Equal(new Color(0f, 0f, 0f, 0.375f), AppConst.ShadowBlack_Question);
+        Assert.Equal(new Color(1f, 1f, 1f, 0f), AppConst.WhiteAndTransparent);
+        Assert.True(AppConst.defaultTimeInfo.IsNone());
+        Assert.True(AppConst.defaultTimeInfo.IsEqual(NetLoadTimeoutInfo.None));
+        Assert.Equal((3, 3), (AppConst.levelCanRetryCount, AppConst.textureDownRetryCount));
+        Assert.Equal(6, AppConst.dir.Length);
+        Assert.Equal(PairInt.GetPair(0, 0), AppConst.m_identyPair);
+    }
+
+    [Fact]
+    public void Timeout_pairs()
+    {
+        Assert.Equal((10, -1), (NetLoadTimeoutInfo.FromStartTime(10).timeout_FromStartTime, NetLoadTimeoutInfo.FromStartTime(10).timeout_FromLastReceiveTime));
+        Assert.Equal(-1, NetLoadTimeoutInfo.FromLastReceiveTime(6).timeout_FromStartTime);
+        Assert.Equal(6, NetLoadTimeoutInfo.FromLastReceiveTime(6).timeout_FromLastReceiveTime);
+        Assert.True(NetLoadTimeoutInfo.FromStartTimeAndLastReceiveTime(1, 2).IsEqual(new NetLoadTimeoutInfo(1, 2)));
+        Assert.False(NetLoadTimeoutInfo.FromStartTime(1).IsNone());
+    }
+}

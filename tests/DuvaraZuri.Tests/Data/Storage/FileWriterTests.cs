@@ -138,7 +138,14 @@ public sealed class FileWriterTests : IDisposable
         int listenerThread = -1;
         bool ok = false;
         w.WriteFileAsync(F("async.bin"), [4, 5], r => { listenerThread = Environment.CurrentManagedThreadId; ok = r.isSuccess && r.isDone; });
-        Assert.True(_host.RunUntil(() => ok, 600));
+        // The worker polls every 50 ms of real time, so frames are stepped with real waits between them.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!ok && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            _host.Step();
+            Thread.Sleep(5);
+        }
+        Assert.True(ok);
         Assert.Equal(mainThread, listenerThread);
         Assert.Equal([4, 5], File.ReadAllBytes(F("async.bin")));
     }

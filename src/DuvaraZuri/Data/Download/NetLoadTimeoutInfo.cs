@@ -1,8 +1,8 @@
 namespace DuvaraZuri;
 
 /// <summary>
-/// Time-outs of one content load, in seconds; -1 means no limit (Part 2.107). Built here because
-/// <see cref="AppConst.defaultTimeInfo"/> (Part 2.108) names it; the download manager's issue completes its users.
+/// Time-outs of one content load, in seconds; -1 means no limit. Built here because
+/// <see cref="AppConst.defaultTimeInfo"/> names it; the download manager's issue completes its users.
 /// </summary>
 public readonly struct NetLoadTimeoutInfo
 {

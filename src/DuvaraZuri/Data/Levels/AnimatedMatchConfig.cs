@@ -3,7 +3,7 @@ using System.Globalization;
 namespace DuvaraZuri;
 
 /// <summary>
-/// One match rule of an animated level (Part 2.101): when every piece of <see cref="m_pieceIntList"/> is placed,
+/// One match rule of an animated level: when every piece of <see cref="m_pieceIntList"/> is placed,
 /// the animation parts of <see cref="m_animatedIntList"/> play. Built by the loader, never written to a file.
 /// </summary>
 public sealed class AnimatedMatchConfig

@@ -1,9 +1,9 @@
 namespace DuvaraZuri;
 
-/// <summary>The data hub's two level models (Part 2.102): the game model and the challenge model.</summary>
+/// <summary>The data hub's two level models: the game model and the challenge model.</summary>
 public sealed partial class DataManager : ComponentSingleton<DataManager>
 {
-    // Game first, then challenge (Part 2.105's construction order). Init runs here already, so the lists are never
+    // Game first, then challenge (the start-up construction order). Init runs here already, so the lists are never
     // missing; the hub's own initialisation calls InitLevelModels again, which keeps the same lists.
     private readonly GameModelProxy m_gameProxy = NewModel();
     private readonly GameModelProxy m_challengeProxy = NewModel();
@@ -14,7 +14,7 @@ public sealed partial class DataManager : ComponentSingleton<DataManager>
     /// <summary>The picture on the daily-challenge board.</summary>
     public GameModelProxy ChallengeProxy => m_challengeProxy;
 
-    /// <summary>Runs <see cref="GameModelProxy.Init"/> on both models; called from the hub's initialisation (Part 2.105).</summary>
+    /// <summary>Runs <see cref="GameModelProxy.Init"/> on both models; called from the hub's initialisation.</summary>
     internal void InitLevelModels()
     {
         m_gameProxy.Init();

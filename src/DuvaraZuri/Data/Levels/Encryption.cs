@@ -4,7 +4,7 @@ using DuvaraZuri.Engine;
 namespace DuvaraZuri;
 
 /// <summary>
-/// The level-file container (Part 2.101): flags byte (bit 0: transformed), key byte, signed 32-bit little-endian
+/// The level-file container: flags byte (bit 0: transformed), key byte, signed 32-bit little-endian
 /// payload length N, then N payload bytes. The transform XORs every byte from offset 2 on with the key.
 /// <para>
 /// Reading is strict about lengths: an empty or too-short input, a negative N, or an N larger than the bytes

@@ -3,7 +3,7 @@ using DuvaraZuri.Engine;
 namespace DuvaraZuri;
 
 /// <summary>
-/// The in-memory model of one level laid out on a board (Part 2.102). The data hub owns two for the run (the game
+/// The in-memory model of one level laid out on a board. The data hub owns two for the run (the game
 /// model and the challenge model); a load refills one in place and the play screen rescales it at each entry.
 /// <para>
 /// A level record is outside input, so <see cref="FillFromStatic"/> and <see cref="FillFromAnimated"/> check it
@@ -65,7 +65,7 @@ public sealed class GameModelProxy : QKBaseProxy
     }
 
     /// <summary>
-    /// Fills the model from a static level record (Part 2.102, static steps 1 to 4). Answers false, with an error
+    /// Fills the model from a static level record. Answers false, with an error
     /// line and the model unchanged, when the record fails the checks.
     /// </summary>
     public bool FillFromStatic(string levelId, LevelSaveData? data, Texture2D? picture)
@@ -94,7 +94,7 @@ public sealed class GameModelProxy : QKBaseProxy
     }
 
     /// <summary>
-    /// Fills the model from an animated level record (Part 2.102, animated steps 1 to 4). <paramref name="partIndex"/>
+    /// Fills the model from an animated level record. <paramref name="partIndex"/>
     /// names the challenge part in log lines (-1 for a whole level); <paramref name="partCount"/> is the number of
     /// animation parts of the picture when known (rules naming a part at or past it are dropped), or -1 when the
     /// picture is not at hand (then only negative part indices are dropped). Answers false, with an error line and

@@ -5,7 +5,7 @@ using DuvaraZuri.Engine;
 namespace DuvaraZuri;
 
 /// <summary>
-/// Reading level records as outside input, and the static level file ".njlc" of Part 0.7: gzip (level 3) of the
+/// Reading level records as outside input, and the static level file ".njlc": gzip (level 3) of the
 /// level-file container (<see cref="Encryption"/>) around a 32-bit little-endian length N1, N1 bytes of the
 /// compact UTF-8 JSON of a <see cref="LevelSaveData"/>, a 32-bit little-endian length N2 and N2 bytes of the
 /// JPEG picture. Every length is checked against the bytes that hold it; nothing throws to the caller.

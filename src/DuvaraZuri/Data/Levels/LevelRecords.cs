@@ -1,7 +1,7 @@
 namespace DuvaraZuri;
 
 /// <summary>
-/// One static level: the JSON inside a static level file ".njlc" (Part 2.101). Plain record; the picture follows
+/// One static level: the JSON inside a static level file ".njlc". Plain record; the picture follows
 /// the JSON in the file, so <see cref="m_textureBytes"/> is always null in files.
 /// </summary>
 public sealed class LevelSaveData

@@ -2,10 +2,10 @@ using DuvaraZuri.Engine;
 
 namespace DuvaraZuri;
 
-/// <summary>Global constants that several subsystems share (Part 2.108). The grid constants live in AppConst.Grid.cs.</summary>
+/// <summary>Global constants that several subsystems share. The grid constants live in AppConst.Grid.cs.</summary>
 public static partial class AppConst
 {
-    // The stored values the Part gives for the two rounded roots are exactly these singles.
+    // The two rounded roots are stored as exactly these singles.
     public const float sqrtTwo = 1.41421f;
     public const float inverseSqrtTwo = 0.7071f;
 
@@ -67,7 +67,7 @@ public static partial class AppConst
     public const int CheckWindowTypeMainWindow = 1;
     public const int CheckWindowTypePlayWindow = 2;
 
-    /// <summary>False in the game; the level editor sets it (Part 2.111 reads it).</summary>
+    /// <summary>False in the game; the level editor sets it.</summary>
     public static bool m_inEditModel = false;
 
     public static readonly Color ShadowLight = new(1f, 1f, 1f, 0.6f);
@@ -76,7 +76,7 @@ public static partial class AppConst
     public static readonly Color ShadowBlack_Question = new(0f, 0f, 0f, 0.375f);
     public static readonly Color WhiteAndTransparent = new(1f, 1f, 1f, 0f);
 
-    /// <summary>The time-out pair (-1, -1): no time-out (Part 2.107).</summary>
+    /// <summary>The time-out pair (-1, -1): no time-out.</summary>
     public static readonly NetLoadTimeoutInfo defaultTimeInfo = NetLoadTimeoutInfo.None;
 
     /// <summary>

@@ -3,23 +3,23 @@ using DuvaraZuri.Engine;
 namespace DuvaraZuri;
 
 /// <summary>
-/// The stored-settings wrapper of Part 2.108, over the engine's key-value store. It keeps no state of its own.
+/// The stored-settings wrapper over the engine's key-value store. It keeps no state of its own.
 /// Setters take effect only on the main thread (<see cref="YTools.IsMainThread"/>); on any other thread they drop
 /// the value silently. Nothing reaches the device until <see cref="Save"/> (or the engine's save on pause and quit).
 /// A key that holds another type than the one asked for reads as the default.
 /// </summary>
 public static class GamePrefs
 {
-    /// <summary>The subscription record's copy in the stored settings (Part 2.109).</summary>
+    /// <summary>The subscription record's copy in the stored settings.</summary>
     public const string KeyZezData = "ZezData";
-    /// <summary>The daily-task record's copy in the stored settings (Part 2.109).</summary>
+    /// <summary>The daily-task record's copy in the stored settings.</summary>
     public const string KeyDailyTaskSaveData = "DailyTaskSaveData";
-    /// <summary>The day the daily tab was last opened (read by Part 2.111).</summary>
+    /// <summary>The day the daily tab was last opened.</summary>
     public const string KeyLastOpenDaily = "last_opendaily";
-    /// <summary>The CDN planner's record (Part 2.107): written to the store directly, under the same main-thread test.</summary>
+    /// <summary>The CDN planner's record: written to the store directly, under the same main-thread test.</summary>
     public const string KeyNetCDNSaveData = "NetCDNSaveData";
 
-    /// <summary>Every key that Part 2.108 names.</summary>
+    /// <summary>Every key of the storage layout.</summary>
     public static readonly IReadOnlyList<string> KnownKeys = [KeyZezData, KeyDailyTaskSaveData, KeyLastOpenDaily, KeyNetCDNSaveData];
 
     public static int GetInt(string key, int defaultValue) => StoredSettings.GetInt(key, defaultValue);

@@ -5,7 +5,7 @@ namespace DuvaraZuri;
 
 /// <summary>
 /// Every local folder and file under the persistent data folder, every CDN-relative path and every in-app
-/// resource path (Part 2.108). Paths are built fresh on each call; nothing is cached.
+/// resource path. Paths are built fresh on each call; nothing is cached.
 /// <para>
 /// Outside input never picks a place on disk: every local path goes through <see cref="InFolder"/>, which checks
 /// that the full path is a file directly inside its folder, and every path built from a content id (level,
@@ -37,7 +37,7 @@ public static class PathDefine
     public static string ZezFolderPath => Folder("Zez");
     public static string DailyTaskPath => Folder("DailyTask");
 
-    /// <summary>The ten folders in the order the game manager creates them at start-up (Part 3.108).</summary>
+    /// <summary>The ten folders in the order the game manager creates them at start-up.</summary>
     public static string[] AllFoldersInCreationOrder() =>
     [
         LocalLevelFolderPath, LocalBigPicFinishedFolder, LocalSmallPicFinishedFolder, PlayerDatasDirectory,

@@ -1,7 +1,7 @@
 namespace DuvaraZuri;
 
 /// <summary>
-/// One queued file write of <see cref="FileWriter"/> (Part 2.108). It moves from queued to done after its write
+/// One queued file write of <see cref="FileWriter"/>. It moves from queued to done after its write
 /// and is never reused. <see cref="isSuccess"/> tells the listeners whether the bytes reached the file: a listener
 /// must not record the file as current (a manifest entry, an MD5 record) when it is false.
 /// </summary>

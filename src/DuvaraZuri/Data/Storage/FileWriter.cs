@@ -4,7 +4,7 @@ using DuvaraZuri.Engine;
 namespace DuvaraZuri;
 
 /// <summary>
-/// Writes queued files (Part 2.108). The frame-stepped road writes at most one request per frame, on the main
+/// Writes queued files. The frame-stepped road writes at most one request per frame, on the main
 /// thread, in queue order; the background road writes on a background thread and finishes each request on the
 /// main thread through <see cref="MainLoop"/>. Every write is atomic (<see cref="FileUtil.WriteAllBytes"/>: a
 /// temp file beside the target, then a rename), so an interrupted write leaves the previous file whole.

@@ -1,0 +1,62 @@
+using DuvaraZuri.Desktop;
+using DuvaraZuri.Desktop.Scenes;
+using DuvaraZuri.Engine;
+using DuvaraZuri.Engine.Raylib;
+
+ProgramOptions? options = ProgramOptions.Parse(args, out string? error);
+if (options == null)
+{
+    Console.Error.WriteLine($"error: {error}");
+    Console.Error.WriteLine(ProgramOptions.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(ProgramOptions.Usage);
+    return 0;
+}
+
+// Scenes the program can open by name.
+var scenes = new Dictionary<string, Action<Scene>>(StringComparer.Ordinal)
+{
+    ["game"] = GameScene.Build,
+};
+if (!scenes.ContainsKey(options.Scene))
+{
+    Console.Error.WriteLine($"error: no scene '{options.Scene}' (known: {string.Join(", ", scenes.Keys)})");
+    return 2;
+}
+
+Directory.CreateDirectory(options.DataDir);
+var console = new ConsoleLogSink();
+using var file = new FileLogSink(Path.Combine(options.DataDir, "DuvaraZuri.log"));
+Log.AddSink(console);
+Log.AddSink(file);
+try
+{
+    string shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    FontLibrary.DefaultFolder = Path.Combine(shipped, "fonts");
+    using var host = new DesktopHost(new DesktopOptions
+    {
+        Title = "DuvaraZuri",
+        DataPath = options.DataDir,
+        ShippedPath = shipped,
+        MaxFrames = options.Frames,
+        ScreenshotPath = options.Screenshot,
+        Hidden = options.Hidden,
+    });
+    foreach (var (name, build) in scenes) host.World.Scenes.Register(name, build);
+    host.World.Scenes.Load(options.Scene);
+    host.Run();
+    return 0;
+}
+catch (Exception e)
+{
+    Log.Exception(e);
+    return 1;
+}
+finally
+{
+    Log.RemoveSink(file);
+    Log.RemoveSink(console);
+}

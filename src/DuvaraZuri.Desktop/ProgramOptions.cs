@@ -1,0 +1,80 @@
+namespace DuvaraZuri.Desktop;
+
+/// <summary>The program's command line.</summary>
+internal sealed class ProgramOptions
+{
+    public const string Usage = """
+        Usage: DuvaraZuri.Desktop [options]
+          --frames N         quit after N frames
+          --screenshot FILE  save the last frame as PNG
+          --data-dir DIR     persistent data folder (default: the user's local data folder/DuvaraZuri)
+          --scene NAME       scene to open (default: game)
+          --hidden           run with a hidden window
+          --help             show this text
+        """;
+
+    public int Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string DataDir { get; private set; } = DefaultDataDir();
+    public string Scene { get; private set; } = "game";
+    public bool Hidden { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; null with an error text when they are wrong.</summary>
+    public static ProgramOptions? Parse(string[] args, out string? error)
+    {
+        var o = new ProgramOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--frames":
+                    if (!int.TryParse(Value(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n < 1)
+                    {
+                        error = "--frames needs a whole number of at least 1";
+                        return null;
+                    }
+                    o.Frames = n;
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Value();
+                    if (string.IsNullOrEmpty(o.Screenshot)) { error = "--screenshot needs a file"; return null; }
+                    break;
+                case "--data-dir":
+                    string? dir = Value();
+                    if (string.IsNullOrEmpty(dir)) { error = "--data-dir needs a folder"; return null; }
+                    o.DataDir = Path.GetFullPath(dir);
+                    break;
+                case "--scene":
+                    string? scene = Value();
+                    if (string.IsNullOrEmpty(scene)) { error = "--scene needs a name"; return null; }
+                    o.Scene = scene;
+                    break;
+                case "--hidden":
+                    o.Hidden = true;
+                    break;
+                case "--help" or "-h":
+                    o.Help = true;
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        return o;
+    }
+
+    private static string DefaultDataDir()
+    {
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (string.IsNullOrEmpty(root)) root = Path.GetTempPath();
+        return Path.Combine(root, "DuvaraZuri");
+    }
+}

@@ -1,0 +1,219 @@
+using System.Diagnostics;
+using RL = Raylib_cs.Raylib;
+using RlConfig = Raylib_cs.ConfigFlags;
+using RlKey = Raylib_cs.KeyboardKey;
+using RlMouse = Raylib_cs.MouseButton;
+
+namespace DuvaraZuri.Engine.Raylib;
+
+/// <summary>How the desktop program opens its window and when it stops.</summary>
+public sealed class DesktopOptions
+{
+    public string Title { get; set; } = "DuvaraZuri";
+    /// <summary>Portrait, like the phone.</summary>
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public int FramesPerSecond { get; set; } = 60;
+    /// <summary>Quit after this many frames; 0 runs until the window closes or the game quits.</summary>
+    public int MaxFrames { get; set; }
+    /// <summary>When set, the last frame's screen is saved here as PNG.</summary>
+    public string? ScreenshotPath { get; set; }
+    /// <summary>A window that never shows (tests, CI).</summary>
+    public bool Hidden { get; set; }
+    public required string DataPath { get; set; }
+    public string ShippedPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+}
+
+/// <summary>
+/// Runs a world in a Raylib window: 60 frames a second with the real frame time, the render size as the
+/// screen size, the mouse as finger 0 (Left Ctrl adds finger 1 mirrored about the centre), Escape or
+/// Backspace as the back key (Escape), minimise or focus loss as pause, closing as pause then quit.
+/// Creating the host opens the window and makes its world current.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const string SettingsFileName = HeadlessHost.SettingsFileName;
+
+    // Engine keys and the Raylib keys that press them.
+    private static readonly (KeyCode Key, RlKey[] From)[] KeyMap = BuildKeyMap();
+
+    private readonly DesktopOptions _options;
+    private bool _windowOpen;
+    private bool _mouseDown, _secondDown;
+    private bool _lastFocused, _lastMinimized;
+    private bool _screenshotTaken;
+
+    public DesktopHost(DesktopOptions options)
+    {
+        _options = options;
+        Directory.CreateDirectory(options.DataPath);
+        var env = new AppEnvironment
+        {
+            Platform = RuntimePlatform.Desktop,
+            PersistentDataPath = options.DataPath,
+            ShippedDataPath = options.ShippedPath,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+            TargetFrameRate = options.FramesPerSecond,
+        };
+        World = new EngineWorld(new GameClock(), env, new SettingsStore(Path.Combine(options.DataPath, SettingsFileName)));
+        EngineWorld.Current = World;
+
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RlConfig flags = RlConfig.ResizableWindow;
+        if (options.Hidden) flags |= RlConfig.HiddenWindow;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        _windowOpen = true;
+        RL.SetExitKey(RlKey.Null); // Escape is the back key, not "close"
+        RL.SetTargetFPS(options.FramesPerSecond);
+        Backend = new RaylibRenderBackend();
+        World.RenderBackend = Backend;
+        UpdateScreenSize();
+        _lastFocused = RL.IsWindowFocused();
+        _lastMinimized = RL.IsWindowMinimized();
+    }
+
+    public EngineWorld World { get; }
+    public RaylibRenderBackend Backend { get; }
+    public int FrameCount { get; private set; }
+
+    /// <summary>Runs frames until the game quits, the window closes or the frame limit is reached.</summary>
+    public void Run()
+    {
+        var watch = Stopwatch.StartNew();
+        double last = 0;
+        while (true)
+        {
+            if (RL.WindowShouldClose())
+            {
+                // Closing is pause, then an orderly quit; let the world hear both before the window goes.
+                World.Platform.PostPause();
+                World.Platform.PostQuit();
+                for (int i = 0; i < 10 && !World.Environment.QuitRequested; i++) StepOnce(ref last, watch);
+                SaveScreenshot();
+                break;
+            }
+            // The frame that reaches the limit delivers the quit, so the run is exactly MaxFrames long.
+            if (_options.MaxFrames > 0 && FrameCount == _options.MaxFrames - 1) World.Platform.PostQuit();
+            RL.BeginDrawing();
+            UpdateScreenSize();
+            PollWindowState();
+            PollInput();
+            StepOnce(ref last, watch);
+            bool done = World.Environment.QuitRequested || (_options.MaxFrames > 0 && FrameCount >= _options.MaxFrames);
+            if (done)
+            {
+                SaveScreenshot(); // before the swap, while the back buffer holds this frame
+                RL.EndDrawing();
+                break;
+            }
+            RL.EndDrawing();
+        }
+    }
+
+    private void StepOnce(ref double last, Stopwatch watch)
+    {
+        double now = watch.Elapsed.TotalSeconds;
+        float dt = FrameCount == 0 ? 0f : (float)(now - last);
+        last = now;
+        World.Step(dt);
+        FrameCount++;
+    }
+
+    private void UpdateScreenSize()
+    {
+        World.Environment.ScreenWidth = Math.Max(1, RL.GetRenderWidth());
+        World.Environment.ScreenHeight = Math.Max(1, RL.GetRenderHeight());
+    }
+
+    private void SaveScreenshot()
+    {
+        if (_screenshotTaken || string.IsNullOrEmpty(_options.ScreenshotPath)) return;
+        _screenshotTaken = true;
+        Texture2D shot = Backend.ReadPixels(null);
+        string full = Path.GetFullPath(_options.ScreenshotPath);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, shot.EncodeToPNG());
+        EngineObject.Destroy(shot);
+        Log.Info($"Screenshot saved to {full}");
+    }
+
+    private void PollWindowState()
+    {
+        bool focused = RL.IsWindowFocused(), minimized = RL.IsWindowMinimized();
+        bool wasActive = _lastFocused && !_lastMinimized, active = focused && !minimized;
+        if (focused != _lastFocused && !focused) World.Platform.PostFocus(false);
+        if (wasActive && !active) World.Platform.PostPause();
+        if (!wasActive && active) World.Platform.PostResume();
+        if (focused != _lastFocused && focused) World.Platform.PostFocus(true);
+        _lastFocused = focused;
+        _lastMinimized = minimized;
+    }
+
+    private void PollInput()
+    {
+        InputState input = World.Input;
+        foreach (var (key, from) in KeyMap)
+        {
+            bool down = false;
+            foreach (RlKey k in from) down |= RL.IsKeyDown(k);
+            input.SetKey(key, down);
+        }
+        input.SetKey(KeyCode.Mouse0, RL.IsMouseButtonDown(RlMouse.Left));
+        input.SetKey(KeyCode.Mouse1, RL.IsMouseButtonDown(RlMouse.Right));
+        input.SetKey(KeyCode.Mouse2, RL.IsMouseButtonDown(RlMouse.Middle));
+
+        int w = World.Environment.ScreenWidth, h = World.Environment.ScreenHeight;
+        System.Numerics.Vector2 m = RL.GetMousePosition();
+        // Mouse coordinates are in window units with the origin top-left; fingers use render pixels, origin bottom-left.
+        float sx = RL.GetScreenWidth() > 0 ? (float)w / RL.GetScreenWidth() : 1f;
+        float sy = RL.GetScreenHeight() > 0 ? (float)h / RL.GetScreenHeight() : 1f;
+        var finger0 = new Vector2(m.X * sx, h - m.Y * sy);
+        bool mouse = RL.IsMouseButtonDown(RlMouse.Left);
+        bool second = mouse && RL.IsKeyDown(RlKey.LeftControl);
+        if (mouse) input.SetPointer(0, finger0);
+        else if (_mouseDown) input.ReleasePointer(0);
+        if (second) input.SetPointer(1, new Vector2(w - finger0.x, h - finger0.y));
+        else if (_secondDown) input.ReleasePointer(1);
+        _mouseDown = mouse;
+        _secondDown = second;
+    }
+
+    private static (KeyCode, RlKey[])[] BuildKeyMap()
+    {
+        var map = new List<(KeyCode, RlKey[])>
+        {
+            (KeyCode.Escape, [RlKey.Escape, RlKey.Backspace]),
+            (KeyCode.Backspace, [RlKey.Backspace]),
+            (KeyCode.Tab, [RlKey.Tab]),
+            (KeyCode.Return, [RlKey.Enter, RlKey.KpEnter]),
+            (KeyCode.Space, [RlKey.Space]),
+            (KeyCode.Delete, [RlKey.Delete]),
+            (KeyCode.UpArrow, [RlKey.Up]),
+            (KeyCode.DownArrow, [RlKey.Down]),
+            (KeyCode.RightArrow, [RlKey.Right]),
+            (KeyCode.LeftArrow, [RlKey.Left]),
+            (KeyCode.RightShift, [RlKey.RightShift]),
+            (KeyCode.LeftShift, [RlKey.LeftShift]),
+            (KeyCode.RightControl, [RlKey.RightControl]),
+            (KeyCode.LeftControl, [RlKey.LeftControl]),
+            (KeyCode.RightAlt, [RlKey.RightAlt]),
+            (KeyCode.LeftAlt, [RlKey.LeftAlt]),
+        };
+        for (int i = 0; i <= 9; i++) map.Add((KeyCode.Alpha0 + i, [RlKey.Zero + i]));
+        for (int i = 0; i < 26; i++) map.Add((KeyCode.A + i, [RlKey.A + i]));
+        for (int i = 0; i < 12; i++) map.Add((KeyCode.F1 + i, [RlKey.F1 + i]));
+        return map.ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (!_windowOpen) return;
+        _windowOpen = false;
+        World.RenderBackend = null;
+        Backend.Dispose();
+        RL.CloseWindow();
+    }
+}

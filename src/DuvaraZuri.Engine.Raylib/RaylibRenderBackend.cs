@@ -1,0 +1,394 @@
+using System.Numerics;
+using System.Text;
+using RL = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+using RlPixelFormat = Raylib_cs.PixelFormat;
+using RlRenderTexture = Raylib_cs.RenderTexture2D;
+using RlUniform = Raylib_cs.ShaderUniformDataType;
+
+namespace DuvaraZuri.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's draw lists with rlgl: one vertex buffer upload per list, then one draw call per batch.
+/// The engine's conventions hold on both sides of this class: draw lists are in target pixels with the origin
+/// bottom-left and y up, texture coordinates have v growing upward and CPU pixels run bottom-up. GL itself
+/// works that way; only Raylib's screen read-back (top-down) is turned round, here, once.
+/// Needs an open Raylib window (a GL context) on the calling thread.
+/// </summary>
+public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
+    private const int GlVertexShader = 0x8B31, GlFragmentShader = 0x8B30;
+    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+    private const int GlTextureMagFilter = 0x2800, GlTextureMinFilter = 0x2801, GlTextureWrapS = 0x2802, GlTextureWrapT = 0x2803;
+    private const int GlNearest = 0x2600, GlLinear = 0x2601, GlRepeat = 0x2901, GlClampToEdge = 0x812F;
+    private static readonly int VertexSize = sizeof(DrawVertex);
+
+    private sealed class Program
+    {
+        public required string Name;
+        public required uint Id;
+        public readonly Dictionary<string, int> Locations = new();
+    }
+
+    private sealed class GpuTexture
+    {
+        public required RaylibRenderBackend Owner;
+        public uint TextureId;
+        public int Width, Height;
+        public FilterMode Filter = (FilterMode)(-1);
+        public TextureWrapMode Wrap = (TextureWrapMode)(-1);
+        public RlRenderTexture? Target;
+    }
+
+    private readonly Dictionary<string, Program> _programs = new();
+    private readonly HashSet<string> _warnedShaders = new();
+    private readonly uint _whiteTexture;
+    private readonly uint _vao;
+    private uint _vbo;
+    private int _vboCapacity;
+    private DrawVertex[] _expanded = new DrawVertex[4096];
+    private bool _disposed;
+
+    public RaylibRenderBackend()
+    {
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("Open a Raylib window before creating the render backend.");
+        uint white = 0xFFFFFFFF;
+        _whiteTexture = Rlgl.LoadTexture(&white, 1, 1, RlPixelFormat.UncompressedR8G8B8A8, 1);
+        _vao = Rlgl.LoadVertexArray();
+        if (_vao == 0) throw new InvalidOperationException("The GL context has no vertex arrays (GL 3.3 is needed).");
+        EnsureVertexBuffer(4096);
+        RegisterShader(Shader.DefaultName, GlslPrograms.DefaultVertex, GlslPrograms.DefaultFragment);
+    }
+
+    /// <summary>Draw calls sent by the last <see cref="Render"/>.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Draw calls sent since the backend was created.</summary>
+    public long TotalDrawCalls { get; private set; }
+
+    public IEnumerable<string> ShaderNames => _programs.Keys;
+
+    /// <summary>Compiles and links a named GLSL program (see <see cref="GlslPrograms"/> for the inputs) and registers the name.</summary>
+    public void RegisterShader(string name, string vertexSource, string fragmentSource)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        uint vs = Compile(name, vertexSource, GlVertexShader);
+        uint fs = Compile(name, fragmentSource, GlFragmentShader);
+        uint id = Rlgl.LoadShaderProgram(vs, fs);
+        if (id == 0) throw new InvalidOperationException($"Shader '{name}' failed to link.");
+        if (_programs.Remove(name, out Program? old)) Rlgl.UnloadShaderProgram(old.Id);
+        _programs[name] = new Program { Name = name, Id = id };
+        Shader.Register(name);
+    }
+
+    private static uint Compile(string name, string source, int type)
+    {
+        byte[] utf8 = Encoding.UTF8.GetBytes(source + "\0");
+        uint id;
+        fixed (byte* p = utf8) id = Rlgl.CompileShader((sbyte*)p, type);
+        if (id == 0) throw new InvalidOperationException($"Shader '{name}' failed to compile ({(type == GlVertexShader ? "vertex" : "fragment")} stage).");
+        return id;
+    }
+
+    public void Render(RenderTexture? target, bool clear, Color clearColor, DrawList list)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Rlgl.DrawRenderBatchActive(); // nothing Raylib queued may land in our target
+        int width = target?.width ?? list.TargetWidth, height = target?.height ?? list.TargetHeight;
+        if (target != null) Rlgl.EnableFramebuffer(RenderTarget(target).Target!.Value.Id);
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.DisableScissorTest();
+        if (clear)
+        {
+            Color32 c = clearColor;
+            Rlgl.ClearColor(c.r, c.g, c.b, c.a);
+            Rlgl.ClearScreenBuffers();
+        }
+        int drawCalls = 0;
+        if (list.IndexCount > 0 && width > 0 && height > 0)
+            drawCalls = DrawBatches(list, width, height);
+        if (target != null) Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        LastDrawCalls = drawCalls;
+        TotalDrawCalls += drawCalls;
+    }
+
+    private int DrawBatches(DrawList list, int width, int height)
+    {
+        // Batches are index ranges; laying the vertices out in index order turns each into one contiguous run.
+        ReadOnlySpan<DrawVertex> vertices = list.Vertices;
+        ReadOnlySpan<int> indices = list.Indices;
+        if (_expanded.Length < indices.Length) _expanded = new DrawVertex[Math.Max(indices.Length, _expanded.Length * 2)];
+        for (int i = 0; i < indices.Length; i++) _expanded[i] = vertices[indices[i]];
+        EnsureVertexBuffer(indices.Length);
+        fixed (DrawVertex* p = _expanded) Rlgl.UpdateVertexBuffer(_vbo, p, indices.Length * VertexSize, 0);
+
+        // Pixels (origin bottom-left, y up) to clip space; rows of the math matrix, as Raylib-cs expects.
+        var mvp = new Matrix4x4(
+            2f / width, 0f, 0f, -1f,
+            0f, 2f / height, 0f, -1f,
+            0f, 0f, 1f, 0f,
+            0f, 0f, 0f, 1f);
+
+        Rlgl.DisableBackfaceCulling(); // quads and fans come in either winding
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableColorBlend();
+        // Straight alpha over: colour by source alpha, and the target's alpha accumulates coverage properly.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+        Rlgl.EnableVertexArray(_vao);
+
+        Program? current = null;
+        int drawCalls = 0, maxSlot = 0;
+        IReadOnlyList<DrawBatch> batches = list.Batches;
+        for (int b = 0; b < batches.Count; b++)
+        {
+            DrawBatch batch = batches[b];
+            if (batch.IndexCount <= 0) continue;
+            if (batch.HasScissor && (batch.Scissor.width <= 0 || batch.Scissor.height <= 0)) continue;
+            Program program = ProgramFor(batch.Material);
+            if (program != current)
+            {
+                current = program;
+                Rlgl.EnableShader(program.Id);
+                int mvpLoc = Location(program, "mvp");
+                if (mvpLoc >= 0) Rlgl.SetUniformMatrix(mvpLoc, mvp);
+                SetInt(program, "texture0", 0);
+            }
+            if (batch.Material != null) maxSlot = Math.Max(maxSlot, BindMaterial(program, batch.Material));
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(TextureId(batch.Texture));
+            if (batch.HasScissor)
+            {
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(batch.Scissor.x, batch.Scissor.y, batch.Scissor.width, batch.Scissor.height);
+            }
+            else Rlgl.DisableScissorTest();
+            Rlgl.DrawVertexArray(batch.IndexStart, batch.IndexCount);
+            drawCalls++;
+        }
+
+        Rlgl.DisableVertexArray();
+        for (int slot = maxSlot; slot >= 0; slot--)
+        {
+            Rlgl.ActiveTextureSlot(slot);
+            Rlgl.DisableTexture();
+        }
+        Rlgl.DisableShader();
+        Rlgl.DisableScissorTest();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        return drawCalls;
+    }
+
+    /// <summary>Binds floats, colours, vectors and textures to uniforms of the same name; returns the highest texture slot used.</summary>
+    private int BindMaterial(Program program, Material material)
+    {
+        foreach (var (name, value) in material.Floats)
+        {
+            int loc = Location(program, name);
+            float v = value;
+            if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)RlUniform.Float, 1);
+        }
+        foreach (var (name, value) in material.Colors)
+        {
+            int loc = Location(program, name);
+            Vector4 v = new(value.r, value.g, value.b, value.a);
+            if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)RlUniform.Vec4, 1);
+        }
+        foreach (var (name, value) in material.Vectors)
+        {
+            int loc = Location(program, name);
+            Vector4 v = new(value.x, value.y, value.z, value.w);
+            if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)RlUniform.Vec4, 1);
+        }
+        int slot = 0;
+        foreach (var (name, value) in material.Textures)
+        {
+            int loc = Location(program, name);
+            if (loc < 0) continue;
+            slot++;
+            Rlgl.ActiveTextureSlot(slot);
+            Rlgl.EnableTexture(TextureId(value));
+            int s = slot;
+            Rlgl.SetUniform(loc, &s, (int)RlUniform.Int, 1);
+        }
+        return slot;
+    }
+
+    private Program ProgramFor(Material? material)
+    {
+        string name = material?.shader?.name ?? Shader.DefaultName;
+        if (_programs.TryGetValue(name, out Program? p)) return p;
+        if (_warnedShaders.Add(name)) Log.Warning($"Shader '{name}' has no GLSL program; drawing with {Shader.DefaultName}.");
+        return _programs[Shader.DefaultName];
+    }
+
+    private static int Location(Program program, string name)
+    {
+        if (program.Locations.TryGetValue(name, out int loc)) return loc;
+        byte[] utf8 = Encoding.UTF8.GetBytes(name + "\0");
+        fixed (byte* p = utf8) loc = Rlgl.GetLocationUniform(program.Id, (sbyte*)p);
+        program.Locations[name] = loc;
+        return loc;
+    }
+
+    private static void SetInt(Program program, string name, int value)
+    {
+        int loc = Location(program, name);
+        if (loc >= 0) Rlgl.SetUniform(loc, &value, (int)RlUniform.Int, 1);
+    }
+
+    private void EnsureVertexBuffer(int vertexCount)
+    {
+        if (vertexCount <= _vboCapacity) return;
+        int capacity = Math.Max(vertexCount, _vboCapacity * 2);
+        Rlgl.EnableVertexArray(_vao);
+        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+        _vbo = Rlgl.LoadVertexBuffer(null, capacity * VertexSize, true);
+        Rlgl.SetVertexAttribute(0, 2, GlFloat, false, VertexSize, 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(1, 2, GlFloat, false, VertexSize, 8);
+        Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(2, 4, GlUnsignedByte, true, VertexSize, 16);
+        Rlgl.EnableVertexAttribute(2);
+        Rlgl.DisableVertexArray();
+        _vboCapacity = capacity;
+    }
+
+    /// <summary>The GL texture to sample: absent textures sample white, CPU textures upload when their version moved.</summary>
+    private uint TextureId(Texture? texture)
+    {
+        switch (texture)
+        {
+            case null:
+                return _whiteTexture;
+            case { IsDestroyed: true }:
+                return _whiteTexture;
+            case RenderTexture rt:
+                return RenderTarget(rt).TextureId;
+            case Texture2D t2:
+                return Upload(t2).TextureId;
+            default:
+                return _whiteTexture;
+        }
+    }
+
+    private GpuTexture? HandleOf(Texture texture) =>
+        texture.GpuHandle is GpuTexture g && g.Owner == this ? g : null;
+
+    private GpuTexture Upload(Texture2D texture)
+    {
+        GpuTexture? gpu = HandleOf(texture);
+        if (gpu != null && texture.GpuVersion == texture.Version)
+        {
+            ApplySampling(gpu, texture);
+            return gpu;
+        }
+        Color32[] pixels = texture.GetPixels32(); // rows bottom-up, which is GL's row order
+        fixed (Color32* p = pixels)
+        {
+            if (gpu != null && gpu.Width == texture.width && gpu.Height == texture.height)
+                Rlgl.UpdateTexture(gpu.TextureId, 0, 0, texture.width, texture.height, RlPixelFormat.UncompressedR8G8B8A8, p);
+            else
+            {
+                if (gpu != null) Rlgl.UnloadTexture(gpu.TextureId);
+                gpu = new GpuTexture { Owner = this, Width = texture.width, Height = texture.height };
+                gpu.TextureId = Rlgl.LoadTexture(p, texture.width, texture.height, RlPixelFormat.UncompressedR8G8B8A8, 1);
+                texture.GpuHandle = gpu;
+            }
+        }
+        texture.GpuVersion = texture.Version;
+        ApplySampling(gpu, texture);
+        return gpu;
+    }
+
+    private GpuTexture RenderTarget(RenderTexture texture)
+    {
+        GpuTexture? gpu = HandleOf(texture);
+        if (gpu == null)
+        {
+            RlRenderTexture rt = RL.LoadRenderTexture(texture.width, texture.height);
+            if (rt.Id == 0) throw new InvalidOperationException($"Render texture {texture.width}x{texture.height} could not be created.");
+            gpu = new GpuTexture { Owner = this, TextureId = rt.Texture.Id, Width = texture.width, Height = texture.height, Target = rt };
+            texture.GpuHandle = gpu;
+            // A fresh target reads as transparent, not as whatever the driver left there.
+            Rlgl.EnableFramebuffer(rt.Id);
+            Rlgl.ClearColor(0, 0, 0, 0);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.DisableFramebuffer();
+        }
+        ApplySampling(gpu, texture);
+        return gpu;
+    }
+
+    private static void ApplySampling(GpuTexture gpu, Texture texture)
+    {
+        if (gpu.Filter != texture.filterMode)
+        {
+            int f = texture.filterMode == FilterMode.Point ? GlNearest : GlLinear;
+            Rlgl.TextureParameters(gpu.TextureId, GlTextureMagFilter, f);
+            Rlgl.TextureParameters(gpu.TextureId, GlTextureMinFilter, f);
+            gpu.Filter = texture.filterMode;
+        }
+        if (gpu.Wrap != texture.wrapMode)
+        {
+            int w = texture.wrapMode == TextureWrapMode.Repeat ? GlRepeat : GlClampToEdge;
+            Rlgl.TextureParameters(gpu.TextureId, GlTextureWrapS, w);
+            Rlgl.TextureParameters(gpu.TextureId, GlTextureWrapT, w);
+            gpu.Wrap = texture.wrapMode;
+        }
+    }
+
+    public Texture2D ReadPixels(RenderTexture? target)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Rlgl.DrawRenderBatchActive();
+        if (target != null)
+        {
+            GpuTexture gpu = RenderTarget(target);
+            int w = target.width, h = target.height;
+            // A texture reads back in GL's row order: bottom-up, as the engine keeps pixels.
+            void* data = Rlgl.ReadTexturePixels(gpu.TextureId, w, h, RlPixelFormat.UncompressedR8G8B8A8);
+            try { return ToTexture(new ReadOnlySpan<Color32>(data, w * h), w, h, flipRows: false); }
+            finally { RL.MemFree(data); }
+        }
+        int sw = RL.GetRenderWidth(), sh = RL.GetRenderHeight();
+        // Raylib hands the screen back top-down (alpha forced opaque); turn it round to bottom-up.
+        byte* screen = Rlgl.ReadScreenPixels(sw, sh);
+        try { return ToTexture(new ReadOnlySpan<Color32>(screen, sw * sh), sw, sh, flipRows: true); }
+        finally { RL.MemFree(screen); }
+    }
+
+    private static Texture2D ToTexture(ReadOnlySpan<Color32> src, int w, int h, bool flipRows)
+    {
+        var pixels = new Color32[w * h];
+        for (int row = 0; row < h; row++)
+            src.Slice((flipRows ? h - 1 - row : row) * w, w).CopyTo(pixels.AsSpan(row * w, w));
+        var tex = new Texture2D(w, h);
+        tex.SetPixels32(pixels);
+        return tex;
+    }
+
+    public void Release(Texture texture)
+    {
+        GpuTexture? gpu = HandleOf(texture);
+        if (gpu == null || _disposed) return;
+        if (gpu.Target is RlRenderTexture rt) RL.UnloadRenderTexture(rt);
+        else Rlgl.UnloadTexture(gpu.TextureId);
+        texture.GpuHandle = null;
+        texture.GpuVersion = -1;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (Program p in _programs.Values) Rlgl.UnloadShaderProgram(p.Id);
+        _programs.Clear();
+        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+        Rlgl.UnloadVertexArray(_vao);
+        Rlgl.UnloadTexture(_whiteTexture);
+    }
+}

@@ -51,8 +51,16 @@ public sealed class SceneRegistry
         yield return _persistent;
     }
 
+    /// <summary>While set, objects that would become roots are placed under it instead (template builds keep their objects asleep).</summary>
+    internal Transform? BuildParent { get; set; }
+
     internal void AddRoot(GameObject go)
     {
+        if (BuildParent is { IsDestroyed: false } holder && holder != go.transform)
+        {
+            go.transform.AttachUnder(holder);
+            return;
+        }
         Scene s = ActiveScene;
         s.Roots.Add(go);
         _rootScene[go] = s;
@@ -61,6 +69,7 @@ public sealed class SceneRegistry
     internal void RemoveRoot(GameObject go)
     {
         if (_rootScene.Remove(go, out Scene? s)) s.Roots.Remove(go);
+        else if (BuildParent != null && go.transform.parent == BuildParent) go.transform.Detach();
     }
 
     internal void MarkPersistent(GameObject root)

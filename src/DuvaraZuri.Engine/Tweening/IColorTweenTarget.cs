@@ -1,0 +1,7 @@
+namespace DuvaraZuri.Engine;
+
+/// <summary>Anything drawn with a tint (UI graphics, sprites) that colour and fade tweens change.</summary>
+public interface IColorTweenTarget
+{
+    Color color { get; set; }
+}

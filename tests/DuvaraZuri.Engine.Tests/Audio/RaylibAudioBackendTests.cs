@@ -1,0 +1,20 @@
+using DuvaraZuri.Engine.Raylib;
+
+namespace DuvaraZuri.Engine.Tests.Audio;
+
+public sealed class RaylibAudioBackendTests
+{
+    [Fact]
+    public void The_device_backend_or_its_silent_fallback_plays_and_ends_a_clip()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { FixedDelta = 1f / 64f });
+        using IAudioBackend backend = RaylibAudioBackend.AttachTo(host.World);
+        AudioSource source = new GameObject("s").AddComponent<AudioSource>();
+        source.PlayOneShot(AudioClip.Create("quiet", 4410, 1, 44100)); // 0.1 s of silence
+        host.Step(4);
+        Assert.True(source.isPlaying);
+        host.Step(4);
+        Assert.False(source.isPlaying);
+        Assert.Same(backend, AudioSystem.For(host.World).Backend);
+    }
+}

@@ -70,10 +70,13 @@ public sealed class DesktopHost : IDisposable
         RL.SetTargetFPS(options.FramesPerSecond);
         Backend = new RaylibRenderBackend();
         World.RenderBackend = Backend;
+        _audio = RaylibAudioBackend.AttachTo(World);
         UpdateScreenSize();
         _lastFocused = RL.IsWindowFocused();
         _lastMinimized = RL.IsWindowMinimized();
     }
+
+    private readonly IAudioBackend _audio;
 
     public EngineWorld World { get; }
     public RaylibRenderBackend Backend { get; }
@@ -214,6 +217,7 @@ public sealed class DesktopHost : IDisposable
         _windowOpen = false;
         World.RenderBackend = null;
         Backend.Dispose();
+        (_audio as IDisposable)?.Dispose();
         RL.CloseWindow();
     }
 }

@@ -29,6 +29,27 @@ public sealed class Shader : EngineObject
         }
     }
 
+    private static readonly Dictionary<int, Texture?> GlobalTextures = new();
+
+    /// <summary>A texture every material can sample by this name unless it sets its own.</summary>
+    public static void SetGlobalTexture(string propertyName, Texture? texture) => SetGlobalTexture(PropertyToID(propertyName), texture);
+
+    public static void SetGlobalTexture(int id, Texture? texture)
+    {
+        lock (Gate)
+        {
+            if (texture == null) GlobalTextures.Remove(id);
+            else GlobalTextures[id] = texture;
+        }
+    }
+
+    public static Texture? GetGlobalTexture(string propertyName) => GetGlobalTexture(PropertyToID(propertyName));
+
+    public static Texture? GetGlobalTexture(int id)
+    {
+        lock (Gate) return GlobalTextures.TryGetValue(id, out Texture? t) ? t : null;
+    }
+
     /// <summary>Ids of property names, looked up once and reused.</summary>
     public static int PropertyToID(string propertyName) => PropertyIds.Get(propertyName);
 }

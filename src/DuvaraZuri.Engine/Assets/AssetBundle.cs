@@ -1,0 +1,32 @@
+namespace DuvaraZuri.Engine;
+
+/// <summary>A named archive of assets (object templates, textures, text assets) loaded from memory.</summary>
+public sealed class AssetBundle : EngineObject
+{
+    private readonly Dictionary<string, EngineObject> _assets;
+
+    internal AssetBundle(string bundleName, Dictionary<string, EngineObject> assets)
+    {
+        name = bundleName;
+        _assets = assets;
+    }
+
+    /// <summary>The asset of that name when it is of the type asked for; null otherwise.</summary>
+    public EngineObject? LoadAsset(string assetName, Type type) =>
+        _assets.TryGetValue(assetName, out EngineObject? a) && !a.IsDestroyed && type.IsInstanceOfType(a) ? a : null;
+
+    public T? LoadAsset<T>(string assetName) where T : EngineObject => LoadAsset(assetName, typeof(T)) as T;
+
+    public string[] GetAllAssetNames() => _assets.Keys.ToArray();
+
+    public bool Contains(string assetName) => _assets.ContainsKey(assetName);
+
+    /// <summary>Releases the bundle; with <paramref name="unloadAllLoadedObjects"/> its assets are destroyed too.</summary>
+    public void Unload(bool unloadAllLoadedObjects)
+    {
+        if (unloadAllLoadedObjects)
+            foreach (EngineObject a in _assets.Values) DestroyImmediate(a);
+        _assets.Clear();
+        Destroy(this);
+    }
+}

@@ -1,0 +1,19 @@
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri;
+
+/// <summary>Every window and row template of the game, registered under its resource path.</summary>
+public static class TemplateCatalog
+{
+    private static readonly (string Path, Func<GameObject> Build)[] All =
+    [
+        (UIRootTemplate.Path, UIRootTemplate.Build),
+    ];
+
+    public static IReadOnlyList<string> Paths => All.Select(t => t.Path).ToArray();
+
+    public static void RegisterAll()
+    {
+        foreach (var (path, build) in All) TemplateRegistry.Register(path, build);
+    }
+}

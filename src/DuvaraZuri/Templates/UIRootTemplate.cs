@@ -1,0 +1,48 @@
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri;
+
+/// <summary>
+/// "UIPrefabs/UIRoot": the UI root with its root canvas (scaled from the 1080 x 1920 design size) and the
+/// orthographic UI camera, 10 world units tall, that draws it; plus the event system.
+/// </summary>
+public static class UIRootTemplate
+{
+    public const string Path = UIResourceDefine.uiRootTemplatePath;
+
+    public static GameObject Build()
+    {
+        var root = new GameObject("UI Root");
+        int uiLayer = LayerMask.NameToLayer("UI");
+
+        var cameraObject = new GameObject("UICamera");
+        cameraObject.transform.SetParent(root.transform, false);
+        cameraObject.transform.localPosition = new Vector3(0f, 0f, -100f);
+        cameraObject.layer = uiLayer;
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.orthographicSize = 5f;
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = Color.black;
+        camera.cullingMask = 1 << uiLayer;
+        camera.depth = 10f;
+        cameraObject.AddComponent<UICamera>().m_CurrentCamera = camera;
+
+        var canvasObject = new GameObject("Canvas", typeof(RectTransform));
+        canvasObject.transform.SetParent(root.transform, false);
+        canvasObject.layer = uiLayer;
+        Canvas canvas = canvasObject.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        canvas.worldCamera = camera;
+        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(ScreenAdaptUtil.width_designed, ScreenAdaptUtil.height_designed);
+        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.MatchWidthOrHeight;
+        canvasObject.AddComponent<UIAdaptor>();
+        canvasObject.AddComponent<GraphicRaycaster>();
+
+        var events = new GameObject("EventSystem");
+        events.transform.SetParent(root.transform, false);
+        events.AddComponent<EventSystem>();
+        return root;
+    }
+}

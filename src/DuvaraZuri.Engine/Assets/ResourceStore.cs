@@ -120,6 +120,18 @@ internal sealed partial class ResourceStore
         Func<GameObject>? build = TemplateRegistry.BuilderOf(key);
         if (build == null) return null;
 
+        GameObject? result = BuildAsleep(build, key);
+        if (result == null) return null;
+        _templates[key] = result;
+        return result;
+    }
+
+    /// <summary>
+    /// Runs a builder with every object it makes placed under the sleeping holder, so nothing wakes; objects it
+    /// leaves loose are destroyed. Null when the builder failed or returned something it did not build.
+    /// </summary>
+    internal GameObject? BuildAsleep(Func<GameObject?> build, string what)
+    {
         Transform holder = Holder().transform;
         var before = new HashSet<Transform>(holder.ChildrenSnapshot());
         SceneRegistry scenes = _world.Scenes;
@@ -150,10 +162,9 @@ internal sealed partial class ResourceStore
         if (result == null || result.IsDestroyed) return null;
         if (result.transform.root != holder)
         {
-            Log.Error($"The template builder of '{key}' returned an object it did not build.");
+            Log.Error($"The template builder of '{what}' returned an object it did not build.");
             return null;
         }
-        _templates[key] = result;
         return result;
     }
 

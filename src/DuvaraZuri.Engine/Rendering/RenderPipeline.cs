@@ -11,6 +11,8 @@ public sealed class RenderPipeline
     private readonly List<Camera> _cameras = new();
     private readonly List<GameObject> _roots = new();
     private readonly Dictionary<Camera, DrawList> _lists = new(ReferenceEqualityComparer.Instance);
+    // One context per camera, kept with its list, so a steady frame allocates nothing.
+    private readonly Dictionary<Camera, DrawContext> _contexts = new(ReferenceEqualityComparer.Instance);
 
     internal RenderPipeline(EngineWorld world) => _world = world;
 
@@ -34,21 +36,27 @@ public sealed class RenderPipeline
         foreach (Camera cam in _cameras)
         {
             if (cam.IsDestroyed || !cam.isActiveAndEnabled) continue;
-            _world.Guard(cam.RaisePreRender);
+            _world.Guard(cam, static c => c.RaisePreRender());
             if (!_lists.TryGetValue(cam, out DrawList? list)) _lists[cam] = list = new DrawList();
             list.Clear();
             list.TargetWidth = cam.pixelWidth;
             list.TargetHeight = cam.pixelHeight;
-            var ctx = new DrawContext(cam, list);
+            if (!_contexts.TryGetValue(cam, out DrawContext? ctx)) _contexts[cam] = ctx = new DrawContext(cam, list);
             foreach (GameObject root in _roots) Collect(root, cam, ctx);
             drawCalls += list.Batches.Count;
             IRenderBackend? backend = _world.RenderBackend;
-            if (backend != null)
-                _world.Guard(() => backend.Render(cam.targetTexture, cam.clearFlags == CameraClearFlags.SolidColor, cam.backgroundColor, list));
-            _world.Guard(cam.RaisePostRender);
+            if (backend != null) Send(backend, cam, list);
+            _world.Guard(cam, static c => c.RaisePostRender());
         }
         LastDrawCalls = drawCalls;
         if (_lists.Count > 0) DropListsOfDestroyedCameras();
+    }
+
+    // Not a lambda: its captures would be allocated on every loop pass, backend or not.
+    private static void Send(IRenderBackend backend, Camera cam, DrawList list)
+    {
+        try { backend.Render(cam.targetTexture, cam.clearFlags == CameraClearFlags.SolidColor, cam.backgroundColor, list); }
+        catch (Exception e) { Log.Exception(e); }
     }
 
     private void DropListsOfDestroyedCameras()
@@ -56,7 +64,9 @@ public sealed class RenderPipeline
         Camera? gone = null;
         foreach (Camera c in _lists.Keys)
             if (c.IsDestroyed) { gone = c; break; }
-        if (gone != null) _lists.Remove(gone); // one a frame is plenty
+        if (gone == null) return; // one a frame is plenty
+        _lists.Remove(gone);
+        _contexts.Remove(gone);
     }
 
     private void Collect(GameObject go, Camera cam, DrawContext ctx)

@@ -1,0 +1,105 @@
+namespace DuvaraZuri.Engine;
+
+/// <summary>
+/// A skeleton drawn by a canvas: each frame step moves its <see cref="AnimationState"/> by the frame's scaled
+/// time (real time with <see cref="unscaledTime"/>) times <see cref="timeScale"/>, poses it from the setup pose
+/// (time scale 0 still shows the current frame) and rebuilds the mesh, whose skeleton origin is the rectangle's
+/// pivot and whose unit is <see cref="skeletonScale"/> canvas units. The graphic's colour tints it.
+/// Destroying it silences every callback at once.
+/// </summary>
+public class SkeletonGraphic : MaskableGraphic
+{
+    public SkeletonDataAsset? skeletonDataAsset;
+    public string initialSkinName = string.Empty;
+    /// <summary>Played on track 0 when the skeleton is made; empty plays nothing.</summary>
+    public string startingAnimation = string.Empty;
+    public bool startingLoop = true;
+    public float timeScale = 1f;
+    public bool unscaledTime;
+    /// <summary>Canvas units per skeleton unit.</summary>
+    public float skeletonScale = 1f;
+
+    private readonly SkeletonMesh _mesh = new();
+    private Skeleton? _skeleton;
+    private AnimationState? _state;
+
+    public Skeleton? Skeleton { get { EnsureInitialized(); return _skeleton; } }
+    public AnimationState? AnimationState { get { EnsureInitialized(); return _state; } }
+    public SkeletonData? SkeletonData => Skeleton?.Data;
+    public bool IsValid => Skeleton != null;
+
+    public override Texture? mainTexture => skeletonDataAsset?.Texture is { } t && t.IsAlive() ? t : null;
+
+    /// <summary>Makes the skeleton and state from the asset; with <paramref name="overwrite"/> an existing one is replaced.</summary>
+    public void Initialize(bool overwrite = false)
+    {
+        if (_skeleton != null && !overwrite) return;
+        _state?.Kill();
+        _skeleton = null;
+        _state = null;
+        SkeletonData? data = skeletonDataAsset?.GetSkeletonData();
+        if (data == null) return;
+        _skeleton = new Skeleton(data);
+        if (initialSkinName.Length > 0) _skeleton.SetSkin(initialSkinName);
+        _skeleton.SetToSetupPose();
+        _state = new AnimationState(data) { Owner = this };
+        if (startingAnimation.Length > 0) _state.SetAnimation(0, startingAnimation, startingLoop);
+        Pose();
+    }
+
+    private void EnsureInitialized()
+    {
+        if (_skeleton == null && skeletonDataAsset != null && !IsDestroyed) Initialize();
+    }
+
+    protected override void Awake() => EnsureInitialized();
+
+    protected override void Update()
+    {
+        AnimationState? state = AnimationState;
+        if (state == null) return;
+        state.Update((unscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * timeScale);
+        if (IsDestroyed) return;
+        Pose();
+    }
+
+    /// <summary>Setup pose, the tracks, world transforms; the mesh follows before the next draw.</summary>
+    public void Pose()
+    {
+        if (_skeleton == null || _state == null) return;
+        _skeleton.SetToSetupPose();
+        _state.Apply(_skeleton);
+        _skeleton.UpdateWorldTransform();
+        SetVerticesDirty();
+    }
+
+    protected override void OnPopulateMesh(VertexHelper vh)
+    {
+        if (_skeleton == null) return;
+        Texture? t = mainTexture;
+        _mesh.Build(_skeleton, Vector2.zero, new Vector2(skeletonScale, 0f), new Vector2(0f, skeletonScale), color, t?.width ?? 0, t?.height ?? 0);
+        ReadOnlySpan<DrawVertex> v = _mesh.Vertices;
+        for (int i = 0; i < v.Length; i++)
+            vh.AddVert(new Vector3(v[i].x, v[i].y, 0f), v[i].color, new Vector2(v[i].u, v[i].v));
+        ReadOnlySpan<int> idx = _mesh.Indices;
+        for (int i = 0; i + 2 < idx.Length; i += 3) vh.AddTriangle(idx[i], idx[i + 1], idx[i + 2]);
+    }
+
+    protected override void OnDestroy()
+    {
+        _state?.Kill();
+        base.OnDestroy();
+    }
+
+    protected override void CopyTo(Component target, CloneMap map)
+    {
+        base.CopyTo(target, map);
+        if (target is not SkeletonGraphic c) return;
+        if (_state?.GetCurrent(0) is { } current)
+        {
+            c.startingAnimation = current.Animation.Name;
+            c.startingLoop = current.Loop;
+        }
+        if (_skeleton?.Skin is { } skin) c.initialSkinName = skin.Name;
+    }
+}

@@ -9,5 +9,6 @@ public sealed partial class DataManager : ComponentSingleton<DataManager>
     protected override void OnInit()
     {
         InitLevelModels();
+        InitRecordOwners();
     }
 }

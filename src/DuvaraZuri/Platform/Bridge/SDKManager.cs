@@ -18,6 +18,9 @@ public class SDKManager : Behaviour
     private static bool _gameIsQuitting;
     private static EngineWorld? _world;
 
+    /// <summary>The store's owned subscription product ids (null when it reports none), on the main thread.</summary>
+    public Action<string[]?>? QuerySubscribeProductsCallback;
+
     /// <summary>Results of saving a picture to the photo album, on the main thread.</summary>
     public event Action<SavePhotoResult>? onSaveToPhotoAlbumResult;
 
@@ -71,6 +74,15 @@ public class SDKManager : Behaviour
     public virtual bool InitSDKManager() => true;
 
     public virtual void DeviceVibrate(DeviceVibrateLevel level) { }
+
+    /// <summary>Asks the store for the owned subscription products; the base has no store.</summary>
+    public virtual void QuerySubscribeProducts() { }
+
+    /// <summary>The analytics sink: hands an event with its parameters to the platform.</summary>
+    public void SendFlurryEvent(string eventName, Dictionary<string, object> dict) => _DoSendFlurryEvent(eventName, dict);
+
+    /// <summary>The base has no analytics service.</summary>
+    protected virtual void _DoSendFlurryEvent(string eventName, Dictionary<string, object> dict) { }
 
     /// <summary>Hands an album-save result to the listeners.</summary>
     protected void RaiseSaveToPhotoAlbumResult(SavePhotoResult result) => onSaveToPhotoAlbumResult?.Invoke(result);

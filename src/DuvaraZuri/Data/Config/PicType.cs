@@ -1,0 +1,7 @@
+namespace DuvaraZuri;
+
+public enum PicType
+{
+    Static = 0,
+    Animated = 1,
+}

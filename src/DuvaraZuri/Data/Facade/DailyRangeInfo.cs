@@ -1,0 +1,8 @@
+namespace DuvaraZuri;
+
+/// <summary>The span of the daily calendar.</summary>
+public class DailyRangeInfo
+{
+    public DateTime startDate;
+    public DateTime endDate;
+}

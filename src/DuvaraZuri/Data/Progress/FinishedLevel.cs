@@ -1,0 +1,7 @@
+namespace DuvaraZuri;
+
+/// <summary>One finished level id in the player record.</summary>
+public class FinishedLevel
+{
+    public string levelID = string.Empty;
+}

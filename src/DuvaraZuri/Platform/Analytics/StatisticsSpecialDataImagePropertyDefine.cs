@@ -1,0 +1,9 @@
+namespace DuvaraZuri;
+
+/// <summary>One picture's funnel bits.</summary>
+public class StatisticsSpecialDataImagePropertyDefine
+{
+    public ulong NormalOperation;
+    public ulong SpecailOperation;
+    public string? PicName;
+}

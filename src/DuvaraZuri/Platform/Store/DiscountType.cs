@@ -1,0 +1,6 @@
+namespace DuvaraZuri;
+
+public enum DiscountType
+{
+    Unknown = 0,
+}

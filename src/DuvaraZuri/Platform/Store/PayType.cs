@@ -1,0 +1,7 @@
+namespace DuvaraZuri;
+
+public enum PayType
+{
+    Normal = 0,
+    Sub = 1,
+}

@@ -1,0 +1,7 @@
+namespace DuvaraZuri;
+
+public enum ProductType
+{
+    Sub = 0,
+    Coin = 1,
+}

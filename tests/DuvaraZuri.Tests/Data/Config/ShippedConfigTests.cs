@@ -1,0 +1,44 @@
+using System.Runtime.CompilerServices;
+using DuvaraZuri.Engine;
+using DuvaraZuri.Tests.Fixtures;
+
+namespace DuvaraZuri.Tests.Data.Config;
+
+public sealed class ShippedConfigTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(new HeadlessOptions { ShippedPath = ContentFolder() });
+    private readonly CaptureLogSink _log = new();
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        DataManager.AppVersion = "1.0.0";
+        _host.Dispose();
+    }
+
+    private static string ContentFolder([CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "..", "content"));
+
+    [Fact]
+    public void The_shipped_document_loads_as_a_resource_and_builds_every_table_without_an_error()
+    {
+        TextAsset? asset = Resources.Load<TextAsset>(PathDefine.GetInAppConfigPath());
+        Assert.NotNull(asset);
+        TotalConfig config = QKTools.ParseJson<TotalConfig>(asset!.text)!;
+        int levels = config.levels!.Count;
+        DataManager hub = ConfigFixture.Build(config, appVersion: "1.0.0");
+
+        Assert.Empty(_log.Messages(LogLevel.Error));
+        Assert.Equal(levels, hub.LevelsDic!.Count);
+        Assert.Equal("L0001", hub.GetFirstLevelID());
+        Assert.Equal(config.dailychallenge!.Count, hub.DailyChallengeDic!.Count);
+        Assert.False(hub.CheckLevelsRepeat());
+        Assert.Equal("1.0.0", hub.GetOtherConfigString("Version"));
+        foreach (string key in new[] { "Please check your network", "There are no ads to watch", "AD videos failed to receive free rewards", "Are you sure you want to quit" })
+        {
+            MultiLanguage row = config.languages!.Single(r => r.keyID == key);
+            foreach (LanguageType language in Enum.GetValues<LanguageType>())
+                Assert.False(string.IsNullOrEmpty(row.GetCell(language)), $"{key} / {language}");
+        }
+    }
+}

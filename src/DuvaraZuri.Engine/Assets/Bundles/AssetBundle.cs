@@ -1,6 +1,9 @@
 namespace DuvaraZuri.Engine;
 
-/// <summary>A named archive of assets (object templates, textures, text assets) loaded from memory.</summary>
+/// <summary>
+/// A named archive of assets (object templates, textures, text assets) loaded from memory. Templates are built
+/// asleep when the bundle loads; <see cref="GameObject.Instantiate"/> makes live copies.
+/// </summary>
 public sealed class AssetBundle : EngineObject
 {
     private readonly Dictionary<string, EngineObject> _assets;
@@ -10,6 +13,18 @@ public sealed class AssetBundle : EngineObject
         name = bundleName;
         _assets = assets;
     }
+
+    /// <summary>Loads a bundle at once; null with an error line when the bytes are not a sound bundle.</summary>
+    public static AssetBundle? LoadFromMemory(byte[]? binary)
+    {
+        var job = new AssetBundleLoadJob(binary);
+        while (!job.Step()) { }
+        return job.Result;
+    }
+
+    /// <summary>Loads a bundle over several frames, one entry a frame, with progress.</summary>
+    public static AssetBundleCreateRequest LoadFromMemoryAsync(byte[]? binary) =>
+        AssetBundleCreateRequest.Start(new AssetBundleLoadJob(binary));
 
     /// <summary>The asset of that name when it is of the type asked for; null otherwise.</summary>
     public EngineObject? LoadAsset(string assetName, Type type) =>

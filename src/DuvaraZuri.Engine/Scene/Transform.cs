@@ -142,6 +142,9 @@ public class Transform : Component
     /// <summary>Called after the parent changed.</summary>
     protected virtual void OnParentChanged() { }
 
+    /// <summary>Called by <see cref="SetParent(Transform?, bool)"/> before <see cref="OnParentChanged"/>, telling whether the world placement was kept.</summary>
+    protected virtual void OnParentSet(Transform? oldParent, bool worldPositionStays) { }
+
     public void SetParent(Transform? newParent) => SetParent(newParent, true);
 
     public void SetParent(Transform? newParent, bool worldPositionStays)
@@ -154,6 +157,7 @@ public class Transform : Component
         if (worldPositionStays) { worldPos = position; worldRot = rotation; worldScale = lossyScale; }
 
         bool wasActive = gameObject.activeInHierarchy;
+        Transform? oldParent = _parent;
         Detach();
         _parent = newParent;
         if (newParent != null) newParent._children.Add(this);
@@ -168,6 +172,7 @@ public class Transform : Component
             position = worldPos;
         }
         MarkWorldDirty();
+        OnParentSet(oldParent, worldPositionStays);
         OnParentChanged();
         gameObject.World.OnActivationMaybeChanged(gameObject, wasActive);
     }

@@ -1,0 +1,7 @@
+namespace DuvaraZuri.Engine;
+
+/// <summary>Something that masks above it can clip; masks tell it when they appear, change or go.</summary>
+public interface IMaskable
+{
+    void RecalculateMasking();
+}

@@ -39,6 +39,29 @@ public static partial class QKTools
         }
     }
 
+    public static void SetRectSize(RectTransform? rect, Vector2 size) => SetRectSize(rect, size.x, size.y);
+
+    /// <summary>Sets the width, then the height, keeping the current anchors; a negative side changes nothing.</summary>
+    public static void SetRectSize(RectTransform? rect, float width, float height)
+    {
+        if (rect.IsNullOrDestroyed() || width < 0f || height < 0f) return;
+        rect!.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, width);
+        rect.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, height);
+    }
+
+    /// <summary>Hands every item back to the object pool, then empties the list.</summary>
+    public static void PushBackAllList<T>(List<T>? list) where T : SpecialObjPoolItem
+    {
+        if (list == null || list.Count == 0) return;
+        SpecialObjPool pool = SpecialObjPool.Instance;
+        foreach (T item in list) pool.PushBack(item);
+        list.Clear();
+    }
+
+    /// <summary>Whether two points coincide within 0.1 canvas units at the game's canvas scale.</summary>
+    public static bool Vector2ValueEqual(Vector2 a, Vector2 b) =>
+        Vector2ValueEqual(a, b, DuvaraZuriManager.InstanceNotAutoCreate?.CanvasScale ?? 1f);
+
     public static byte[] Int2Bytes(int value) =>
         [(byte)value, (byte)(value >> 8), (byte)(value >> 16), (byte)(value >> 24)];
 

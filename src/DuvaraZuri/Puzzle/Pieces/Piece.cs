@@ -3,7 +3,7 @@ using DuvaraZuri.Engine;
 namespace DuvaraZuri;
 
 /// <summary>A pooled group of hexagon cells on a board; one class for every role, told apart by its cover type.</summary>
-public partial class Piece : Behaviour
+public partial class Piece : SpecialObjectItem
 {
     /// <summary>Where the piece is.</summary>
     public enum Status

@@ -1,0 +1,33 @@
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri;
+
+/// <summary>An older music component with its own stored switch "MusicIsOff"; its channel is set on its object.</summary>
+public sealed class MusicManager : Behaviour
+{
+    public const string MusicIsOffKey = "MusicIsOff";
+
+    public static MusicManager? instance;
+
+    public AudioSource? audioSource;
+
+    protected override void Awake()
+    {
+        instance = this;
+        if (StoredSettings.GetString(MusicIsOffKey) != "true") Open();
+    }
+
+    public void Open()
+    {
+        audioSource?.Play();
+        StoredSettings.SetString(MusicIsOffKey, "false");
+    }
+
+    public void Close()
+    {
+        audioSource?.Pause();
+        StoredSettings.SetString(MusicIsOffKey, "true");
+    }
+
+    public bool IsPlayingMusic() => audioSource != null && audioSource.isPlaying;
+}

@@ -1,0 +1,116 @@
+using DuvaraZuri.Engine;
+using DuvaraZuri.Tests.Fixtures;
+
+namespace DuvaraZuri.Tests.Data.Pictures;
+
+/// <summary>The small-picture cache as the screens reach it, through <see cref="Extensions"/>.</summary>
+public sealed class SmallPictureManagerTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static RawImage NewImage(string name) => new GameObject(name, typeof(RectTransform), typeof(RawImage)).GetComponent<RawImage>()!;
+
+    private static Texture2D Cache(string name, SmallPicType type)
+    {
+        var tex = new Texture2D(2, 2) { name = name };
+        var loaded = new LoadRequest(new MyUrl("file:///x", LoadPos.Local, 0), LoadGroup.Normal, LoadRequestDataType.LoadTexture,
+            NetLoadTimeoutInfo.None, 0, null, null) { LoadedTexture = tex, m_isDone = true, m_resultType = LoadResultType.Success };
+        SmallPictureManager.Instance!.AddCachePic(loaded, SmallPictureManager.CacheKey(name, type), type);
+        return tex;
+    }
+
+    private static bool Queued(string url) => DataLoaderManager.Instance!.CheckRequestExist(
+        new LoadRequest(new MyUrl(url, LoadPos.Net, 0), LoadGroup.Normal, LoadRequestDataType.LoadTexture, NetLoadTimeoutInfo.None, 0, null, null));
+
+    [Fact]
+    public void A_cached_picture_answers_within_the_call_and_lives_until_both_users_let_go_for_6_seconds()
+    {
+        Texture2D tex = Cache("12", SmallPicType.ChapterSmallPic);
+        RawImage a = NewImage("a"), b = NewImage("b");
+        LoadRequest? answer = null;
+
+        SmallPictureManager.Instance!.LoadSmallPic(a, "12", SmallPicType.ChapterSmallPic, LoadPos.Net, r => answer = r);
+        Assert.Same(tex, answer!.LoadedTexture);
+        Assert.Equal(LoadResultType.Success, answer.m_resultType);
+
+        a.SetTexture(tex);
+        b.SetTexture(tex);
+        Assert.Same(tex, b.texture);
+        a.SetTexture(null);
+        _host.RunSeconds(7f);
+        Assert.False(tex.IsDestroyed);
+
+        _host.RunSeconds(3f);
+        b.SetTexture(null); // the later give-back restarts the 6 s clock
+        _host.RunSeconds(5.5f);
+        Assert.False(tex.IsDestroyed);
+        _host.RunSeconds(1f);
+        Assert.True(tex.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_picture_nobody_shows_is_released_6_seconds_after_it_was_cached()
+    {
+        Texture2D tex = Cache("7", SmallPicType.FinishedSmallPic);
+
+        _host.RunSeconds(5.9f);
+        Assert.False(tex.IsDestroyed);
+        _host.RunSeconds(0.2f);
+        Assert.True(tex.IsDestroyed);
+    }
+
+    [Fact]
+    public void Asking_an_image_for_another_picture_cancels_its_pending_load()
+    {
+        RawImage img = NewImage("row");
+
+        img.LoadSmallPic("A1", (int)SmallPicType.FinishedSmallPic, null);
+        Assert.True(Queued("release/FinishedPics/A1.pic"));
+
+        img.LoadSmallPic("B2", (int)SmallPicType.FinishedSmallPic, null);
+        Assert.False(Queued("release/FinishedPics/A1.pic"));
+        Assert.True(Queued("release/FinishedPics/B2.pic"));
+    }
+
+    [Fact]
+    public void A_finished_big_picture_without_a_local_file_is_refused_at_once_with_no_request()
+    {
+        RawImage img = NewImage("detail");
+        var calls = new List<LoadRequest?>();
+
+        img.LoadSmallPic("L9", (int)SmallPicType.FinishedLevelBigPic, calls.Add);
+
+        Assert.Equal([null], calls);
+        Assert.Equal(LoadPos.Net, DataHelper.GetLoadPose("L9", SmallPicType.FinishedLevelBigPic));
+    }
+
+    [Fact]
+    public void Pictures_load_from_the_local_file_when_it_exists_and_chapters_the_tables_lack_from_the_network()
+    {
+        Assert.Equal(LoadPos.Net, DataHelper.GetLoadPose("nochapter", SmallPicType.ChapterSmallPic));
+        Assert.Equal(LoadPos.Net, DataHelper.GetLoadPose("S1", SmallPicType.FinishedSmallPic));
+
+        string file = PathDefine.GetFinishSmallPicPath("S1", false, true);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, [1]);
+
+        Assert.Equal(LoadPos.Local, DataHelper.GetLoadPose("S1", SmallPicType.FinishedSmallPic));
+    }
+
+    [Fact]
+    public void A_localised_label_shows_the_language_tables_text_for_its_key()
+    {
+        _host.World.Environment.SystemLanguage = SystemLanguage.German;
+        ConfigFixture.Build();
+        var text = new GameObject("title", typeof(RectTransform), typeof(Text)).GetComponent<Text>()!;
+
+        text.SetMultiLanguage("Chapter_Name_1");
+        text.SetMultiLanguage("Chapter_Name_1");
+
+        Assert.Equal("Frühlingsgarten", text.text);
+        Assert.Single(text.gameObject.GetComponents<MultiLanguageAgent>());
+        Assert.Equal("Chapter_Name_1", text.gameObject.GetComponent<MultiLanguageAgent>()!.languageKey);
+    }
+}

@@ -1,10 +1,14 @@
 namespace DuvaraZuri.Engine;
 
-/// <summary>The fonts the game ships: Noto Sans for Latin and Cyrillic, Droid Sans Fallback for Chinese, Japanese and Korean.</summary>
+/// <summary>
+/// The fonts the game ships: Noto Sans for Latin and Cyrillic, Droid Sans Fallback for Chinese and Japanese, and
+/// Nanum Gothic for Korean, which Droid Sans Fallback lacks.
+/// </summary>
 public static class FontLibrary
 {
     public const string PrimaryFile = "NotoSans-Regular.ttf";
     public const string FallbackFile = "DroidSansFallbackFull.ttf";
+    public const string KoreanFile = "NanumGothic.ttf";
 
     private static readonly object Gate = new();
     private static Font? _default;
@@ -21,7 +25,7 @@ public static class FontLibrary
         }
     }
 
-    /// <summary>A fresh shipped chain from a folder holding the two font files.</summary>
+    /// <summary>A fresh shipped chain from a folder holding the font files.</summary>
     public static Font LoadDefault(string folder) =>
-        Font.FromFile(Path.Combine(folder, PrimaryFile), Path.Combine(folder, FallbackFile));
+        Font.FromFile(Path.Combine(folder, PrimaryFile), Path.Combine(folder, FallbackFile), Path.Combine(folder, KoreanFile));
 }

@@ -11,6 +11,7 @@ public sealed class FontTests
     [InlineData('A', FontLibrary.PrimaryFile)]
     [InlineData('Ж', FontLibrary.PrimaryFile)]
     [InlineData('中', FontLibrary.FallbackFile)]
+    [InlineData('네', FontLibrary.KoreanFile)]
     public void The_atlas_holds_the_glyph_from_the_first_face_that_has_it(char c, string faceFile)
     {
         GlyphInfo g = F.GetGlyph(c, 32);

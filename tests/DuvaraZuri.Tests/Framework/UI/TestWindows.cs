@@ -28,6 +28,7 @@ internal static class TestWindows
     private static GameObject Window(string name, bool extraCanvas = false)
     {
         var go = new GameObject(name, typeof(RectTransform));
+        UITools.FillInCanvas((RectTransform)go.transform);
         Canvas c = go.AddComponent<Canvas>();
         c.overrideSorting = true;
         var button = new GameObject("Button", typeof(RectTransform));

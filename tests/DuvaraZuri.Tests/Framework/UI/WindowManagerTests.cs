@@ -182,6 +182,18 @@ public sealed class WindowManagerTests : IDisposable
         Assert.Equal(["Button"], a.Clicks);
     }
 
+    [Fact]
+    public void A_stretched_window_fills_its_layer_whatever_the_screen_size()
+    {
+        using var small = new HeadlessHost(new HeadlessOptions { ScreenWidth = 540, ScreenHeight = 960 });
+        TestWindows.Register();
+        NormalB b = UIManager.Instance!.ShowWindow<NormalB>()!;
+        small.Step();
+        var layer = (RectTransform)b.transform.parent!;
+        Assert.Equal(layer.rect, ((RectTransform)b.transform).rect);
+        Assert.Equal(layer.rect, ((RectTransform)UITools.FindDeepChild(b.gameObject, UITools.WindowBgName)!).rect);
+    }
+
     private void Click(Vector2 at)
     {
         _host.Step();

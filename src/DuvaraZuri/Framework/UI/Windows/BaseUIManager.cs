@@ -32,6 +32,9 @@ public abstract class BaseUIManager<T> : ComponentSingleton<T> where T : BaseUIM
 
     public abstract int GetTargetWindowBaseDepth(UIWindowType layer);
 
+    /// <summary>Where a new window's copy is made before it moves under its layer root.</summary>
+    protected virtual Transform? NewWindowParent() => null;
+
     protected virtual GameObject? LoadTemplate(string path) => ResourceManager.Instance?.Load<GameObject>(path);
 
     protected static int GenerateWindowId(Type type) => type.GetHashCode();
@@ -229,7 +232,9 @@ public abstract class BaseUIManager<T> : ComponentSingleton<T> where T : BaseUIM
             Log.Error(string.Format("Loaded window prefab is null! window = {0}, prefabPath = {1}", type.Name, path));
             return null;
         }
-        GameObject instance = GameObject.Instantiate(template);
+        // Made inside the UI from the start: a window's canvas that was a root even for a moment would be sized
+        // as a screen and keep that size under its layer.
+        GameObject instance = GameObject.Instantiate(template, NewWindowParent());
         BaseWindow window = GetOrBindScript(instance, type);
         BeginInitWindow(window);
         EndInitWindow(window, false);

@@ -102,6 +102,8 @@ public sealed class UIManager : BaseUIManager<UIManager>
         return info.root;
     }
 
+    protected override Transform? NewWindowParent() => m_uiRootCanvas?.transform;
+
     public override int GetTargetWindowBaseDepth(UIWindowType layer) =>
         m_WindowRootDic.TryGetValue(layer, out WindowRootInfo? info) ? info.startDepth : 1;
 

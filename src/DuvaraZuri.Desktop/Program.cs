@@ -1,5 +1,6 @@
 using DuvaraZuri.Desktop;
 using DuvaraZuri.Desktop.Scenes;
+using DuvaraZuri.Desktop.Scenes.Gallery;
 using DuvaraZuri.Engine;
 using DuvaraZuri.Engine.Raylib;
 
@@ -20,6 +21,7 @@ if (options.Help)
 var scenes = new Dictionary<string, Action<Scene>>(StringComparer.Ordinal)
 {
     ["game"] = GameScene.Build,
+    ["gallery"] = GalleryScene.Build,
 };
 if (!scenes.ContainsKey(options.Scene))
 {

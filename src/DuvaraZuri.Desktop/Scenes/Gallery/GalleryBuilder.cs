@@ -1,0 +1,43 @@
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri.Desktop.Scenes.Gallery;
+
+/// <summary>Small helpers to lay widgets out in canvas units (1080 x 1920, origin at the centre).</summary>
+internal sealed class GalleryBuilder
+{
+    private readonly Sprite _panel = GalleryArt.RoundedPanel();
+
+    public Sprite Panel => _panel;
+
+    public static RectTransform Rect(string name, Transform parent, Vector2 pos, Vector2 size)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        go.layer = parent.gameObject.layer;
+        go.transform.SetParent(parent, false);
+        var rt = (RectTransform)go.transform;
+        rt.anchoredPosition = pos;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
+    public Image Box(string name, Transform parent, Vector2 pos, Vector2 size, Color color, bool sliced = true)
+    {
+        Image img = Rect(name, parent, pos, size).gameObject.AddComponent<Image>();
+        img.sprite = _panel;
+        img.type = sliced ? Image.Type.Sliced : Image.Type.Simple;
+        img.color = color;
+        return img;
+    }
+
+    public static Text Label(string name, Transform parent, Vector2 pos, Vector2 size, string text, int fontSize, Color color,
+        TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        Text t = Rect(name, parent, pos, size).gameObject.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = fontSize;
+        t.color = color;
+        t.alignment = alignment;
+        t.raycastTarget = false;
+        return t;
+    }
+}

@@ -1,0 +1,35 @@
+using System.Collections;
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri.Desktop.Scenes.Gallery;
+
+/// <summary>The "gallery" scene: the window manager shows the gallery window and opens and closes a pop-up in turn.</summary>
+internal static class GalleryScene
+{
+    public static void Build(Scene scene)
+    {
+        TemplateCatalog.RegisterAll();
+        TemplateRegistry.Register(GalleryWindow.TemplatePath, GalleryWindow.Build);
+        TemplateRegistry.Register(GalleryPopup.TemplatePath, GalleryPopup.Build);
+        UIManager manager = UIManager.Instance!;
+        manager.ShowWindow<GalleryWindow>();
+        new GameObject("Popup Driver").AddComponent<PopupDriver>();
+    }
+
+    private sealed class PopupDriver : Behaviour
+    {
+        protected override void Start() => StartRoutine(Cycle());
+
+        private static IEnumerator Cycle()
+        {
+            yield return new WaitForSeconds(0.5f);
+            while (true)
+            {
+                UIManager.Instance?.ShowWindow<GalleryPopup>();
+                yield return new WaitForSeconds(2.5f);
+                UIManager.Instance?.HideWindow<GalleryPopup>(true);
+                yield return new WaitForSeconds(1.5f);
+            }
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri.Desktop.Scenes.Gallery;
+
+/// <summary>
+/// A window of the system's own widgets, for a maintainer to see the UI layer at work: buttons with their press
+/// scale, a progress bar, filled images, a scroll view, a tweened pop-up and text in every language column.
+/// </summary>
+[UIResPath(TemplatePath)]
+internal sealed class GalleryWindow : BaseWindow
+{
+    public const string TemplatePath = "Gallery/GalleryWindow";
+
+    public Image? radial;
+    public ProgressBar? progress;
+    public ScaleButton? pulsedButton;
+    private float _time;
+
+    protected override void OnInitProperty(ref UIWindowProperty property) => property.windowType = UIWindowType.Normal;
+
+    protected override void OnFrameStep()
+    {
+        _time += Time.deltaTime;
+        if (radial != null) radial.fillAmount = 0.5f + 0.5f * MathF.Sin(_time * 1.5f);
+        progress?.SetProgress((int)(_time * 10f) % 101, 100);
+        // A tap every two seconds shows the press scale without a pointer.
+        if (pulsedButton != null && (int)(_time * 2f) % 4 == 0 != pulsedButton.isTouch)
+        {
+            if (pulsedButton.isTouch) pulsedButton.__OnTouchEnd();
+            else pulsedButton.__OnTouchBegin();
+        }
+    }
+
+    public static GameObject Build()
+    {
+        var b = new GalleryBuilder();
+        var root = new GameObject("GalleryWindow", typeof(RectTransform));
+        root.layer = LayerMask.NameToLayer("UI");
+        root.AddComponent<Canvas>().overrideSorting = true;
+        UITools.FillInCanvas((RectTransform)root.transform);
+        GalleryWindow window = root.AddComponent<GalleryWindow>();
+        Transform t = root.transform;
+
+        b.Box("Background", t, Vector2.zero, new Vector2(1080, 1920), new Color(0.96f, 0.93f, 0.88f), sliced: false).sprite = null;
+        GalleryBuilder.Label("Title", t, new Vector2(0, 880), new Vector2(1000, 90), "Widget gallery", 64, new Color(0.25f, 0.2f, 0.35f));
+
+        // Buttons.
+        string[] captions = ["Play", "Store", "Hint"];
+        Color[] colors = [new(0.36f, 0.62f, 0.95f), new(0.95f, 0.55f, 0.35f), new(0.45f, 0.8f, 0.5f)];
+        for (int i = 0; i < 3; i++)
+        {
+            Image face = b.Box("Button" + captions[i], t, new Vector2(-330 + 330 * i, 740), new Vector2(280, 110), colors[i]);
+            ScaleButton button = face.gameObject.AddComponent<ScaleButton>();
+            button.m_clickIntervalEnable = true;
+            GalleryBuilder.Label("Caption", face.transform, Vector2.zero, new Vector2(260, 100), captions[i], 44, Color.white);
+            if (i == 0) window.pulsedButton = button;
+        }
+
+        // Progress bar: a back bar, a mask and a front bar, as the game's bars are built.
+        Image back = b.Box("ProgressBar", t, new Vector2(0, 600), new Vector2(900, 56), new Color(0.8f, 0.76f, 0.72f));
+        RectTransform mask = GalleryBuilder.Rect("Mask", back.transform, Vector2.zero, new Vector2(900, 56));
+        mask.gameObject.AddComponent<RectMask2D>();
+        Image front = b.Box("Front", mask, Vector2.zero, new Vector2(900, 56), new Color(0.98f, 0.75f, 0.2f));
+        ProgressBar bar = back.gameObject.AddComponent<ProgressBar>();
+        bar.img_backBar = back;
+        bar.mask = mask;
+        bar.img_frontBar = front;
+        bar.lb_percent = GalleryBuilder.Label("Percent", back.transform, Vector2.zero, new Vector2(880, 56), "", 34, new Color(0.3f, 0.2f, 0.1f));
+        window.progress = bar;
+
+        // Filled images: horizontal, vertical and radial.
+        Image h = b.Box("FillHorizontal", t, new Vector2(-340, 430), new Vector2(240, 180), new Color(0.55f, 0.45f, 0.85f), sliced: false);
+        h.type = Image.Type.Filled; h.fillMethod = Image.FillMethod.Horizontal; h.fillAmount = 0.65f;
+        Image v = b.Box("FillVertical", t, new Vector2(0, 430), new Vector2(240, 180), new Color(0.3f, 0.7f, 0.75f), sliced: false);
+        v.type = Image.Type.Filled; v.fillMethod = Image.FillMethod.Vertical; v.fillAmount = 0.4f;
+        Image r = b.Box("FillRadial", t, new Vector2(340, 430), new Vector2(180, 180), new Color(0.9f, 0.4f, 0.55f), sliced: false);
+        r.type = Image.Type.Filled; r.fillMethod = Image.FillMethod.Radial360; r.fillAmount = 0.7f;
+        window.radial = r;
+
+        // A horizontal scroll view of tiles.
+        Image viewport = b.Box("ScrollView", t, new Vector2(0, 220), new Vector2(960, 170), new Color(1f, 1f, 1f, 0.7f));
+        viewport.gameObject.AddComponent<RectMask2D>();
+        RectTransform content = GalleryBuilder.Rect("Content", viewport.transform, Vector2.zero, new Vector2(12 * 150 + 20, 150));
+        content.pivot = new Vector2(0f, 0.5f);
+        content.anchorMin = content.anchorMax = new Vector2(0f, 0.5f);
+        content.anchoredPosition = new Vector2(10, 0);
+        for (int i = 0; i < 12; i++)
+        {
+            Image tile = b.Box("Tile" + i, content, new Vector2(75 + 150 * i, 0), new Vector2(130, 130), Color.Lerp(new Color(0.4f, 0.6f, 0.95f), new Color(0.95f, 0.5f, 0.6f), i / 11f));
+            ((RectTransform)tile.transform).anchorMin = ((RectTransform)tile.transform).anchorMax = new Vector2(0f, 0.5f);
+            GalleryBuilder.Label("N", tile.transform, Vector2.zero, new Vector2(120, 120), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 48, Color.white);
+        }
+        ScrollRect scroll = viewport.gameObject.AddComponent<ScrollRect>();
+        scroll.viewport = (RectTransform)viewport.transform;
+        scroll.content = content;
+        scroll.vertical = false;
+
+        // Text in every language column of the shipped language table.
+        Transform texts = GalleryBuilder.Rect("Languages", t, new Vector2(0, -220), new Vector2(980, 520));
+        string[] lines = LanguageLines("Please check your network");
+        for (int i = 0; i < lines.Length; i++)
+            GalleryBuilder.Label("Lang" + i, texts, new Vector2(0, 240 - 46 * i), new Vector2(960, 44), lines[i], 32, new Color(0.2f, 0.2f, 0.25f), TextAnchor.MiddleLeft);
+        return root;
+    }
+
+    /// <summary>One key's text in every column, each line led by the column's name.</summary>
+    private static string[] LanguageLines(string key)
+    {
+        TextAsset? config = Resources.Load<TextAsset>("DataResources/ConfigData");
+        TotalConfig? total = config == null ? null : JsonHelper.ToObject<TotalConfig>(config.text, JsonHelper.JsonLib.Compact);
+        MultiLanguage? row = total?.languages?.FirstOrDefault(l => l.keyID == key);
+        if (row == null) return ["(the language table was not found)"];
+        return Enum.GetValues<LanguageType>().Select(l => $"{l}: {row.GetCell(l)}").ToArray();
+    }
+}

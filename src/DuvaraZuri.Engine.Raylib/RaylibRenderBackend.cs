@@ -1,5 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
+using System.Text.RegularExpressions;
+using GlVec4 = System.Numerics.Vector4;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 using RlPixelFormat = Raylib_cs.PixelFormat;
@@ -15,7 +18,7 @@ namespace DuvaraZuri.Engine.Raylib;
 /// works that way; only Raylib's screen read-back (top-down) is turned round, here, once.
 /// Needs an open Raylib window (a GL context) on the calling thread.
 /// </summary>
-public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
+public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisposable
 {
     private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
     private const int GlVertexShader = 0x8B31, GlFragmentShader = 0x8B30;
@@ -24,12 +27,29 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private const int GlNearest = 0x2600, GlLinear = 0x2601, GlRepeat = 0x2901, GlClampToEdge = 0x812F;
     private static readonly int VertexSize = sizeof(DrawVertex);
 
+    private enum UniformKind { Float, Vec4, Keyword, Sampler }
+
+    /// <summary>A uniform a program's source declares, with the value it takes when the material does not set it.</summary>
+    private sealed class DeclaredUniform
+    {
+        public required string Name;
+        public required UniformKind Kind;
+        public required int PropertyId;
+        public GlVec4 Default;
+    }
+
     private sealed class Program
     {
         public required string Name;
         public required uint Id;
         public readonly Dictionary<string, int> Locations = new();
+        public readonly List<DeclaredUniform> Uniforms = new();
+        public readonly HashSet<string> Samplers = new();
     }
+
+    // "uniform <type> <name> [= <initialiser>];" as the programs here write them.
+    [GeneratedRegex(@"uniform\s+(float|vec4|int|sampler2D)\s+(\w+)\s*(?:=\s*([^;]+))?;")]
+    private static partial Regex UniformDeclaration();
 
     private sealed class GpuTexture
     {
@@ -41,7 +61,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         public RlRenderTexture? Target;
     }
 
+    /// <summary>Game seconds (scaled) of the current world, for animated shaders.</summary>
+    public const string TimeUniform = "_Time";
+    /// <summary>Target width, height, 1 / width, 1 / height.</summary>
+    public const string TargetSizeUniform = "_TargetSize";
+
     private readonly Dictionary<string, Program> _programs = new();
+    private RenderTexture? _currentTarget;
     private readonly HashSet<string> _warnedShaders = new();
     private readonly uint _whiteTexture;
     private readonly uint _vao;
@@ -59,6 +85,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (_vao == 0) throw new InvalidOperationException("The GL context has no vertex arrays (GL 3.3 is needed).");
         EnsureVertexBuffer(4096);
         RegisterShader(Shader.DefaultName, GlslPrograms.DefaultVertex, GlslPrograms.DefaultFragment);
+        foreach (var (name, fragment) in GlslPrograms.Named) RegisterShader(name, GlslPrograms.DefaultVertex, fragment);
     }
 
     /// <summary>Draw calls sent by the last <see cref="Render"/>.</summary>
@@ -78,8 +105,57 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         uint id = Rlgl.LoadShaderProgram(vs, fs);
         if (id == 0) throw new InvalidOperationException($"Shader '{name}' failed to link.");
         if (_programs.Remove(name, out Program? old)) Rlgl.UnloadShaderProgram(old.Id);
-        _programs[name] = new Program { Name = name, Id = id };
+        var program = new Program { Name = name, Id = id };
+        Declare(program, vertexSource);
+        Declare(program, fragmentSource);
+        _programs[name] = program;
         Shader.Register(name);
+    }
+
+    /// <summary>Records the uniforms a source declares: material values, keywords, samplers and their defaults.</summary>
+    private static void Declare(Program program, string source)
+    {
+        foreach (Match m in UniformDeclaration().Matches(source))
+        {
+            string type = m.Groups[1].Value, name = m.Groups[2].Value;
+            if (name is "mvp" or "texture0" or TimeUniform or TargetSizeUniform) continue;
+            if (program.Uniforms.Exists(u => u.Name == name)) continue;
+            UniformKind? kind = type switch
+            {
+                "float" => UniformKind.Float,
+                "vec4" => UniformKind.Vec4,
+                "sampler2D" => UniformKind.Sampler,
+                "int" when IsKeywordName(name) => UniformKind.Keyword,
+                _ => null,
+            };
+            if (kind == null) continue;
+            program.Uniforms.Add(new DeclaredUniform
+            {
+                Name = name,
+                Kind = kind.Value,
+                PropertyId = Shader.PropertyToID(name),
+                Default = m.Groups[3].Success ? ParseInitialiser(m.Groups[3].Value) : GlVec4.Zero,
+            });
+            if (kind == UniformKind.Sampler) program.Samplers.Add(name);
+        }
+    }
+
+    private static bool IsKeywordName(string name) =>
+        name.Length > 0 && char.IsAsciiLetterUpper(name[0]) && name.All(c => char.IsAsciiLetterUpper(c) || char.IsAsciiDigit(c) || c == '_');
+
+    /// <summary>"1.5", "vec4(1.0)" or "vec4(a, b, c, d)"; anything else counts as zero.</summary>
+    private static GlVec4 ParseInitialiser(string text)
+    {
+        text = text.Trim();
+        int open = text.IndexOf('(');
+        string inner = open >= 0 && text.EndsWith(')') ? text[(open + 1)..^1] : text;
+        float[] parts = inner.Split(',').Select(p => float.TryParse(p.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f) ? f : 0f).ToArray();
+        return parts.Length switch
+        {
+            1 => new GlVec4(parts[0]),
+            4 => new GlVec4(parts[0], parts[1], parts[2], parts[3]),
+            _ => GlVec4.Zero,
+        };
     }
 
     private static uint Compile(string name, string source, int type)
@@ -96,6 +172,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         Rlgl.DrawRenderBatchActive(); // nothing Raylib queued may land in our target
         int width = target?.width ?? list.TargetWidth, height = target?.height ?? list.TargetHeight;
+        _currentTarget = target;
         if (target != null) Rlgl.EnableFramebuffer(RenderTarget(target).Target!.Value.Id);
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.DisableScissorTest();
@@ -109,6 +186,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (list.IndexCount > 0 && width > 0 && height > 0)
             drawCalls = DrawBatches(list, width, height);
         if (target != null) Rlgl.DisableFramebuffer();
+        _currentTarget = null;
         Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
         LastDrawCalls = drawCalls;
         TotalDrawCalls += drawCalls;
@@ -134,13 +212,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.DisableBackfaceCulling(); // quads and fans come in either winding
         Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
-        // Straight alpha over: colour by source alpha, and the target's alpha accumulates coverage properly.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+        bool additive = false;
+        SetBlend(additive);
         Rlgl.EnableVertexArray(_vao);
 
         Program? current = null;
         int drawCalls = 0, maxSlot = 0;
+        float time = EngineWorld.CurrentOrNull?.Clock.time ?? 0f;
+        var targetSize = new GlVec4(width, height, 1f / width, 1f / height);
         IReadOnlyList<DrawBatch> batches = list.Batches;
         for (int b = 0; b < batches.Count; b++)
         {
@@ -148,6 +227,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             if (batch.IndexCount <= 0) continue;
             if (batch.HasScissor && (batch.Scissor.width <= 0 || batch.Scissor.height <= 0)) continue;
             Program program = ProgramFor(batch.Material);
+            bool wantAdditive = batch.Material != null && batch.Material.IsKeywordEnabled(ParticleMaterials.AdditiveKeyword);
+            if (wantAdditive != additive)
+            {
+                // Raylib flushes its own batch on a blend change; bind our program and vertices again after it.
+                SetBlend(additive = wantAdditive);
+                Rlgl.EnableVertexArray(_vao);
+                current = null;
+            }
             if (program != current)
             {
                 current = program;
@@ -155,8 +242,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                 int mvpLoc = Location(program, "mvp");
                 if (mvpLoc >= 0) Rlgl.SetUniformMatrix(mvpLoc, mvp);
                 SetInt(program, "texture0", 0);
+                SetFloat(program, TimeUniform, time);
+                SetVec4(program, TargetSizeUniform, targetSize);
             }
-            if (batch.Material != null) maxSlot = Math.Max(maxSlot, BindMaterial(program, batch.Material));
+            if (batch.Material != null || program.Uniforms.Count > 0) maxSlot = Math.Max(maxSlot, BindMaterial(program, batch.Material));
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(TextureId(batch.Texture));
             if (batch.HasScissor)
@@ -182,9 +271,51 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         return drawCalls;
     }
 
-    /// <summary>Binds floats, colours, vectors and textures to uniforms of the same name; returns the highest texture slot used.</summary>
-    private int BindMaterial(Program program, Material material)
+    /// <summary>
+    /// Straight alpha over: colour by source alpha, and the target's alpha accumulates coverage properly. A
+    /// material with the additive keyword adds its colour (times alpha) instead.
+    /// </summary>
+    private static void SetBlend(bool additive)
     {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, additive ? GlOne : GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+    }
+
+    /// <summary>
+    /// Binds a material to its program: first every declared uniform at its default (uniforms keep their values
+    /// between draws, so one material must not inherit another's), keywords as 1 or 0 and every declared sampler
+    /// to the material's texture, else the global texture of that name, else white; then the material's floats,
+    /// colours, vectors and other textures to uniforms of the same name. Returns the highest texture slot used.
+    /// </summary>
+    private int BindMaterial(Program program, Material? material)
+    {
+        int slot = 0;
+        foreach (DeclaredUniform u in program.Uniforms)
+        {
+            switch (u.Kind)
+            {
+                case UniformKind.Float:
+                    SetFloat(program, u.Name, u.Default.X);
+                    break;
+                case UniformKind.Vec4:
+                    SetVec4(program, u.Name, u.Default);
+                    break;
+                case UniformKind.Keyword:
+                    SetInt(program, u.Name, material != null && material.IsKeywordEnabled(u.Name) ? 1 : 0);
+                    break;
+                case UniformKind.Sampler:
+                    int loc = Location(program, u.Name);
+                    if (loc < 0) break;
+                    slot++;
+                    Texture? texture = material?.GetTexture(u.PropertyId) ?? Shader.GetGlobalTexture(u.PropertyId);
+                    Rlgl.ActiveTextureSlot(slot);
+                    Rlgl.EnableTexture(SampledTextureId(texture));
+                    int s = slot;
+                    Rlgl.SetUniform(loc, &s, (int)RlUniform.Int, 1);
+                    break;
+            }
+        }
+        if (material == null) return slot;
         foreach (var (name, value) in material.Floats)
         {
             int loc = Location(program, name);
@@ -203,14 +334,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             Vector4 v = new(value.x, value.y, value.z, value.w);
             if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)RlUniform.Vec4, 1);
         }
-        int slot = 0;
         foreach (var (name, value) in material.Textures)
         {
+            if (program.Samplers.Contains(name)) continue; // bound above
             int loc = Location(program, name);
             if (loc < 0) continue;
             slot++;
             Rlgl.ActiveTextureSlot(slot);
-            Rlgl.EnableTexture(TextureId(value));
+            Rlgl.EnableTexture(SampledTextureId(value));
             int s = slot;
             Rlgl.SetUniform(loc, &s, (int)RlUniform.Int, 1);
         }
@@ -239,6 +370,25 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         int loc = Location(program, name);
         if (loc >= 0) Rlgl.SetUniform(loc, &value, (int)RlUniform.Int, 1);
     }
+
+    private static void SetFloat(Program program, string name, float value)
+    {
+        int loc = Location(program, name);
+        if (loc >= 0) Rlgl.SetUniform(loc, &value, (int)RlUniform.Float, 1);
+    }
+
+    private static void SetVec4(Program program, string name, GlVec4 value)
+    {
+        int loc = Location(program, name);
+        if (loc >= 0) Rlgl.SetUniform(loc, &value, (int)RlUniform.Vec4, 1);
+    }
+
+    /// <summary>
+    /// A material or global texture to sample. The target being drawn into samples white instead: reading and
+    /// writing one texture in a draw is undefined in GL (a post-process texture seen by the UI it comes from).
+    /// </summary>
+    private uint SampledTextureId(Texture? texture) =>
+        texture != null && ReferenceEquals(texture, _currentTarget) ? _whiteTexture : TextureId(texture);
 
     private void EnsureVertexBuffer(int vertexCount)
     {

@@ -21,6 +21,8 @@ public sealed class ParticleSystem : Behaviour, IDrawable
     public uint randomSeed = 1;
     /// <summary>Seeds each fresh play from the instance id instead of <see cref="randomSeed"/>.</summary>
     public bool useAutoRandomSeed;
+    /// <summary>Order among renderers, which window depth ordering reads and writes.</summary>
+    public int sortingOrder;
 
     private Particle[] _particles = [];
     private DrawVertex[] _vertices = [];
@@ -359,6 +361,7 @@ public sealed class ParticleSystem : Behaviour, IDrawable
     {
         base.CopyTo(target, map);
         if (target is not ParticleSystem p) return;
+        p.sortingOrder = sortingOrder;
         p.main = main.Clone();
         p.emission = emission.Clone();
         p.shape = shape.Clone();

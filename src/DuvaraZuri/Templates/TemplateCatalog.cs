@@ -8,12 +8,15 @@ public static class TemplateCatalog
     private static readonly (string Path, Func<GameObject> Build)[] All =
     [
         (UIRootTemplate.Path, UIRootTemplate.Build),
+        (TeachFingerTemplate.Path, TeachFingerTemplate.Build),
     ];
 
     public static IReadOnlyList<string> Paths => All.Select(t => t.Path).ToArray();
 
+    /// <summary>Registers every template, and the shaders their materials name.</summary>
     public static void RegisterAll()
     {
+        GameShaders.RegisterAll();
         foreach (var (path, build) in All) TemplateRegistry.Register(path, build);
     }
 }

@@ -38,7 +38,7 @@ internal sealed class GalleryPopup : BaseWindow, IWindowAnimation
         root.AddComponent<Canvas>().overrideSorting = true;
         UITools.FillInCanvas((RectTransform)root.transform);
         GalleryPopup popup = root.AddComponent<GalleryPopup>();
-        Image panel = b.Box("Content", root.transform, new Vector2(220, -700), new Vector2(520, 300), new Color(1f, 0.98f, 0.95f));
+        Image panel = b.Box("Content", root.transform, new Vector2(0, 330), new Vector2(520, 260), new Color(1f, 0.98f, 0.95f));
         popup.content = (RectTransform)panel.transform;
         GalleryBuilder.Label("Title", panel.transform, new Vector2(0, 70), new Vector2(480, 70), "A pop-up", 48, new Color(0.3f, 0.25f, 0.4f));
         GalleryBuilder.Label("Body", panel.transform, new Vector2(0, -40), new Vector2(480, 120), "scales in over 0.4 s,\nthen out again", 32, new Color(0.35f, 0.35f, 0.4f));

@@ -95,12 +95,56 @@ internal sealed class GalleryWindow : BaseWindow
         scroll.content = content;
         scroll.vertical = false;
 
+        BuildEffects(b, t);
+
         // Text in every language column of the shipped language table.
         Transform texts = GalleryBuilder.Rect("Languages", t, new Vector2(0, -220), new Vector2(980, 520));
         string[] lines = LanguageLines("Please check your network");
         for (int i = 0; i < lines.Length; i++)
             GalleryBuilder.Label("Lang" + i, texts, new Vector2(0, 240 - 46 * i), new Vector2(960, 44), lines[i], 32, new Color(0.2f, 0.2f, 0.25f), TextAnchor.MiddleLeft);
         return root;
+    }
+
+    /// <summary>The named effects, each on a picture: rounded corners twice, the loading sweep, grey, and a rotator.</summary>
+    private static void BuildEffects(GalleryBuilder b, Transform t)
+    {
+        Texture2D picture = GalleryArt.Picture();
+        var sprite = Sprite.Create(picture);
+        Transform row = GalleryBuilder.Rect("Effects", t, new Vector2(0, -560), new Vector2(1000, 170));
+        string[] captions = ["corners", "radius", "loading", "grey", "rotate"];
+        for (int i = 0; i < captions.Length; i++)
+        {
+            RectTransform cell = GalleryBuilder.Rect(captions[i], row, new Vector2(-420 + 210 * i, 10), new Vector2(170, 130));
+            GalleryBuilder.Label("Caption", row, new Vector2(-420 + 210 * i, -75), new Vector2(200, 40), captions[i], 28, new Color(0.3f, 0.3f, 0.35f));
+            switch (i)
+            {
+                case 0:
+                    cell.gameObject.AddComponent<Image>().sprite = sprite;
+                    UICornerRadius_Rectangle corners = cell.gameObject.AddComponent<UICornerRadius_Rectangle>();
+                    corners._cornerRadius = 0.25f;
+                    corners._smooth = 0.02f;
+                    break;
+                case 1:
+                    cell.gameObject.AddComponent<RawImage>().texture = picture;
+                    RadiusCornersTool radius = cell.gameObject.AddComponent<RadiusCornersTool>();
+                    radius.cornerRaius = 0.2f;
+                    radius.smooth = 0.01f;
+                    break;
+                case 2:
+                    cell.gameObject.AddComponent<Image>().sprite = sprite;
+                    cell.gameObject.AddComponent<Loading>();
+                    break;
+                case 3:
+                    Image grey = cell.gameObject.AddComponent<Image>();
+                    grey.sprite = sprite;
+                    if (Shader.Find("Game/UI/UIGray") is { } shader) grey.material = new Material(shader);
+                    break;
+                default:
+                    Image star = b.Box("Star", cell, Vector2.zero, new Vector2(110, 110), new Color(1f, 0.8f, 0.3f));
+                    star.gameObject.AddComponent<LightRotate>();
+                    break;
+            }
+        }
     }
 
     /// <summary>One key's text in every column, each line led by the column's name.</summary>

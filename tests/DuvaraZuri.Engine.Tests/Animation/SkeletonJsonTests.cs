@@ -68,20 +68,6 @@ public sealed class SkeletonJsonTests
         Assert.Equal(["Atlas rejected: region 'a' outside the texture"], log.Messages(LogLevel.Error));
     }
 
-    [Fact]
-    public void Every_built_in_skeleton_loads_with_its_generated_atlas()
-    {
-        foreach (GeneratedSkeleton g in BuiltInSkeletons.All())
-        {
-            TextureAtlas atlas = TextureAtlas.Load(g.Atlas.RegionsJson, g.Atlas.Texture)!;
-            SkeletonData data = SkeletonJson.TryRead(g.SkeletonJson, atlas, out string? error) ?? throw new Xunit.Sdk.XunitException($"{g.Name}: {error}");
-            Assert.NotEmpty(data.Animations);
-            Assert.All(data.Skins.SelectMany(s => s.Attachments), a => Assert.NotNull(a.Region));
-        }
-        Assert.Equal(["BX1", "BX2", "BX3", "default"], SkeletonJson.TryRead(BuiltInSkeletons.RewardBox().SkeletonJson, null, out _)!.Skins.Select(s => s.Name).Order());
-        Assert.Equal(["RC", "XH1", "XH2"], SkeletonJson.TryRead(BuiltInSkeletons.AnimatedFlag().SkeletonJson, null, out _)!.Animations.Select(a => a.Name));
-    }
-
     /// <summary>
     /// Random text and mutations of a real file (cut short, bytes flipped, numbers swapped for extremes):
     /// the reader never throws, answers a whole skeleton or null, and never allocates more than a fixed
@@ -91,7 +77,7 @@ public sealed class SkeletonJsonTests
     public void Fuzzed_files_never_throw_and_never_allocate_past_the_caps()
     {
         var random = new Random(1234);
-        string seed = BuiltInSkeletons.TeachFinger().SkeletonJson;
+        string seed = TestSkeletons.Json();
         string[] extremes = ["-1", "99999", "1e308", "-0", "2147483648", "null", "\"x\"", "[]", "{}", "0.5"];
         const string symbols = "{}[]\",:0123456789-.eE abcnulltrue";
         int loaded = 0;

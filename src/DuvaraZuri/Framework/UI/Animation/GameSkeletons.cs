@@ -1,11 +1,13 @@
-namespace DuvaraZuri.Engine;
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri;
 
 /// <summary>
-/// Skeletons the app ships, made in code with procedurally drawn textures: the teaching finger and the reward
+/// Skeletons the game ships, made in code with procedurally drawn textures: the teaching finger and the reward
 /// effects of the finish, reward-box, chapter-unlock and animated-picture-flag widgets. Skeleton units are
 /// pixels of the drawn regions.
 /// </summary>
-public static class BuiltInSkeletons
+public static class GameSkeletons
 {
     private static readonly Color Outline = new(0.22f, 0.24f, 0.3f, 1f);
     private static readonly Color Skin = new(1f, 0.93f, 0.86f, 1f);
@@ -232,7 +234,7 @@ public static class BuiltInSkeletons
         return new GeneratedSkeleton("animated_flag", b.ToJson(), atlas);
     }
 
-    /// <summary>Every built-in skeleton, by name.</summary>
+    /// <summary>Every skeleton the game ships.</summary>
     public static IReadOnlyList<GeneratedSkeleton> All() =>
         [TeachFinger(), PerfectStar(), RewardBox(), ChapterUnlock(), AnimatedFlag()];
 }

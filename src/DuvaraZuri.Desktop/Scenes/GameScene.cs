@@ -12,6 +12,10 @@ internal static class GameScene
         camera.backgroundColor = new Color(0.95f, 0.92f, 0.86f);
         new GameObject("Board").AddComponent<HexBoardView>();
         new GameObject("Frame Time").AddComponent<FrameTimeLabel>();
+        // The first scene carries the effect manager that shows the teaching finger over the play screen.
+        TemplateCatalog.RegisterAll();
+        new GameObject("EffectManager").AddComponent<EffectManager>().m_teachFingerTemplate =
+            ResourceManager.Instance!.Load<GameObject>(TeachFingerTemplate.Path);
     }
 }
 

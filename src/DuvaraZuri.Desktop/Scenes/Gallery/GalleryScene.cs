@@ -12,6 +12,8 @@ internal static class GalleryScene
         TemplateRegistry.Register(GalleryWindow.TemplatePath, GalleryWindow.Build);
         TemplateRegistry.Register(GalleryPopup.TemplatePath, GalleryPopup.Build);
         UIManager manager = UIManager.Instance!;
+        new GameObject("EffectManager").AddComponent<EffectManager>().m_teachFingerTemplate =
+            ResourceManager.Instance!.Load<GameObject>(TeachFingerTemplate.Path);
         manager.ShowWindow<GalleryWindow>();
         new GameObject("Popup Driver").AddComponent<PopupDriver>();
     }

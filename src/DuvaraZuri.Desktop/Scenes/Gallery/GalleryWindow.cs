@@ -14,9 +14,40 @@ internal sealed class GalleryWindow : BaseWindow
     public Image? radial;
     public ProgressBar? progress;
     public ScaleButton? pulsedButton;
+    public RectTransform? particleAnchor;
+    public RectTransform? fingerLayer;
     private float _time;
 
     protected override void OnInitProperty(ref UIWindowProperty property) => property.windowType = UIWindowType.Normal;
+
+    protected override void OnFirstFrame()
+    {
+        if (particleAnchor != null)
+        {
+            var burst = new GameObject("Burst") { layer = gameObject.layer };
+            burst.transform.position = particleAnchor.position;
+            ParticleSystem ps = burst.AddComponent<ParticleSystem>();
+            ps.texture = GalleryArt.Dot();
+            ps.blendMode = ParticleBlendMode.Additive;
+            ps.main.duration = 1f;
+            ps.main.startLifetime = new MinMaxFloat(0.6f, 0.9f);
+            ps.main.startSpeed = new MinMaxFloat(0.6f, 1.2f);
+            ps.main.startSize = new MinMaxFloat(0.08f, 0.16f);
+            ps.main.startColor = new Color(1f, 0.75f, 0.3f);
+            ps.main.prewarm = true;
+            ps.emission.rateOverTime = 0f;
+            ps.emission.bursts.Add(new ParticleBurst(0f, 24));
+            ps.colorOverLifetime.enabled = true;
+            ps.colorOverLifetime.color = Gradient.Between(new Color(1f, 0.9f, 0.5f, 1f), new Color(1f, 0.4f, 0.2f, 0f));
+        }
+        if (fingerLayer != null && EffectManager.Instance is { } effects)
+        {
+            var corners = new Vector3[4];
+            fingerLayer.GetWorldCorners(corners);
+            Vector3 right = corners[3] + (corners[2] - corners[3]) * 0.5f;
+            effects.SpawnTeachFingerEffect(fingerLayer, right + new Vector3(-0.55f, -0.05f, 0f), right + new Vector3(-0.1f, 0.05f, 0f));
+        }
+    }
 
     protected override void OnFrameStep()
     {
@@ -96,6 +127,7 @@ internal sealed class GalleryWindow : BaseWindow
         scroll.vertical = false;
 
         BuildEffects(b, t);
+        GalleryAnimations.Build(b, t, window);
 
         // Text in every language column of the shipped language table.
         Transform texts = GalleryBuilder.Rect("Languages", t, new Vector2(0, -220), new Vector2(980, 520));

@@ -69,4 +69,21 @@ public sealed class WindowDataTests : IDisposable
         _host.Step();
         Assert.Equal(3, calls);
     }
+
+    [Fact]
+    public void Post_processing_draws_the_ui_into_a_texture_and_switching_it_off_returns_the_screen()
+    {
+        UICamera cam = UIManager.Instance!.uiCamera!;
+        RenderTexture? seen = null;
+        cam.onPostprocessCallback += rt => seen = rt;
+        cam.usePostprocessRT = true;
+        _host.Step();
+        Assert.NotNull(seen);
+        Assert.Same(seen, cam.currentCamera!.targetTexture);
+        Assert.Same(seen, Shader.GetGlobalTexture("_UIPostprocessTex"));
+
+        cam.usePostprocessRT = false;
+        Assert.Null(cam.currentCamera.targetTexture);
+        Assert.Null(Shader.GetGlobalTexture("_UIPostprocessTex"));
+    }
 }

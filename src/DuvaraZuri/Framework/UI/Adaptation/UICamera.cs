@@ -29,7 +29,10 @@ public sealed class UICamera : Behaviour
         {
             if (m_UsePostprocessRT == value) return;
             m_UsePostprocessRT = value;
-            if (!value) Shader.SetGlobalTexture(m_ShaderID_PostprocessRT, null);
+            if (value) return;
+            Shader.SetGlobalTexture(m_ShaderID_PostprocessRT, null);
+            // Without this the camera would go on drawing into a texture nobody shows.
+            if (m_CurrentCamera != null && m_CurrentCamera.targetTexture == m_CameraRT) m_CurrentCamera.targetTexture = null;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using DuvaraZuri.Engine;
 
 namespace DuvaraZuri;
@@ -8,6 +9,7 @@ namespace DuvaraZuri;
 /// </summary>
 public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
 {
+    private AssetBundleManifest? m_ManifestBundle;
     private string[] m_AllBundleNames = Array.Empty<string>();
     private readonly Dictionary<string, string[]> m_DependenciesDic = new();
     private readonly Dictionary<string, AssetBundle> m_AssetBundlesDic = new();
@@ -74,4 +76,127 @@ public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
 
     /// <summary>Registers a loaded bundle under its name unless one is registered already.</summary>
     internal void RegisterBundle(AssetBundle bundle) => m_AssetBundlesDic.TryAdd(bundle.name, bundle);
+
+    /// <summary>Loads the manifest, records every bundle's direct dependencies (first record per name) and all names.</summary>
+    public void InitDependencies(Action? onFinish)
+    {
+        LoadManifest(manifest =>
+        {
+            if (manifest != null)
+            {
+                m_AllBundleNames = manifest.GetAllAssetBundles();
+                foreach (string n in m_AllBundleNames) m_DependenciesDic.TryAdd(n, manifest.GetDirectDependencies(n));
+            }
+            onFinish?.Invoke();
+        });
+    }
+
+    /// <summary>The manifest from the manifest bundle, or null when either is missing.</summary>
+    public void LoadManifest(Action<AssetBundleManifest?>? onFinish) =>
+        StartRoutine(LoadOne(ResourceDefine.ManifestBundleName, bundle =>
+        {
+            TextAsset? text = bundle?.LoadAsset<TextAsset>(AssetBundleManifest.AssetName);
+            m_ManifestBundle = text == null ? null : AssetBundleManifest.Parse(text.text);
+            bundle?.Unload(false);
+            onFinish?.Invoke(m_ManifestBundle);
+        }));
+
+    /// <summary>Loads the named bundles (with what they depend on, when asked) one after another; failed ones are skipped.</summary>
+    public void LoadAssetBundles(string[]? assetBundleNames, bool includeDepends, Action? onFinish)
+    {
+        var names = new List<string>();
+        foreach (string n in assetBundleNames ?? Array.Empty<string>())
+        {
+            if (includeDepends) GetAllDependenciesDeep(n, ref names);
+            else if (!names.Contains(n)) names.Add(n);
+        }
+        names.RemoveAll(n => GetAssetBundle(n) != null);
+        if (names.Count == 0)
+        {
+            onFinish?.Invoke();
+            return;
+        }
+        StartRoutine(LoadInTurn(names, onFinish));
+    }
+
+    private IEnumerator LoadInTurn(List<string> names, Action? onFinish)
+    {
+        foreach (string n in names)
+            yield return LoadOne(n, bundle => { if (bundle != null) RegisterBundle(bundle); });
+        onFinish?.Invoke();
+    }
+
+    /// <summary>Loads every bundle of the manifest with its dependencies.</summary>
+    public IEnumerator LoadAllAssetBundles()
+    {
+        Log.Info("AssetBundleManager: loading all bundles");
+        bool ready = false;
+        InitDependencies(() => ready = true);
+        while (!ready) yield return null;
+        if (m_ManifestBundle == null)
+        {
+            Log.Error("AssetBundleManager: no bundle manifest, nothing loaded");
+            yield break;
+        }
+        bool done = false;
+        LoadAssetBundles(m_AllBundleNames, true, () => done = true);
+        while (!done) yield return null;
+        Log.Info($"AssetBundleManager: {m_AssetBundlesDic.Count} bundles loaded");
+    }
+
+    /// <summary>Loads bundles from files; the callback gets them by bundle name.</summary>
+    public void LoadBundlesFromDisk(string[]? paths, Action<Dictionary<string, AssetBundle>>? onFinishLoad) =>
+        StartRoutine(LoadFiles(paths ?? Array.Empty<string>(), onFinishLoad));
+
+    private IEnumerator LoadFiles(string[] paths, Action<Dictionary<string, AssetBundle>>? onFinishLoad)
+    {
+        var loaded = new Dictionary<string, AssetBundle>(StringComparer.Ordinal);
+        foreach (string path in paths)
+        {
+            byte[]? bytes = ReadFile(path);
+            if (bytes == null) continue;
+            AssetBundleCreateRequest request = AssetBundle.LoadFromMemoryAsync(bytes);
+            yield return request;
+            if (request.assetBundle is { } b) loaded.TryAdd(b.name, b);
+        }
+        onFinishLoad?.Invoke(loaded);
+    }
+
+    private IEnumerator LoadOne(string bundleName, Action<AssetBundle?> onDone)
+    {
+        // Bundle names come from the manifest: one that would leave the bundle folder is refused.
+        string folder = Path.GetFullPath(ResourceDefine.AssetBundleDataPath);
+        string full = Path.GetFullPath(GetPath(bundleName));
+        if (bundleName.Length == 0 || bundleName.Contains('/') || bundleName.Contains('\\') || !full.StartsWith(folder, StringComparison.Ordinal))
+        {
+            Log.Error($"AssetBundleManager: refused bundle name '{bundleName}'");
+            onDone(null);
+            yield break;
+        }
+        byte[]? bytes = ReadFile(ResourceDefine.MakeStreamingAssetsPathForWWW(full));
+        if (bytes == null)
+        {
+            onDone(null);
+            yield break;
+        }
+        AssetBundleCreateRequest request = AssetBundle.LoadFromMemoryAsync(bytes);
+        yield return request;
+        onDone(request.assetBundle);
+    }
+
+    // The shipped folder is read as "file://" addresses; other schemes (Android's packed assets) have no reader here.
+    private static byte[]? ReadFile(string address)
+    {
+        string path = address.StartsWith("file://", StringComparison.Ordinal) ? address["file://".Length..] : address;
+        if (address.StartsWith("jar:", StringComparison.Ordinal) || !File.Exists(path)) return null;
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (IOException e)
+        {
+            Log.Error($"AssetBundleManager: cannot read {Path.GetFileName(path)}, {e.Message}");
+            return null;
+        }
+    }
 }

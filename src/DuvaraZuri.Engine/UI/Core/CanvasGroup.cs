@@ -5,7 +5,7 @@ namespace DuvaraZuri.Engine;
 /// makes every control below non-interactable, <see cref="blocksRaycasts"/> false lets pointers pass through every
 /// graphic below. <see cref="ignoreParentGroups"/> stops the groups above from counting.
 /// </summary>
-public sealed class CanvasGroup : Behaviour
+public sealed class CanvasGroup : Behaviour, IAlphaTweenTarget
 {
     private float _alpha = 1f;
     private bool _interactable = true;

@@ -7,7 +7,7 @@ namespace DuvaraZuri.Engine;
 /// The rectangle is recomputed at once whenever anchors, pivot, size or the parent's rectangle change.
 /// Under a parent that is not a rectangle the parent counts as a zero-size rectangle at its origin.
 /// </summary>
-public sealed class RectTransform : Transform
+public sealed class RectTransform : Transform, IRectTweenTarget
 {
     public enum Edge { Left = 0, Right = 1, Top = 2, Bottom = 3 }
     public enum Axis { Horizontal = 0, Vertical = 1 }

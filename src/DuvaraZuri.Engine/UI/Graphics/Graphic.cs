@@ -6,7 +6,7 @@ namespace DuvaraZuri.Engine;
 /// uv or the vertices themselves (<see cref="SetVerticesDirty"/>). Moving, tinting through the canvas renderer
 /// or fading a canvas group only changes how the kept mesh is drawn.
 /// </summary>
-public abstract class Graphic : UIBehaviour
+public abstract class Graphic : UIBehaviour, IColorTweenTarget
 {
     /// <summary>A run of the mesh with its own texture; indices count from <see cref="VertexStart"/>.</summary>
     internal struct MeshRange

@@ -59,13 +59,7 @@ public sealed class SkeletonAnimation : Behaviour, IDrawable
         _state?.Kill();
         _skeleton = null;
         _state = null;
-        SkeletonData? data = skeletonDataAsset?.GetSkeletonData();
-        if (data == null) return;
-        _skeleton = new Skeleton(data);
-        if (initialSkinName.Length > 0) _skeleton.SetSkin(initialSkinName);
-        _skeleton.SetToSetupPose();
-        _state = new AnimationState(data) { Owner = this };
-        if (_animationName.Length > 0) _state.SetAnimation(0, _animationName, loop);
+        if (!SkeletonSetup.TryCreate(skeletonDataAsset, initialSkinName, this, _animationName, loop, out _skeleton, out _state)) return;
         Pose();
     }
 

@@ -37,13 +37,7 @@ public class SkeletonGraphic : MaskableGraphic
         _state?.Kill();
         _skeleton = null;
         _state = null;
-        SkeletonData? data = skeletonDataAsset?.GetSkeletonData();
-        if (data == null) return;
-        _skeleton = new Skeleton(data);
-        if (initialSkinName.Length > 0) _skeleton.SetSkin(initialSkinName);
-        _skeleton.SetToSetupPose();
-        _state = new AnimationState(data) { Owner = this };
-        if (startingAnimation.Length > 0) _state.SetAnimation(0, startingAnimation, startingLoop);
+        if (!SkeletonSetup.TryCreate(skeletonDataAsset, initialSkinName, this, startingAnimation, startingLoop, out _skeleton, out _state)) return;
         Pose();
     }
 

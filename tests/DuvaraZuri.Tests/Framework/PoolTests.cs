@@ -120,6 +120,49 @@ public sealed class PoolTests : IDisposable
         Assert.NotNull(b);
     }
 
+    [Fact]
+    public void Pools_by_resource_path_spawn_and_take_back_and_refuse_what_they_cannot_pool()
+    {
+        TemplateRegistry.Register("Test/Pooled", () =>
+        {
+            var go = new GameObject("Pooled");
+            go.AddComponent<Spawnable>();
+            return go;
+        });
+        TemplateRegistry.Register("Test/Plain", () => new GameObject("Plain"));
+        using var log = new CaptureLogSink();
+
+        PoolManager pm = PoolManager.Instance!;
+        IPoolObject a = pm.Spawn("Test/Pooled")!;
+        var s = (Spawnable)a;
+        Assert.Equal(1, s.Spawns);
+        Assert.True(a.AttachedObject.activeSelf);
+        pm.Unspawn(a);
+        Assert.False(a.AttachedObject.activeSelf);
+        Assert.Same(a, pm.Spawn("Test/Pooled"));
+        Assert.Null(pm.Spawn("Test/Plain"));
+        Assert.Null(pm.Spawn("Test/Nothing"));
+        Assert.Contains("PoolManager: template has no pool object, path = Test/Plain", log.Messages(LogLevel.Error));
+        Assert.Contains("PoolManager: template not found, path = Test/Nothing", log.Messages(LogLevel.Error));
+        Assert.Throws<ArgumentNullException>(() => pm.Spawn(null!));
+
+        ObjectPool pool = ObjPoolManager.Instance!.PreInitPool("Test/Pooled", 3)!;
+        Assert.Equal(3, pool.IdleCount);
+        Assert.Null(ObjPoolManager.Instance.PreInitPool("Test/Nothing", 1));
+    }
+
+    private sealed class Spawnable : Behaviour, IPoolObject
+    {
+        public int Spawns;
+        public int PreCreateCount => 1;
+        public int IncreaseCount => 1;
+        public int MaxCount => 0;
+        public GameObject AttachedObject => gameObject;
+        public PoolContext? Context { get; set; }
+        public void OnSpawn() => Spawns++;
+        public void OnUnspawn() { }
+    }
+
     private sealed class CountingItem : SpecialObjectItem
     {
         public int Inits;

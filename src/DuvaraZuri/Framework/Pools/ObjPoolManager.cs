@@ -15,6 +15,18 @@ public sealed class ObjPoolManager : ComponentSingleton<ObjPoolManager>
         _holder = holder.transform;
     }
 
+    /// <summary>Creates the pool of a template loaded by resource path and makes <paramref name="count"/> copies.</summary>
+    public ObjectPool? PreInitPool(string path, int count)
+    {
+        GameObject? template = ResourceManager.Instance?.Load<GameObject>(path);
+        if (template == null)
+        {
+            Log.Error($"ObjPoolManager: template not found, path = {path}");
+            return null;
+        }
+        return PreInitPool(template, count);
+    }
+
     public ObjectPool? PreInitPool(GameObject? template, int count)
     {
         if (template == null)
@@ -56,6 +68,7 @@ public sealed class ObjPoolManager : ComponentSingleton<ObjPoolManager>
 /// <summary>Static forwarders to <see cref="ObjPoolManager"/>.</summary>
 public static class PoolHelper
 {
+    public static void PreLoad(string path, int count) => ObjPoolManager.Instance?.PreInitPool(path, count);
 
     public static GameObject? Pop(GameObject template) => ObjPoolManager.Instance?.TakeOut(template);
 

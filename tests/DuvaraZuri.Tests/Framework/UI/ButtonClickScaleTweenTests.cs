@@ -1,0 +1,61 @@
+using System.Runtime.CompilerServices;
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri.Tests.Framework.UI;
+
+public sealed class ButtonClickScaleTweenTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(new HeadlessOptions { ShippedPath = ContentFolder() });
+    private static readonly Vector2 Centre = new(540, 960);
+
+    public ButtonClickScaleTweenTests()
+    {
+        TestWindows.Register();
+        AudioManager.Instance!.Init();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private static string ContentFolder([CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "..", "content"));
+
+    private int ButtonSounds => ((SilentAudioBackend)AudioSystem.For(_host.World).Backend).Plays.Count(p => p.ClipName == "button");
+
+    private ButtonClickScaleTween Make()
+    {
+        var go = new GameObject("Row", typeof(RectTransform));
+        go.transform.SetParent(UIManager.Instance!.Root!.transform, false);
+        ((RectTransform)go.transform).sizeDelta = new Vector2(400, 400);
+        go.AddComponent<Image>();
+        go.AddComponent<Button>();
+        return go.AddComponent<ButtonClickScaleTween>();
+    }
+
+    [Fact]
+    public void A_press_scales_down_the_release_scales_back_and_the_click_plays_the_button_sound()
+    {
+        ButtonClickScaleTween t = Make();
+        _host.Step();
+        _host.PointerDown(0, Centre);
+        _host.RunSeconds(0.3f);
+        Assert.Equal(0.9f, t.transform.localScale.x, 3);
+        _host.PointerUp(0);
+        _host.RunSeconds(0.3f);
+        Assert.Equal(1f, t.transform.localScale.x, 3);
+        Assert.Equal(1, ButtonSounds);
+    }
+
+    [Fact]
+    public void A_disabled_tween_does_not_scale_but_its_sound_stays_on_the_button()
+    {
+        ButtonClickScaleTween t = Make();
+        _host.Step();
+        t.enabled = false;
+        _host.PointerDown(0, Centre);
+        _host.RunSeconds(0.3f);
+        Assert.Equal(1f, t.transform.localScale.x, 3);
+        _host.PointerUp(0);
+        _host.Step();
+        Assert.Equal(1, ButtonSounds);
+    }
+}

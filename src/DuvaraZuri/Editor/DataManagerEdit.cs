@@ -1,11 +1,18 @@
 namespace DuvaraZuri;
 
-/// <summary>The editor's data singleton. So far it holds the level under edit.</summary>
+/// <summary>The editor's data singleton: the level under edit and the editor configuration.</summary>
 public class DataManagerEdit : Singleton<DataManagerEdit>
 {
     private readonly EditModelProxy m_editModelProxy = new();
+    private readonly ConfigProxyDemo m_configProxy = new();
 
     public EditModelProxy EditModelProxy => m_editModelProxy;
 
-    protected override void OnInit() => m_editModelProxy.Init();
+    public ConfigProxyDemo ConfigProxy => m_configProxy;
+
+    protected override void OnInit()
+    {
+        m_editModelProxy.Init();
+        m_configProxy.Init();
+    }
 }

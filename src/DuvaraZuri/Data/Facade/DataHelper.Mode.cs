@@ -132,4 +132,7 @@ public static partial class DataHelper
 
     public static bool IsChallengeTex() => !IsGameSceneModel()
         || (DataManager.Instance?.IsDailyChallengeLevel(DuvaraZuriManager.Instance?.CurrentLevelID) ?? true);
+
+    /// <summary>The editor's configuration record; null until the editor has set it up.</summary>
+    public static DemoConfigureData? GetConfigData() => DataManagerEdit.Instance.ConfigProxy.GetData();
 }

@@ -15,6 +15,8 @@ public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
     private readonly Dictionary<string, AssetBundle> m_AssetBundlesDic = new();
     private List<AssetConfig> m_AssetConfigList = new();
     private readonly Dictionary<string, AssetConfig> m_AssetConfigDic = new();
+    public ConfigMD5Info m_ConfigMD5Info_local = new();
+    public ConfigMD5Info? m_ConfigMD5Info_net;
 
     protected override void OnInit()
     {
@@ -73,6 +75,20 @@ public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
     }
 
     public bool CheckAssetbundleUpdate(string bundleName) => false;
+
+    /// <summary>Records a bundle's checksum locally: the downloaded record's when it lists the file, else the bytes' MD5.</summary>
+    public void OnAssetbundleUpdateSuccess(string bundleFileName, byte[]? dataBytes)
+    {
+        string? md5 = m_ConfigMD5Info_net?.FindBundle(bundleFileName)?.md5 ?? GameUtil.ComputeMD5FromBytes(dataBytes, false);
+        if (md5 == null) return;
+        AssetbundleMD5? entry = m_ConfigMD5Info_local.FindBundle(bundleFileName);
+        if (entry == null)
+        {
+            entry = new AssetbundleMD5 { bundleFileName = bundleFileName, file = bundleFileName };
+            m_ConfigMD5Info_local.assetbundleMD5s.Add(entry);
+        }
+        entry.md5 = md5;
+    }
 
     /// <summary>Registers a loaded bundle under its name unless one is registered already.</summary>
     internal void RegisterBundle(AssetBundle bundle) => m_AssetBundlesDic.TryAdd(bundle.name, bundle);

@@ -61,6 +61,20 @@ public sealed class AssetBundleManagerTests : IDisposable
         Assert.Empty(m.GetAllBundleNames());
     }
 
+    [Fact]
+    public void An_updated_bundle_records_the_downloaded_checksum_or_else_the_md5_of_its_bytes()
+    {
+        AssetBundleManager m = AssetBundleManager.Instance!;
+        m.m_ConfigMD5Info_net = new ConfigMD5Info { assetbundleMD5s = [new AssetbundleMD5 { bundleFileName = "ui", md5 = "listed" }] };
+        m.OnAssetbundleUpdateSuccess("ui", [1, 2, 3]);
+        m.OnAssetbundleUpdateSuccess("other", [1, 2, 3]);
+        m.OnAssetbundleUpdateSuccess("other", [1, 2, 3]);
+        Assert.Equal("listed", m.m_ConfigMD5Info_local.FindBundle("ui")!.md5);
+        Assert.Equal("5289df737df57326fcdd22597afb1fac", m.m_ConfigMD5Info_local.FindBundle("other")!.md5);
+        Assert.Equal(2, m.m_ConfigMD5Info_local.assetbundleMD5s.Count);
+        Assert.False(m.CheckAssetbundleUpdate("ui"));
+    }
+
     private static System.Collections.IEnumerator Wrap(System.Collections.IEnumerator inner, Action after)
     {
         yield return inner;

@@ -55,6 +55,7 @@ public sealed class DesktopHost : IDisposable
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
             TargetFrameRate = options.FramesPerSecond,
+            SystemLanguage = SystemLanguages.FromLocale(Environment.GetEnvironmentVariable("LC_ALL") ?? Environment.GetEnvironmentVariable("LANG")),
         };
         World = new EngineWorld(new GameClock(), env, new SettingsStore(Path.Combine(options.DataPath, SettingsFileName)));
         EngineWorld.Current = World;
@@ -100,6 +101,7 @@ public sealed class DesktopHost : IDisposable
             }
             // The frame that reaches the limit delivers the quit, so the run is exactly MaxFrames long.
             if (_options.MaxFrames > 0 && FrameCount == _options.MaxFrames - 1) World.Platform.PostQuit();
+            FollowTargetFrameRate();
             RL.BeginDrawing();
             UpdateScreenSize();
             PollWindowState();
@@ -114,6 +116,17 @@ public sealed class DesktopHost : IDisposable
             }
             RL.EndDrawing();
         }
+    }
+
+    private int _appliedFrameRate;
+
+    // The game sets its frame rate through the environment; the window follows it.
+    private void FollowTargetFrameRate()
+    {
+        int wanted = World.Environment.TargetFrameRate > 0 ? World.Environment.TargetFrameRate : _options.FramesPerSecond;
+        if (wanted == _appliedFrameRate) return;
+        _appliedFrameRate = wanted;
+        RL.SetTargetFPS(wanted);
     }
 
     private void StepOnce(ref double last, Stopwatch watch)

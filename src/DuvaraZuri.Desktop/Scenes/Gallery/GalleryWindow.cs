@@ -143,11 +143,12 @@ internal sealed class GalleryWindow : BaseWindow
         Texture2D picture = GalleryArt.Picture();
         var sprite = Sprite.Create(picture);
         Transform row = GalleryBuilder.Rect("Effects", t, new Vector2(0, -560), new Vector2(1000, 170));
-        string[] captions = ["corners", "radius", "loading", "grey", "rotate"];
+        string[] captions = ["corners", "radius", "loading", "grey", "light", "wipe", "rotate"];
         for (int i = 0; i < captions.Length; i++)
         {
-            RectTransform cell = GalleryBuilder.Rect(captions[i], row, new Vector2(-420 + 210 * i, 10), new Vector2(170, 130));
-            GalleryBuilder.Label("Caption", row, new Vector2(-420 + 210 * i, -75), new Vector2(200, 40), captions[i], 28, new Color(0.3f, 0.3f, 0.35f));
+            float x = -450 + 150 * i;
+            RectTransform cell = GalleryBuilder.Rect(captions[i], row, new Vector2(x, 10), new Vector2(130, 120));
+            GalleryBuilder.Label("Caption", row, new Vector2(x, -75), new Vector2(150, 40), captions[i], 26, new Color(0.3f, 0.3f, 0.35f));
             switch (i)
             {
                 case 0:
@@ -167,9 +168,23 @@ internal sealed class GalleryWindow : BaseWindow
                     cell.gameObject.AddComponent<Loading>();
                     break;
                 case 3:
-                    Image grey = cell.gameObject.AddComponent<Image>();
-                    grey.sprite = sprite;
-                    if (Shader.Find("Game/UI/UIGray") is { } shader) grey.material = new Material(shader);
+                    WithShader(cell, sprite, "Game/UI/UIGray");
+                    break;
+                case 4:
+                    WithShader(cell, sprite, "QK/UIDefault_Light")?.SetColor("_AddColor", new Color(0.35f, 0.3f, 0.1f, 1f));
+                    break;
+                case 5:
+                    // A wipe half closed: the picture shows inside the circle, the tint covers outside it.
+                    Image behind = cell.gameObject.AddComponent<Image>();
+                    behind.sprite = sprite;
+                    Image cover = b.Box("Cover", cell, Vector2.zero, new Vector2(130, 120), new Color(0.2f, 0.2f, 0.3f), sliced: false);
+                    cover.sprite = null;
+                    if (Shader.Find("DuvaraZuri/UI/TopTrans") is { } wipe)
+                    {
+                        cover.material = new Material(wipe);
+                        cover.material.SetFloat("_LengthScale", 0.55f);
+                        cover.material.SetFloat("_SizeScaleX", 120f / 130f);
+                    }
                     break;
                 default:
                     Image star = b.Box("Star", cell, Vector2.zero, new Vector2(110, 110), new Color(1f, 0.8f, 0.3f));
@@ -177,6 +192,15 @@ internal sealed class GalleryWindow : BaseWindow
                     break;
             }
         }
+    }
+
+    private static Material? WithShader(RectTransform cell, Sprite sprite, string shaderName)
+    {
+        Image image = cell.gameObject.AddComponent<Image>();
+        image.sprite = sprite;
+        if (Shader.Find(shaderName) is not { } shader) return null;
+        image.material = new Material(shader);
+        return image.material;
     }
 
     /// <summary>One key's text in every column, each line led by the column's name.</summary>

@@ -56,10 +56,7 @@ public sealed class SkeletonAnimation : Behaviour, IDrawable
     public void Initialize(bool overwrite = false)
     {
         if (_skeleton != null && !overwrite) return;
-        _state?.Kill();
-        _skeleton = null;
-        _state = null;
-        if (!SkeletonSetup.TryCreate(skeletonDataAsset, initialSkinName, this, _animationName, loop, out _skeleton, out _state)) return;
+        if (!SkeletonSetup.Recreate(skeletonDataAsset, initialSkinName, this, _animationName, loop, ref _skeleton, ref _state)) return;
         Pose();
     }
 
@@ -74,7 +71,7 @@ public sealed class SkeletonAnimation : Behaviour, IDrawable
     {
         AnimationState? state = AnimationState;
         if (state == null) return;
-        state.Update((unscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * timeScale);
+        state.Update(SkeletonSetup.FrameDelta(unscaledTime, timeScale));
         if (!IsDestroyed) Pose();
     }
 

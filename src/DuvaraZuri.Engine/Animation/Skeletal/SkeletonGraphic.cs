@@ -34,10 +34,7 @@ public class SkeletonGraphic : MaskableGraphic
     public void Initialize(bool overwrite = false)
     {
         if (_skeleton != null && !overwrite) return;
-        _state?.Kill();
-        _skeleton = null;
-        _state = null;
-        if (!SkeletonSetup.TryCreate(skeletonDataAsset, initialSkinName, this, startingAnimation, startingLoop, out _skeleton, out _state)) return;
+        if (!SkeletonSetup.Recreate(skeletonDataAsset, initialSkinName, this, startingAnimation, startingLoop, ref _skeleton, ref _state)) return;
         Pose();
     }
 
@@ -52,7 +49,7 @@ public class SkeletonGraphic : MaskableGraphic
     {
         AnimationState? state = AnimationState;
         if (state == null) return;
-        state.Update((unscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * timeScale);
+        state.Update(SkeletonSetup.FrameDelta(unscaledTime, timeScale));
         if (IsDestroyed) return;
         Pose();
     }

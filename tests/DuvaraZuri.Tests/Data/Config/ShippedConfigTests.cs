@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using DuvaraZuri.Engine;
 using DuvaraZuri.Tests.Fixtures;
 
@@ -6,7 +5,7 @@ namespace DuvaraZuri.Tests.Data.Config;
 
 public sealed class ShippedConfigTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new HeadlessOptions { ShippedPath = ContentFolder() });
+    private readonly HeadlessHost _host = new(new HeadlessOptions { ShippedPath = TestContent.Folder });
     private readonly CaptureLogSink _log = new();
 
     public void Dispose()
@@ -16,8 +15,6 @@ public sealed class ShippedConfigTests : IDisposable
         _host.Dispose();
     }
 
-    private static string ContentFolder([CallerFilePath] string here = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "..", "content"));
 
     [Fact]
     public void The_shipped_document_loads_as_a_resource_and_builds_every_table_without_an_error()

@@ -1,4 +1,4 @@
-using System.Runtime.CompilerServices;
+using DuvaraZuri.Tests.Fixtures;
 using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Tests.Framework.Audio;
@@ -6,12 +6,10 @@ namespace DuvaraZuri.Tests.Framework.Audio;
 /// <summary>The manager over the shipped sounds and the silent backend, which records every play.</summary>
 public sealed class AudioManagerTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new HeadlessOptions { ShippedPath = ContentFolder() });
+    private readonly HeadlessHost _host = new(new HeadlessOptions { ShippedPath = TestContent.Folder });
 
     public void Dispose() => _host.Dispose();
 
-    private static string ContentFolder([CallerFilePath] string here = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "..", "content"));
 
     private SilentAudioBackend Backend => (SilentAudioBackend)AudioSystem.For(_host.World).Backend;
 

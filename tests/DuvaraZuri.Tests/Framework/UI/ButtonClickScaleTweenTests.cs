@@ -1,11 +1,11 @@
-using System.Runtime.CompilerServices;
+using DuvaraZuri.Tests.Fixtures;
 using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Tests.Framework.UI;
 
 public sealed class ButtonClickScaleTweenTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new HeadlessOptions { ShippedPath = ContentFolder() });
+    private readonly HeadlessHost _host = new(new HeadlessOptions { ShippedPath = TestContent.Folder });
     private static readonly Vector2 Centre = new(540, 960);
 
     public ButtonClickScaleTweenTests()
@@ -16,8 +16,6 @@ public sealed class ButtonClickScaleTweenTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private static string ContentFolder([CallerFilePath] string here = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "..", "content"));
 
     private int ButtonSounds => ((SilentAudioBackend)AudioSystem.For(_host.World).Backend).Plays.Count(p => p.ClipName == "button");
 

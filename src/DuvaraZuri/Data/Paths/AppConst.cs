@@ -87,8 +87,8 @@ public static partial class AppConst
     /// built into the program's folder ("cdn/" beside the program), so the game runs with no server; the desktop
     /// program and tests may point them at an HTTP server ("http://host/").
     /// </summary>
-    public static string cdn0 { get => s_cdn0.Value; set => s_cdn0.Value = value; }
-    public static string cdn1 { get => s_cdn1.Value; set => s_cdn1.Value = value; }
+    public static string cdn0 { get => s_cdn0.Value; set => s_cdn0.Value = value ?? string.Empty; }
+    public static string cdn1 { get => s_cdn1.Value; set => s_cdn1.Value = value ?? string.Empty; }
 
     public static int levelCanRetryCount { get => s_levelCanRetryCount.Value; set => s_levelCanRetryCount.Value = value; }
     public static int textureDownRetryCount { get => s_textureDownRetryCount.Value; set => s_textureDownRetryCount.Value = value; }

@@ -46,11 +46,19 @@ try
         MaxFrames = options.Frames,
         ScreenshotPath = options.Screenshot,
         Hidden = options.Hidden,
+        Uncapped = options.Uncapped,
+        FrameTimesPath = options.FrameTimes,
     });
     foreach (var (name, build) in scenes) host.World.Scenes.Register(name, build);
     host.World.Scenes.Load(options.Scene);
     host.Run();
     return 0;
+}
+catch (DisplayUnavailableException e)
+{
+    Log.Error(e.Message);
+    Log.Error(DisplayUnavailableException.Hint);
+    return 3;
 }
 catch (Exception e)
 {

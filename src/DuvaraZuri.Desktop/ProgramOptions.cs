@@ -10,6 +10,8 @@ internal sealed class ProgramOptions
           --data-dir DIR     persistent data folder (default: the user's local data folder/DuvaraZuri)
           --scene NAME       scene to open (default: game)
           --hidden           run with a hidden window
+          --uncapped         no frame-rate cap (for measuring)
+          --frame-times FILE write each frame's CPU time of the world step and of the draw (ms) to FILE
           --help             show this text
         """;
 
@@ -18,6 +20,8 @@ internal sealed class ProgramOptions
     public string DataDir { get; private set; } = DefaultDataDir();
     public string Scene { get; private set; } = "game";
     public bool Hidden { get; private set; }
+    public bool Uncapped { get; private set; }
+    public string? FrameTimes { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses the arguments; null with an error text when they are wrong.</summary>
@@ -59,6 +63,13 @@ internal sealed class ProgramOptions
                     break;
                 case "--hidden":
                     o.Hidden = true;
+                    break;
+                case "--uncapped":
+                    o.Uncapped = true;
+                    break;
+                case "--frame-times":
+                    o.FrameTimes = Value();
+                    if (string.IsNullOrEmpty(o.FrameTimes)) { error = "--frame-times needs a file"; return null; }
                     break;
                 case "--help" or "-h":
                     o.Help = true;

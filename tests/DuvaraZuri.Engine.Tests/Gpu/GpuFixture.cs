@@ -7,6 +7,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace DuvaraZuri.Engine.Tests.Gpu;
 
+/// <summary>Tests that call the native Raylib library: they run one at a time (its state is process-wide).</summary>
 [CollectionDefinition(Name)]
 public sealed class GpuCollection : ICollectionFixture<GpuFixture>
 {
@@ -134,8 +135,9 @@ public sealed class GpuFixture : IDisposable
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
             var wait = Stopwatch.StartNew();
-            while (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{display}") && wait.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
-            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{display}"))
+            // Ready when a client can connect: a socket file alone may be one a killed server left behind.
+            while (!p.HasExited && !Accepts(display) && wait.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
+            if (p.HasExited || !Accepts(display))
             {
                 // Another server took the number first, or this one failed: try the next.
                 if (!p.HasExited) p.Kill();
@@ -150,6 +152,20 @@ public sealed class GpuFixture : IDisposable
     }
 
     private const int SigTerm = 15;
+
+    [DllImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
+    private static extern IntPtr XOpenDisplay(string name);
+
+    [DllImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    private static bool Accepts(int display)
+    {
+        IntPtr d = XOpenDisplay($":{display}");
+        if (d == IntPtr.Zero) return false;
+        XCloseDisplay(d);
+        return true;
+    }
 
     [DllImport("libc", EntryPoint = "kill")]
     private static extern int NativeKill(int pid, int signal);

@@ -72,6 +72,8 @@ public sealed class DrawList
     public IReadOnlyList<DrawBatch> Batches => _batches;
     public int TargetWidth { get; internal set; }
     public int TargetHeight { get; internal set; }
+    /// <summary>Scaled game seconds of the frame that drew the list, for animated shaders.</summary>
+    public float Time { get; set; }
 
     public void Clear()
     {

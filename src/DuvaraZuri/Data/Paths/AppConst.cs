@@ -85,11 +85,34 @@ public static partial class AppConst
     /// built into the program's folder ("cdn/" beside the program), so the game runs with no server; the desktop
     /// program and tests may point them at an HTTP server ("http://host/").
     /// </summary>
-    public static string cdn0 = DefaultCdnBase();
-    public static string cdn1 = DefaultCdnBase();
+    public static string cdn0
+    {
+        get => CdnBases.Get(0);
+        set => CdnBases.Set(0, value);
+    }
+
+    public static string cdn1
+    {
+        get => CdnBases.Get(1);
+        set => CdnBases.Set(1, value);
+    }
 
     public static int levelCanRetryCount = 3;
     public static int textureDownRetryCount = 3;
+
+    // Each engine world is a run of its own, so each keeps its own two bases (tests serve different trees at once).
+    private static class CdnBases
+    {
+        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineWorld, string[]> PerWorld = new();
+        private static readonly string[] NoWorld = [DefaultCdnBase(), DefaultCdnBase()];
+
+        private static string[] Current() =>
+            EngineWorld.CurrentOrNull is { } world ? PerWorld.GetValue(world, _ => [DefaultCdnBase(), DefaultCdnBase()]) : NoWorld;
+
+        public static string Get(int index) => Current()[index];
+
+        public static void Set(int index, string value) => Current()[index] = value ?? string.Empty;
+    }
 
     /// <summary>"file:///…/cdn/": the content tree that ships beside the program.</summary>
     public static string DefaultCdnBase()

@@ -9,6 +9,10 @@ public static class TemplateCatalog
     [
         (UIRootTemplate.Path, UIRootTemplate.Build),
         (TeachFingerTemplate.Path, TeachFingerTemplate.Build),
+        (TipsWindowTemplate.Path, TipsWindowTemplate.Build),
+        (PermissionNeedPanelTemplate.Path, PermissionNeedPanelTemplate.Build),
+        (TopMaskWindowTemplate.Path, TopMaskWindowTemplate.Build),
+        (PurchaseLoadingWindowTemplate.Path, PurchaseLoadingWindowTemplate.Build),
     ];
 
     public static IReadOnlyList<string> Paths => All.Select(t => t.Path).ToArray();

@@ -15,6 +15,10 @@ public static class TemplateCatalog
         (MyShadowTemplate.Path, MyShadowTemplate.Build),
         (PieceTemplate.Path, PieceTemplate.Build),
         (GameBoardTemplate.Path, GameBoardTemplate.Build),
+        (TipsWindowTemplate.Path, TipsWindowTemplate.Build),
+        (PermissionNeedPanelTemplate.Path, PermissionNeedPanelTemplate.Build),
+        (TopMaskWindowTemplate.Path, TopMaskWindowTemplate.Build),
+        (PurchaseLoadingWindowTemplate.Path, PurchaseLoadingWindowTemplate.Build),
     ];
 
     public static IReadOnlyList<string> Paths => All.Select(t => t.Path).ToArray();

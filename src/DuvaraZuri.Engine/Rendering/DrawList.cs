@@ -72,6 +72,8 @@ public sealed class DrawList
     public IReadOnlyList<DrawBatch> Batches => _batches;
     public int TargetWidth { get; set; }
     public int TargetHeight { get; set; }
+    /// <summary>Scaled game seconds of the frame that drew the list, for animated shaders.</summary>
+    public float Time { get; set; }
 
     /// <summary>Counts the clears, so a drawable that draws once per pass can tell a new pass into the same list.</summary>
     public int ClearCount { get; private set; }

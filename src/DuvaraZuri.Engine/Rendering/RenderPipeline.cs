@@ -66,6 +66,7 @@ public sealed class RenderPipeline
         list.Clear();
         list.TargetWidth = cam.pixelWidth;
         list.TargetHeight = cam.pixelHeight;
+        list.Time = _world.Clock.time;
         if (!_contexts.TryGetValue(cam, out DrawContext? ctx)) _contexts[cam] = ctx = new DrawContext(cam, list);
         foreach (GameObject root in roots) Collect(root, cam, ctx);
         IRenderBackend? backend = _world.RenderBackend;

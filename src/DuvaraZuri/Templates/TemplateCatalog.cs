@@ -9,6 +9,16 @@ public static class TemplateCatalog
     [
         (UIRootTemplate.Path, UIRootTemplate.Build),
         (TeachFingerTemplate.Path, TeachFingerTemplate.Build),
+        (TileTemplate.Path, TileTemplate.Build),
+        (ColliderTileTemplate.Path, ColliderTileTemplate.Build),
+        (BoardTileTemplate.Path, BoardTileTemplate.Build),
+        (MyShadowTemplate.Path, MyShadowTemplate.Build),
+        (PieceTemplate.Path, PieceTemplate.Build),
+        (GameBoardTemplate.Path, GameBoardTemplate.Build),
+        (TipsWindowTemplate.Path, TipsWindowTemplate.Build),
+        (PermissionNeedPanelTemplate.Path, PermissionNeedPanelTemplate.Build),
+        (TopMaskWindowTemplate.Path, TopMaskWindowTemplate.Build),
+        (PurchaseLoadingWindowTemplate.Path, PurchaseLoadingWindowTemplate.Build),
     ];
 
     public static IReadOnlyList<string> Paths => All.Select(t => t.Path).ToArray();

@@ -66,15 +66,15 @@ public sealed class HostileSettingsTests : IDisposable
         s.SetInt("v", 1);
         s.Save();
         s.SetInt("v", 2);
-        // A directory where the temp file should go makes the write fail.
-        Directory.CreateDirectory(FilePath + ".tmp");
+        using var host = new HeadlessHost();
+        host.World.FileSteps = new FullDisk();
         using var log = new CaptureLogSink();
 
         s.Save();
 
         Assert.Contains(log.Messages(LogLevel.Error), m => m.StartsWith("SettingsStore: Save() error!", StringComparison.Ordinal));
         Assert.Equal(1, new SettingsStore(FilePath).GetInt("v"));
-        Directory.Delete(FilePath + ".tmp");
+        host.World.FileSteps = null;
         s.Save();
         Assert.Equal(2, new SettingsStore(FilePath).GetInt("v"));
     }
@@ -89,5 +89,10 @@ public sealed class HostileSettingsTests : IDisposable
         var back = new SettingsStore(FilePath);
         Assert.Equal(9, back.GetInt("v"));
         Assert.Equal(0f, back.GetFloat("inf", -1f));
+    }
+
+    private sealed class FullDisk : AtomicFileSteps
+    {
+        public override void Flush(FileStream temp) => throw new IOException("No space left on device");
     }
 }

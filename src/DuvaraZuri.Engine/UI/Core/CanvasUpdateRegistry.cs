@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace DuvaraZuri.Engine;
@@ -13,10 +12,6 @@ namespace DuvaraZuri.Engine;
 /// </summary>
 public sealed class CanvasUpdateRegistry
 {
-    private static readonly ConditionalWeakTable<EngineWorld, CanvasUpdateRegistry> Registries = new();
-    private static EngineWorld? _lastWorld;
-    private static CanvasUpdateRegistry? _last;
-
     internal readonly EngineWorld World;
     internal readonly List<Canvas> Canvases = new();
     internal readonly List<Selectable> Selectables = new();
@@ -44,7 +39,7 @@ public sealed class CanvasUpdateRegistry
     private int _groupVersionSeen;
     private readonly Action _perform;
 
-    private CanvasUpdateRegistry(EngineWorld world)
+    internal CanvasUpdateRegistry(EngineWorld world)
     {
         World = world;
         _perform = PerformUpdate;
@@ -54,14 +49,7 @@ public sealed class CanvasUpdateRegistry
     /// <summary>The registry of the current world.</summary>
     public static CanvasUpdateRegistry instance => For(EngineWorld.Current);
 
-    public static CanvasUpdateRegistry For(EngineWorld world)
-    {
-        if (ReferenceEquals(world, _lastWorld) && _last != null) return _last;
-        CanvasUpdateRegistry r = Registries.GetValue(world, static w => new CanvasUpdateRegistry(w));
-        _lastWorld = world;
-        _last = r;
-        return r;
-    }
+    public static CanvasUpdateRegistry For(EngineWorld world) => world.Canvases;
 
     /// <summary>Graphic meshes rebuilt so far in this world.</summary>
     public int MeshRebuildCount { get; private set; }

@@ -149,10 +149,24 @@ public abstract class Graphic : UIBehaviour, IColorTweenTarget, IRenderer
         VertexHelper vh = _sharedHelper ??= new VertexHelper();
         vh.Clear();
         if (rectTransform.rect.width >= 0f && rectTransform.rect.height >= 0f) OnPopulateMesh(vh);
+        ModifyMesh(vh);
         MeshRangeCount = 0;
         vh.FillMesh(ref MeshVertices, ref MeshIndices, out MeshVertexCount, out MeshIndexCount);
         AfterRebuild();
         VerticesDirty = false;
+    }
+
+    // Mesh effects on the same object, in component order; the list is reused between rebuilds.
+    [ThreadStatic] private static List<IMeshModifier>? _modifiers;
+
+    private void ModifyMesh(VertexHelper vh)
+    {
+        List<IMeshModifier> list = _modifiers ??= new List<IMeshModifier>();
+        list.Clear();
+        gameObject.GetComponents(list);
+        foreach (IMeshModifier m in list)
+            if (m is not Behaviour b || b.isActiveAndEnabled) m.ModifyMesh(vh);
+        list.Clear();
     }
 
     /// <summary>Runs after the mesh was copied into the draw buffers; graphics with several textures record their ranges here.</summary>

@@ -11,7 +11,11 @@ public sealed partial class DataManager : ComponentSingleton<DataManager>
     /// <summary>
     /// The app's version ("x.y.z") that the version filters compare with; the program sets it from its build.
     /// </summary>
-    public static string AppVersion { get; set; } = "1.0.0";
+    public static string AppVersion
+    {
+        get => EngineWorld.CurrentOrNull?.Environment.AppVersion ?? AppEnvironment.DefaultAppVersion;
+        set => EngineWorld.Current.Environment.AppVersion = value;
+    }
 
     private List<ChapterProperties> chaptersProperties = new();
     private List<LevelProperties> levelsProperties = new();

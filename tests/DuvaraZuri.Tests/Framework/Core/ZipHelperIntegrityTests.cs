@@ -3,7 +3,6 @@ using System.IO.Compression;
 
 namespace DuvaraZuri.Tests;
 
-[Collection("serial")]
 public class ZipHelperIntegrityTests
 {
     private static readonly byte[] Sample = MakeSample(21_769);

@@ -62,6 +62,13 @@ public sealed class Camera : Behaviour
         return transform.TransformPoint(local);
     }
 
+    /// <summary>Renders the camera once now into its target (or the screen), enabled or not.</summary>
+    public void Render()
+    {
+        if (IsDestroyed) return;
+        gameObject.World.Rendering.RenderNow(this);
+    }
+
     internal void RaisePreRender()
     {
         gameObject.World.State<Notices>().Pre?.Invoke(this);

@@ -54,6 +54,8 @@ public sealed class Font : IDisposable
     private readonly FontFace[] _faces;
     private readonly bool _ownsFaces;
     private readonly FontAtlas _atlas;
+    // One font (the shipped chain) serves every world and thread: its tables and atlas change under this lock.
+    private readonly object _gate = new();
     private readonly Dictionary<long, GlyphInfo> _glyphs = new();
     private readonly Dictionary<int, (int Face, int Glyph)> _resolved = new();
     [ThreadStatic] private static List<TextLine>? _measureLines;
@@ -100,7 +102,10 @@ public sealed class Font : IDisposable
     public IReadOnlyList<Texture2D> AtlasPages => _atlas.Pages;
 
     /// <summary>Glyphs rasterised so far, over all pixel sizes.</summary>
-    public int GlyphCount => _glyphs.Count;
+    public int GlyphCount
+    {
+        get { lock (_gate) return _glyphs.Count; }
+    }
 
     public FontMetrics GetMetrics(int pixelSize)
     {
@@ -135,6 +140,11 @@ public sealed class Font : IDisposable
     public GlyphInfo GetGlyph(int codepoint, int pixelSize)
     {
         CheckSize(pixelSize);
+        lock (_gate) return GetGlyphLocked(codepoint, pixelSize);
+    }
+
+    private GlyphInfo GetGlyphLocked(int codepoint, int pixelSize)
+    {
         long key = ((long)codepoint << 16) | (uint)pixelSize;
         if (_glyphs.TryGetValue(key, out GlyphInfo g)) return g;
         var (faceIndex, glyph) = Resolve(codepoint);
@@ -173,6 +183,11 @@ public sealed class Font : IDisposable
     }
 
     private (int Face, int Glyph) Resolve(int codepoint)
+    {
+        lock (_gate) return ResolveLocked(codepoint);
+    }
+
+    private (int Face, int Glyph) ResolveLocked(int codepoint)
     {
         if (_resolved.TryGetValue(codepoint, out var hit)) return hit;
         hit = (0, 0);

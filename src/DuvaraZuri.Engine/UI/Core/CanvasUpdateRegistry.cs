@@ -34,7 +34,7 @@ public sealed class CanvasUpdateRegistry
     private DrawVertex[] _scratch = new DrawVertex[256];
     private readonly Vector3[] _corners = new Vector3[4];
     private int _walkFrame = -1;
-    private int _drawFrame = -1;
+    private int _drawPass = -1;
     private DrawList? _drawList;
     private int _groupVersionSeen;
     private readonly Action _perform;
@@ -381,8 +381,9 @@ public sealed class CanvasUpdateRegistry
     internal void Draw(DrawContext ctx)
     {
         int frame = World.Clock.frameCount;
-        if (frame == _drawFrame && ReferenceEquals(_drawList, ctx.List)) return;
-        _drawFrame = frame;
+        // Every root canvas asks; the first ask of a pass draws them all.
+        if (ReferenceEquals(_drawList, ctx.List) && _drawPass == ctx.List.ClearCount) return;
+        _drawPass = ctx.List.ClearCount;
         _drawList = ctx.List;
         if (_walkFrame != frame) Refresh();
 

@@ -14,6 +14,9 @@ public sealed class DuvaraZuriManager : ComponentSingleton<DuvaraZuriManager>
 
     private static readonly WorldLocal<bool> s_unlockAllChapter = new(false);
 
+    /// <summary>The UI root canvas, set on the scene object.</summary>
+    public Canvas? m_canvas;
+
     private string? m_curPlayerChaperID;
     private string? m_curPlayingLevelID;
     // The design size and scale 1 until the first frame records the canvas's own.
@@ -22,6 +25,16 @@ public sealed class DuvaraZuriManager : ComponentSingleton<DuvaraZuriManager>
 
     protected override void OnInit()
     {
+    }
+
+    /// <summary>The board and the grid read the canvas's size and scale from the first frame on.</summary>
+    protected override void Start()
+    {
+        if (m_canvas == null) return;
+        m_canvasScale = m_canvas.transform.localScale.x;
+        Rect pixels = m_canvas.pixelRect;
+        float factor = m_canvas.scaleFactor;
+        if (factor > 0f) m_canvasSize = new Vector2(pixels.width / factor, pixels.height / factor);
     }
 
     public string? CurrentChapterID

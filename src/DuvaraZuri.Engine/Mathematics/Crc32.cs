@@ -1,6 +1,6 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Engine;
 
-/// <summary>The CRC-32 of zip and gzip (reflected polynomial 0xEDB88320), to check their trailers.</summary>
+/// <summary>The CRC-32 of zip, gzip and PNG (reflected polynomial 0xEDB88320), to check what they carry.</summary>
 public static class Crc32
 {
     private static readonly uint[] Table = BuildTable();

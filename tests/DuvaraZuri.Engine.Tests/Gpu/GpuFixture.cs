@@ -103,7 +103,7 @@ public sealed class GpuFixture : IDisposable
         _work.CompleteAdding();
         if (_xvfb != null)
         {
-            // SIGTERM lets the server remove its lock file; a killed one leaves it behind for every later run.
+            // Terminate, not kill: a killed X server leaves its lock and socket behind and the number stays taken.
             try
             {
                 NativeKill(_xvfb.Id, SigTerm);
@@ -121,7 +121,7 @@ public sealed class GpuFixture : IDisposable
         string xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException(MissingXvfb);
         for (int display = 90; display < 190; display++)
         {
-            if (DisplayInUse(display)) continue;
+            if (Taken(display)) continue;
             var psi = new ProcessStartInfo(xvfb, $":{display} -screen 0 1280x1024x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
@@ -149,21 +149,26 @@ public sealed class GpuFixture : IDisposable
         throw new InvalidOperationException("No free X display number for a private Xvfb.");
     }
 
-    // The window library reads DISPLAY from the native environment, which the managed setter does not touch.
-    // A lock whose server is gone is stale: the X server replaces it when it starts.
-    private static bool DisplayInUse(int display)
-    {
-        string lockFile = $"/tmp/.X{display}-lock";
-        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{display}");
-        try { return int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists($"/proc/{pid}"); }
-        catch (IOException) { return true; }
-    }
-
     private const int SigTerm = 15;
 
     [DllImport("libc", EntryPoint = "kill")]
     private static extern int NativeKill(int pid, int signal);
 
+    // A number is taken while the server named in its lock file runs; a lock left by a dead server is taken over
+    // by the next server that starts on the number.
+    private static bool Taken(int display)
+    {
+        string lockFile = $"/tmp/.X{display}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{display}");
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || pid <= 0 || NativeKill(pid, 0) == 0;
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
+    }
+
+    // The window library reads DISPLAY from the native environment, which the managed setter does not touch.
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int NativeSetEnv(string name, string value, int overwrite);
 

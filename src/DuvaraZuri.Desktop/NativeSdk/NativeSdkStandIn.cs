@@ -169,10 +169,11 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
     private void ShowFullScreen(string title, Action<bool> answer)
     {
         _world.Platform.PostPause();
+        // As on a phone, the app is back before the ad SDK reports the outcome.
         Overlay.ShowAd(title, Script.AdSeconds, Script.AutoCloseAds, watched =>
         {
-            answer(watched);
             _world.Platform.PostResume();
+            answer(watched);
         });
     }
 

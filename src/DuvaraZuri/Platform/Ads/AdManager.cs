@@ -78,7 +78,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>
     protected override void OnInit()
     {
         m_YieldWait_CheckInterval = new WaitForSeconds(S.CheckInterval);
-        GameSystem.onApplicationPauseCallback += OnApplicationPauseCallback;
+        GameSystem.onApplicationPauseCallback += OnPauseNotice;
         StartRoutine(CheckADState());
     }
 
@@ -88,7 +88,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>
         s.allowShowVideoADFunc = null;
         s.allowShowInterstitialADFunc = null;
         s.allowShowBannerADFunc = null;
-        GameSystem.onApplicationPauseCallback -= OnApplicationPauseCallback;
+        GameSystem.onApplicationPauseCallback -= OnPauseNotice;
         base.OnDestroy();
     }
 
@@ -358,6 +358,12 @@ public sealed class AdManager : ComponentSingleton<AdManager>
         s.m_IsInterstitialADInCooldown = true;
         s.m_IsInterstitialADCooldownTimer = 0f;
         CheckInterstitialADStateNow(false);
+    }
+
+    // The pause callback is class-wide: a manager hears only the pauses of its own world.
+    private void OnPauseNotice(bool paused)
+    {
+        if (ReferenceEquals(gameObject.World, EngineWorld.CurrentOrNull)) OnApplicationPauseCallback(paused);
     }
 
     private static void OnApplicationPauseCallback(bool paused)

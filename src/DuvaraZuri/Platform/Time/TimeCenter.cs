@@ -124,7 +124,8 @@ public sealed class TimeCenter : ComponentSingleton<TimeCenter>
             mNetDateFlag = true;
             Action<TimeResult>? waiting = mAction;
             mAction = null;
-            waiting?.Invoke(new TimeResult(TimeValue) { IsSuc = true });
+            TimeValue = date;
+            waiting?.Invoke(new TimeResult(date) { IsSuc = true });
         }
         mFetching = false;
     }

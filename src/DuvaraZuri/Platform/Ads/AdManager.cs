@@ -315,26 +315,9 @@ public sealed class AdManager : ComponentSingleton<AdManager>
                 FinishInterstitial(false);
             }
         }
-        if (s.m_IsVideoInCooldown && s.CooldownTime_Video > 0f)
-        {
-            s.m_VideoCooldownTimer += dt;
-            if (s.m_VideoCooldownTimer >= s.CooldownTime_Video)
-            {
-                s.m_IsVideoInCooldown = false;
-                s.m_VideoCooldownTimer = 0f;
-                CheckVideoStateNow(false);
-            }
-        }
-        if (s.m_IsInterstitialADInCooldown && s.CooldownTime_InterstitialAD > 0f)
-        {
-            s.m_IsInterstitialADCooldownTimer += dt;
-            if (s.m_IsInterstitialADCooldownTimer >= s.CooldownTime_InterstitialAD)
-            {
-                s.m_IsInterstitialADInCooldown = false;
-                s.m_IsInterstitialADCooldownTimer = 0f;
-                CheckInterstitialADStateNow(false);
-            }
-        }
+        if (CooldownEnds(ref s.m_IsVideoInCooldown, ref s.m_VideoCooldownTimer, s.CooldownTime_Video, dt)) CheckVideoStateNow(false);
+        if (CooldownEnds(ref s.m_IsInterstitialADInCooldown, ref s.m_IsInterstitialADCooldownTimer, s.CooldownTime_InterstitialAD, dt))
+            CheckInterstitialADStateNow(false);
         if (s.m_VideoReturnedAt.HasValue && Time.realtimeSinceStartup - s.m_VideoReturnedAt.Value >= VideoResultWaitAfterReturn)
         {
             Log.Warning("AdManager: no result for the rewarded video after the return; counted as failed");
@@ -342,22 +325,36 @@ public sealed class AdManager : ComponentSingleton<AdManager>
         }
     }
 
+    /// <summary>Advances a running cooldown of a set time; true in the frame it ends.</summary>
+    private static bool CooldownEnds(ref bool running, ref float timer, float time, float dt)
+    {
+        if (!running || time <= 0f) return false;
+        timer += dt;
+        if (timer < time) return false;
+        running = false;
+        timer = 0f;
+        return true;
+    }
+
+    /// <summary>Starts a cooldown when its time is set, and tells the listeners the forced readiness at once.</summary>
+    private static void StartCooldown(ref bool running, ref float timer, float time, Func<bool, bool> checkNow)
+    {
+        if (time <= 0f) return;
+        running = true;
+        timer = 0f;
+        checkNow(false);
+    }
+
     private static void StartVideoCooldown()
     {
         State s = S;
-        if (s.CooldownTime_Video <= 0f) return;
-        s.m_IsVideoInCooldown = true;
-        s.m_VideoCooldownTimer = 0f;
-        CheckVideoStateNow(false);
+        StartCooldown(ref s.m_IsVideoInCooldown, ref s.m_VideoCooldownTimer, s.CooldownTime_Video, CheckVideoStateNow);
     }
 
     private static void StartInterstitialCooldown()
     {
         State s = S;
-        if (s.CooldownTime_InterstitialAD <= 0f) return;
-        s.m_IsInterstitialADInCooldown = true;
-        s.m_IsInterstitialADCooldownTimer = 0f;
-        CheckInterstitialADStateNow(false);
+        StartCooldown(ref s.m_IsInterstitialADInCooldown, ref s.m_IsInterstitialADCooldownTimer, s.CooldownTime_InterstitialAD, CheckInterstitialADStateNow);
     }
 
     // The pause callback is class-wide: a manager hears only the pauses of its own world.
@@ -432,81 +429,42 @@ public sealed class AdManager : ComponentSingleton<AdManager>
         {
             UseADKeyState state = S.m_UseADKeyState;
             yield return m_YieldWait_CheckInterval;
-            switch (state)
+            // With the key state NoUse every listener of a table is told, not only the default key's.
+            bool all = state == UseADKeyState.NoUse;
+            if (state != UseADKeyState.Use) c.CheckVideo(true, DefaultKey, false, all);
+            if (state != UseADKeyState.NoUse)
             {
-                case UseADKeyState.Unknown:
-                    c.CheckVideo(true, DefaultKey, false, false);
+                // Two empty frames: video checks with no key, which ask nothing.
+                yield return null;
+                yield return null;
+            }
+            if (state != UseADKeyState.Use) yield return null;
+            c.CheckInterstitialAD(true, DefaultKey, false, all);
+            yield return null;
+            c.CheckBannerAD(true, DefaultKey, false, all);
+            yield return null;
+            if (c.IsVideoListenerExist(true))
+            {
+                if (state != UseADKeyState.Use)
+                {
+                    c.CheckVideo(true, DefaultKey, true, all);
+                    yield return null;
+                }
+                if (state != UseADKeyState.NoUse)
+                {
                     yield return null;
                     yield return null;
-                    yield return null;
-                    c.CheckInterstitialAD(true, DefaultKey, false, false);
-                    yield return null;
-                    c.CheckBannerAD(true, DefaultKey, false, false);
-                    yield return null;
-                    if (c.IsVideoListenerExist(true))
-                    {
-                        c.CheckVideo(true, DefaultKey, true, false);
-                        yield return null;
-                        yield return null;
-                        yield return null;
-                    }
-                    if (c.IsInterstitialADListenerExist(true))
-                    {
-                        c.CheckInterstitialAD(true, DefaultKey, true, false);
-                        yield return null;
-                    }
-                    if (c.IsBannerADListenerExist(true))
-                    {
-                        c.CheckBannerAD(true, DefaultKey, true, false);
-                        yield return null;
-                    }
-                    break;
-                case UseADKeyState.Use:
-                    yield return null;
-                    yield return null;
-                    c.CheckInterstitialAD(true, DefaultKey, false, false);
-                    yield return null;
-                    c.CheckBannerAD(true, DefaultKey, false, false);
-                    yield return null;
-                    if (c.IsVideoListenerExist(true))
-                    {
-                        yield return null;
-                        yield return null;
-                    }
-                    if (c.IsInterstitialADListenerExist(true))
-                    {
-                        c.CheckInterstitialAD(true, DefaultKey, true, false);
-                        yield return null;
-                    }
-                    if (c.IsBannerADListenerExist(true))
-                    {
-                        c.CheckBannerAD(true, DefaultKey, true, false);
-                        yield return null;
-                    }
-                    break;
-                default:
-                    c.CheckVideo(true, DefaultKey, false, true);
-                    yield return null;
-                    c.CheckInterstitialAD(true, DefaultKey, false, true);
-                    yield return null;
-                    c.CheckBannerAD(true, DefaultKey, false, true);
-                    yield return null;
-                    if (c.IsVideoListenerExist(true))
-                    {
-                        c.CheckVideo(true, DefaultKey, true, true);
-                        yield return null;
-                    }
-                    if (c.IsInterstitialADListenerExist(true))
-                    {
-                        c.CheckInterstitialAD(true, DefaultKey, true, true);
-                        yield return null;
-                    }
-                    if (c.IsBannerADListenerExist(true))
-                    {
-                        c.CheckBannerAD(true, DefaultKey, true, true);
-                        yield return null;
-                    }
-                    break;
+                }
+            }
+            if (c.IsInterstitialADListenerExist(true))
+            {
+                c.CheckInterstitialAD(true, DefaultKey, true, all);
+                yield return null;
+            }
+            if (c.IsBannerADListenerExist(true))
+            {
+                c.CheckBannerAD(true, DefaultKey, true, all);
+                yield return null;
             }
             yield return null;
         }

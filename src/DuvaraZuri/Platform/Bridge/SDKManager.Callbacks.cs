@@ -60,6 +60,16 @@ public partial class SDKManager
     public virtual void OnLoginResultMessage(string resultStr) { }
     public virtual void OnSaveToPhotoAlbumResultMessage(string resultStr) { }
 
+    /// <summary>Video creation: "1" means made.</summary>
+    protected void RaiseCreateVideoResult(string msg) => CreateVideoResultCallback?.Invoke(msg == "1");
+
+    /// <summary>Video creation progress: a number, or nothing raised.</summary>
+    protected void RaiseCreateVideoProgress(string progressMsg)
+    {
+        if (float.TryParse(progressMsg, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float progress))
+            CreateVideoProgressCallback?.Invoke(progress);
+    }
+
     public virtual void OnRewaredVideoCompleted() => VideoReady?.Invoke();
 
     public virtual void onVideoComplete(string args) => PlayVideoComplete?.Invoke();

@@ -140,13 +140,9 @@ public partial class SDK_Android
 
     public override void OnShareVideoResult(string msg) => RaiseShareVideoResult(ShareCode(msg));
 
-    public override void OnCreateVideoResult(string msg) => CreateVideoResultCallback?.Invoke(msg == "1");
+    public override void OnCreateVideoResult(string msg) => RaiseCreateVideoResult(msg);
 
-    public override void OnCreateVideoProgress(string progressMsg)
-    {
-        if (float.TryParse(progressMsg, NumberStyles.Float, CultureInfo.InvariantCulture, out float progress))
-            CreateVideoProgressCallback?.Invoke(progress);
-    }
+    public override void OnCreateVideoProgress(string progressMsg) => RaiseCreateVideoProgress(progressMsg);
 
     public override void OnLoginResultMessage(string resultStr)
     {

@@ -293,13 +293,11 @@ public class SDK_IOS : SDKManager
 
     public override void OnShareVideoResult(string msg) => RaiseShareVideoResult(ShareCode(msg));
 
-    public override void OnCreateVideoResult(string msg) => CreateVideoResultCallback?.Invoke(msg == "1");
+    public override void OnCreateVideoResult(string msg) => RaiseCreateVideoResult(msg);
 
     public override void OnCreateVideoProgress(string progressMsg)
     {
-        if (string.IsNullOrEmpty(progressMsg)) return;
-        if (float.TryParse(progressMsg, NumberStyles.Float, CultureInfo.InvariantCulture, out float progress))
-            CreateVideoProgressCallback?.Invoke(progress);
+        if (!string.IsNullOrEmpty(progressMsg)) RaiseCreateVideoProgress(progressMsg);
     }
 
     public override void OnLoginResultMessage(string resultStr)

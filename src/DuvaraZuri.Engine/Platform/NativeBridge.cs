@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace DuvaraZuri.Engine;
 
 /// <summary>A class of the native side, reached by its name; its static methods are called by name.</summary>
@@ -34,12 +32,9 @@ public interface INativeMessageReceiver
 /// </summary>
 public sealed class NativeBridge
 {
-    private static readonly ConditionalWeakTable<EngineWorld, NativeBridge> PerWorld = new();
     private readonly Dictionary<string, INativeClass> _classes = new(StringComparer.Ordinal);
 
-    private NativeBridge() { }
-
-    public static NativeBridge For(EngineWorld world) => PerWorld.GetValue(world, static _ => new NativeBridge());
+    public static NativeBridge For(EngineWorld world) => world.State<NativeBridge>();
 
     /// <summary>The bridge of the current world.</summary>
     public static NativeBridge Current => For(EngineWorld.Current);

@@ -60,11 +60,18 @@ public sealed class GpuFixture : IDisposable
         T result = default!;
         ExceptionDispatchInfo? error = null;
         using var done = new ManualResetEventSlim();
-        _work.Add(() =>
+        // The work sees the calling test's world (and log capture), as if it ran on the test's own thread.
+        ExecutionContext? caller = ExecutionContext.Capture();
+        void Body()
         {
             try { result = work(); }
             catch (Exception e) { error = ExceptionDispatchInfo.Capture(e); }
             finally { done.Set(); }
+        }
+        _work.Add(() =>
+        {
+            if (caller == null) Body();
+            else ExecutionContext.Run(caller, static state => ((Action)state!)(), (Action)Body);
         });
         done.Wait();
         error?.Throw();
@@ -96,7 +103,12 @@ public sealed class GpuFixture : IDisposable
         _work.CompleteAdding();
         if (_xvfb != null)
         {
-            try { _xvfb.Kill(); _xvfb.WaitForExit(5000); }
+            // SIGTERM lets the server remove its lock file; a killed one leaves it behind for every later run.
+            try
+            {
+                NativeKill(_xvfb.Id, SigTerm);
+                if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
+            }
             catch (InvalidOperationException) { }
             _xvfb.Dispose();
             _xvfb = null;
@@ -109,7 +121,7 @@ public sealed class GpuFixture : IDisposable
         string xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException(MissingXvfb);
         for (int display = 90; display < 190; display++)
         {
-            if (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}")) continue;
+            if (DisplayInUse(display)) continue;
             var psi = new ProcessStartInfo(xvfb, $":{display} -screen 0 1280x1024x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
@@ -138,6 +150,20 @@ public sealed class GpuFixture : IDisposable
     }
 
     // The window library reads DISPLAY from the native environment, which the managed setter does not touch.
+    // A lock whose server is gone is stale: the X server replaces it when it starts.
+    private static bool DisplayInUse(int display)
+    {
+        string lockFile = $"/tmp/.X{display}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{display}");
+        try { return int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists($"/proc/{pid}"); }
+        catch (IOException) { return true; }
+    }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int NativeKill(int pid, int signal);
+
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int NativeSetEnv(string name, string value, int overwrite);
 

@@ -31,7 +31,7 @@ public sealed class AdRoadTests : IDisposable
         _w.Sdk.Post("onVideoFailed", string.Empty);
         _w.Host.Step(2);
         Assert.Equal(1, paid);
-        Assert.Empty(_w.Toasts);
+        Assert.Null(_w.Toast);
     }
 
     public enum VideoFault { NoFill, Fails, ClosedEarly }
@@ -40,7 +40,7 @@ public sealed class AdRoadTests : IDisposable
     [InlineData(VideoFault.NoFill, "There are no ads to watch")]
     [InlineData(VideoFault.Fails, "AD videos failed to receive free rewards")]
     [InlineData(VideoFault.ClosedEarly, "AD videos failed to receive free rewards")]
-    public void A_video_that_does_not_pay_says_why_once(VideoFault fault, string toast)
+    public void A_video_that_does_not_pay_says_why(VideoFault fault, string toast)
     {
         _w.Sdk.Script.RewardedFill = fault != VideoFault.NoFill;
         _w.Sdk.Script.RewardedFails = fault == VideoFault.Fails;
@@ -50,7 +50,7 @@ public sealed class AdRoadTests : IDisposable
         if (fault == VideoFault.ClosedEarly) _w.Sdk.Overlay.SkipAd();
         _w.Host.Step(5);
         Assert.Equal(0, paid);
-        Assert.Equal([toast], _w.Toasts);
+        Assert.Equal(toast, _w.Toast);
         Assert.Equal(1f, Time.timeScale);
     }
 

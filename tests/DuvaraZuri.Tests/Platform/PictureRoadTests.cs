@@ -25,19 +25,19 @@ public sealed class PictureRoadTests : IDisposable
         var check = new Texture2D(1, 1);
         Assert.True(check.LoadImage(File.ReadAllBytes(saved)));
         Assert.Equal((8, 8), (check.width, check.height));
-        Assert.Equal(["The image saved successfully!"], _w.Toasts);
+        Assert.Equal("The image saved successfully!", _w.Toast);
     }
 
     [Theory]
     [InlineData("missing_level", "0")]
     [InlineData("../../etc/passwd", "0")]
     [InlineData("lvl_1", "2")]   // the album refused access
-    public void A_save_that_cannot_happen_says_it_failed_once(string id, string albumCode)
+    public void A_save_that_cannot_happen_says_it_failed(string id, string albumCode)
     {
         _w.Sdk.Script.AlbumCode = albumCode;
         PicTool.SavePic(id);
         _w.Host.Step(2);
-        Assert.Equal(["Failed to save the image!"], _w.Toasts);
+        Assert.Equal("Failed to save the image!", _w.Toast);
         Assert.False(Directory.Exists(_w.Sdk.AlbumFolder) && Directory.GetFiles(_w.Sdk.AlbumFolder).Length > 0);
     }
 
@@ -46,9 +46,11 @@ public sealed class PictureRoadTests : IDisposable
     {
         File.WriteAllText(PathDefine.GetFinishedBigPicPath("lvl_1", false), "not a picture");
         PicTool.SavePic("lvl_1");
+        _w.Host.Step(2);
+        Assert.Equal("Failed to save the image!", _w.Toast);
         PicTool.SharePic("lvl_1");
         _w.Host.Step(2);
-        Assert.Equal(["Failed to save the image!", "Share failed"], _w.Toasts);
+        Assert.Equal("Share failed", _w.Toast);
     }
 
     [Fact]
@@ -60,7 +62,7 @@ public sealed class PictureRoadTests : IDisposable
         _w.Host.Step(2);
         Assert.True(File.Exists(Path.Combine(_w.Sdk.SharedFolder, Path.GetFileName(temp))));
         Assert.False(File.Exists(temp));
-        Assert.Equal(["Share successed"], _w.Toasts);
+        Assert.Equal("Share successed", _w.Toast);
     }
 
     [Theory]
@@ -72,7 +74,7 @@ public sealed class PictureRoadTests : IDisposable
         _w.Sdk.Script.ShareCode = code;
         PicTool.SharePic("lvl_1");
         _w.Host.Step(2);
-        Assert.Equal(["Share failed"], _w.Toasts);
+        Assert.Equal("Share failed", _w.Toast);
     }
 
     [Fact]
@@ -80,7 +82,7 @@ public sealed class PictureRoadTests : IDisposable
     {
         PicTool.SharePic("missing_level");
         _w.Host.Step(2);
-        Assert.Equal(["Share failed"], _w.Toasts);
+        Assert.Equal("Share failed", _w.Toast);
         Assert.Equal(0, _w.Sdk.CallCount("shareImage"));
     }
 
@@ -103,12 +105,17 @@ public sealed class PictureRoadTests : IDisposable
     }
 
     [Fact]
-    public void Without_storage_permission_nothing_is_saved()
+    public void Without_storage_permission_the_player_is_asked_and_a_yes_saves_once()
     {
         _w.Sdk.Script.StoragePermission = false;
         PicTool.SavePic("lvl_1");
         _w.Host.Step(2);
         Assert.Equal(0, _w.Sdk.CallCount("SavePicture"));
-        Assert.Contains(_w.Log.Lines, l => l.Message.Contains(PicTool.PermissionText, StringComparison.Ordinal));
+        PermissionNeedPanel panel = UIManager.Instance!.GetWindow<PermissionNeedPanel>(false, false)!;
+        Assert.Equal(PicTool.PermissionText, panel.t!.GetComponent<MultiLanguageAgent>()!.languageKey);
+        panel.onCLickOK!();
+        _w.Host.Step(2);
+        Assert.Equal(1, _w.Sdk.CallCount("SavePicture"));
+        Assert.Single(Directory.GetFiles(_w.Sdk.AlbumFolder));
     }
 }

@@ -10,8 +10,6 @@ namespace DuvaraZuri.Tests.Platform;
 /// </summary>
 internal sealed class SdkWorld : IDisposable
 {
-    public const string ToastPrefix = "TipsWindow: ";
-
     public SdkWorld(string? dataPath = null, DateTime? startUtc = null)
     {
         YTools.Init(); // stored-settings writes take effect on the main thread only
@@ -22,6 +20,8 @@ internal sealed class SdkWorld : IDisposable
             StartUtc = startUtc ?? new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc),
         });
         foreach (string folder in PathDefine.AllFoldersInCreationOrder()) FileUtil.CreateDirectoryIfNeed(folder);
+        TemplateCatalog.RegisterAll();
+        _ = UIManager.Instance;
         Sdk = NativeSdkStandIn.Install(Host.World);
         Sdk.Script.AdSeconds = 0.5f;
         Sdk.Script.AutoCloseAds = true;
@@ -35,8 +35,10 @@ internal sealed class SdkWorld : IDisposable
     public SDKManager Gateway { get; }
     public CaptureLogSink Log { get; } = new();
 
-    public string[] Toasts => Log.Lines.Where(l => l.Message.StartsWith(ToastPrefix, StringComparison.Ordinal))
-        .Select(l => l.Message[ToastPrefix.Length..]).ToArray();
+    /// <summary>The language key of the toast on screen, or null when none shows.</summary>
+    public string? Toast => UIManager.Instance!.IsWindowShown<TipsWindow>()
+        ? TipsWindow.instance?.showText?.GetComponent<MultiLanguageAgent>()?.languageKey
+        : null;
 
     /// <summary>Steps until the simulated ad has closed and the app has come back, then a few frames more.</summary>
     public void WatchAdToItsEnd()

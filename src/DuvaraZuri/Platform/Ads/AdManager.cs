@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Runtime.CompilerServices;
 using DuvaraZuri.Engine;
 
 namespace DuvaraZuri;
@@ -56,8 +55,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>
         public UseADKeyState m_UseADKeyState = UseADKeyState.Unknown;
     }
 
-    private static readonly ConditionalWeakTable<EngineWorld, State> PerWorld = new();
-    private static State S => PerWorld.GetValue(EngineWorld.Current, static _ => new State());
+    private static State S => WorldState.Get<State>();
 
     public static float CheckInterval { get => S.CheckInterval; set => S.CheckInterval = value; }
     public static float CooldownTime_Video { get => S.CooldownTime_Video; set => S.CooldownTime_Video = value; }
@@ -78,7 +76,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>
     protected override void OnInit()
     {
         m_YieldWait_CheckInterval = new WaitForSeconds(S.CheckInterval);
-        GameSystem.onApplicationPauseCallback += OnPauseNotice;
+        GameSystem.onApplicationPauseCallback += OnApplicationPauseCallback;
         StartRoutine(CheckADState());
     }
 
@@ -88,7 +86,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>
         s.allowShowVideoADFunc = null;
         s.allowShowInterstitialADFunc = null;
         s.allowShowBannerADFunc = null;
-        GameSystem.onApplicationPauseCallback -= OnPauseNotice;
+        GameSystem.onApplicationPauseCallback -= OnApplicationPauseCallback;
         base.OnDestroy();
     }
 
@@ -355,12 +353,6 @@ public sealed class AdManager : ComponentSingleton<AdManager>
     {
         State s = S;
         StartCooldown(ref s.m_IsInterstitialADInCooldown, ref s.m_IsInterstitialADCooldownTimer, s.CooldownTime_InterstitialAD, CheckInterstitialADStateNow);
-    }
-
-    // The pause callback is class-wide: a manager hears only the pauses of its own world.
-    private void OnPauseNotice(bool paused)
-    {
-        if (ReferenceEquals(gameObject.World, EngineWorld.CurrentOrNull)) OnApplicationPauseCallback(paused);
     }
 
     private static void OnApplicationPauseCallback(bool paused)

@@ -38,12 +38,8 @@ public sealed class StatisticsImageShow : Behaviour
     private void OnCollectionWindowItemSpawn(CollectionWindowItemSpawnArgs args) =>
         AddChecker(args.m_obj, StatisticsImageShowEventType.collection, "Collection Item Object is Null");
 
-    // The hub is class-wide: a tracker hears only the lists of its own world.
-    private bool InOwnWorld => ReferenceEquals(gameObject.World, EngineWorld.CurrentOrNull);
-
-    private void AddChecker(GameObject? obj, StatisticsImageShowEventType type, string nullError)
+    private static void AddChecker(GameObject? obj, StatisticsImageShowEventType type, string nullError)
     {
-        if (!InOwnWorld) return;
         if (obj == null)
         {
             Log.Error(nullError);
@@ -59,9 +55,8 @@ public sealed class StatisticsImageShow : Behaviour
     private void OnCollectionWindowMainSpawn(CollectionWindowMainSpawnArgs args) =>
         mCollectionWindowRT_Main = AreaOf(args.m_obj, "Collection main Object is Null", "Collection main Object has no RectTransform") ?? mCollectionWindowRT_Main;
 
-    private RectTransform? AreaOf(GameObject? obj, string nullError, string noRectError)
+    private static RectTransform? AreaOf(GameObject? obj, string nullError, string noRectError)
     {
-        if (!InOwnWorld) return null;
         if (obj == null)
         {
             Log.Error(nullError);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using DuvaraZuri.Engine;
 
 namespace DuvaraZuri;
@@ -15,7 +14,7 @@ public static class PicTool
     public const string SaveFailedText = "Failed to save the image!";
 
     // The temporary share file of each run, removed once the share has answered.
-    private static readonly ConditionalWeakTable<EngineWorld, string> PendingShareFiles = new();
+    private static readonly WorldLocal<string?> s_pendingShareFile = new();
 
     public static void SavePic(string id) => WithPermission(id, _Save);
 
@@ -90,17 +89,15 @@ public static class PicTool
         }
         SDKManager? gateway = SDKManager.Instance;
         if (gateway == null) return;
-        PendingShareFiles.AddOrUpdate(EngineWorld.Current, path);
+        s_pendingShareFile.Value = path;
         gateway.SharePicture(path, OnShareResult);
     }
 
     private static void OnShareResult(ShareResult result)
     {
-        if (PendingShareFiles.TryGetValue(EngineWorld.Current, out string? path))
-        {
-            PendingShareFiles.Remove(EngineWorld.Current);
-            if (File.Exists(path)) File.Delete(path);
-        }
+        string? path = s_pendingShareFile.Value;
+        s_pendingShareFile.Value = null;
+        if (path != null && File.Exists(path)) File.Delete(path);
         TipsWindow.ShowTips(result == ShareResult.Success ? ShareSucceededText : ShareFailedText, true);
     }
 }

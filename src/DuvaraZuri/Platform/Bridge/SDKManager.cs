@@ -14,13 +14,21 @@ public partial class SDKManager : Behaviour, INativeMessageReceiver
 {
     public const string GatewayObjectName = "(singleton)SDKManager";
 
-    private static SDKManager? _instance;
-    private static readonly object _lock = new();
-    private static bool _gameIsQuitting;
-    private static EngineWorld? _world;
+    /// <summary>The gateway of one world.</summary>
+    private sealed class Slot
+    {
+        public readonly object Lock = new();
+        public SDKManager? Instance;
+        public bool GameIsQuitting;
+        public Action<Dictionary<string, string>?>? ServerConfig;
+    }
 
     /// <summary>Ad-server configuration pushed by the native side (null when it did not parse).</summary>
-    public static event Action<Dictionary<string, string>?>? onSDKReceiveServerConfig;
+    public static event Action<Dictionary<string, string>?>? onSDKReceiveServerConfig
+    {
+        add => WorldState.Get<Slot>().ServerConfig += value;
+        remove => WorldState.Get<Slot>().ServerConfig -= value;
+    }
 
     /// <summary>Ids of native SDK parts reported as initialised; nothing fills it.</summary>
     public static string[] SDKInitResult = [];
@@ -52,30 +60,22 @@ public partial class SDKManager : Behaviour, INativeMessageReceiver
     {
         get
         {
-            lock (_lock)
-            {
-                if (!ReferenceEquals(_world, EngineWorld.CurrentOrNull))
-                {
-                    _world = EngineWorld.CurrentOrNull;
-                    _instance = null;
-                    _gameIsQuitting = false;
-                }
-            }
-            if (_gameIsQuitting)
+            Slot slot = WorldState.Get<Slot>();
+            if (slot.GameIsQuitting)
             {
                 Engine.Log.Warning(nameof(SDKManager) + " singleton already destroyed! returning null.");
                 return null;
             }
-            lock (_lock)
+            lock (slot.Lock)
             {
-                if (_instance == null || _instance.IsDestroyed)
+                if (slot.Instance == null || slot.Instance.IsDestroyed)
                 {
-                    _instance = EngineObject.FindObjectOfType<SDKManager>();
-                    if (_instance != null)
+                    slot.Instance = EngineObject.FindObjectOfType<SDKManager>();
+                    if (slot.Instance != null)
                     {
                         // Messages address the gateway by this name, and it must outlive scene loads.
-                        _instance.gameObject.name = GatewayObjectName;
-                        DontDestroyOnLoad(_instance.gameObject);
+                        slot.Instance.gameObject.name = GatewayObjectName;
+                        DontDestroyOnLoad(slot.Instance.gameObject);
                     }
                     else
                     {
@@ -86,12 +86,12 @@ public partial class SDKManager : Behaviour, INativeMessageReceiver
                             RuntimePlatform.Android => typeof(SDK_Android),
                             _ => typeof(SDKManager),
                         };
-                        _instance = (SDKManager)go.AddComponent(type);
+                        slot.Instance = (SDKManager)go.AddComponent(type);
                         DontDestroyOnLoad(go);
                         Engine.Log.Info(type.Name + " is instance");
                     }
                 }
-                return _instance;
+                return slot.Instance;
             }
         }
     }
@@ -101,14 +101,15 @@ public partial class SDKManager : Behaviour, INativeMessageReceiver
     {
         get
         {
-            lock (_lock)
-                return ReferenceEquals(_world, EngineWorld.CurrentOrNull) && !_gameIsQuitting && _instance != null && !_instance.IsDestroyed ? _instance : null;
+            Slot slot = WorldState.Get<Slot>();
+            lock (slot.Lock)
+                return !slot.GameIsQuitting && slot.Instance is { IsDestroyed: false } live ? live : null;
         }
     }
 
-    protected override void OnApplicationQuit() => _gameIsQuitting = true;
+    protected override void OnApplicationQuit() => gameObject.World.State<Slot>().GameIsQuitting = true;
 
-    protected override void OnDestroy() => _gameIsQuitting = true;
+    protected override void OnDestroy() => gameObject.World.State<Slot>().GameIsQuitting = true;
 
     // ---- operations, in slot order; the base answers with the defaults ----
 
@@ -235,7 +236,7 @@ public partial class SDKManager : Behaviour, INativeMessageReceiver
                 Engine.Log.Error(string.Format("广告服务器配置数据解析失败, data = {0}", data));
             }
         }
-        onSDKReceiveServerConfig?.Invoke(map);
+        WorldState.Get<Slot>().ServerConfig?.Invoke(map);
         return false;
     }
 

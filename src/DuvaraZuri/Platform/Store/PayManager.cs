@@ -88,13 +88,7 @@ public sealed class PayManager : ComponentSingleton<PayManager>
 
     public bool isPaying => m_isPaying;
 
-    // The hubs are class-wide: a manager hears only what is raised in its own world.
-    private bool InOwnWorld => ReferenceEquals(gameObject.World, EngineWorld.CurrentOrNull);
-
-    private void OnConfigDataLoadFinished(DataLoadFinishedArgs _)
-    {
-        if (InOwnWorld) m_isDataInitFinish = true;
-    }
+    private void OnConfigDataLoadFinished(DataLoadFinishedArgs _) => m_isDataInitFinish = true;
 
     /// <summary>Asks the store for the price list of the four coin packs and the subscription.</summary>
     public void RequestProducts() =>
@@ -147,7 +141,6 @@ public sealed class PayManager : ComponentSingleton<PayManager>
 
     private void OnRequestPurchaseProduct(RequestPurchaseProductArgs args)
     {
-        if (!InOwnWorld) return;
         IapMap? row = m_iapMapConfigData.GetIapProductInfoByProductName(args.productName);
         if (row == null)
         {

@@ -8,21 +8,36 @@ public enum CameraClearFlags { SolidColor = 2, Depth = 3, Nothing = 4 }
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    /// <summary>Raised for every camera before it renders.</summary>
-    public static event Action<Camera>? onPreRender;
-    /// <summary>Raised for every camera after it rendered.</summary>
-    public static event Action<Camera>? onPostRender;
+    /// <summary>Raised for every camera of the current world before it renders.</summary>
+    public static event Action<Camera>? onPreRender
+    {
+        add => WorldState.Get<Notices>().Pre += value;
+        remove => WorldState.Get<Notices>().Pre -= value;
+    }
+
+    /// <summary>Raised for every camera of the current world after it rendered.</summary>
+    public static event Action<Camera>? onPostRender
+    {
+        add => WorldState.Get<Notices>().Post += value;
+        remove => WorldState.Get<Notices>().Post -= value;
+    }
+
+    /// <summary>The render notices of one world.</summary>
+    private sealed class Notices
+    {
+        public Action<Camera>? Pre, Post;
+    }
 
     public event Action<Camera>? PreRender;
     public event Action<Camera>? PostRender;
 
     /// <summary>Half the visible height in world units; 5 gives the UI camera's 10 units.</summary>
-    public float orthographicSize { get; set; } = 5f;
-    public Color backgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
-    public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.SolidColor;
-    public float depth { get; set; }
-    public int cullingMask { get; set; } = -1;
-    public RenderTexture? targetTexture { get; set; }
+    [field: Cloned] public float orthographicSize { get; set; } = 5f;
+    [field: Cloned] public Color backgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
+    [field: Cloned] public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.SolidColor;
+    [field: Cloned] public float depth { get; set; }
+    [field: Cloned] public int cullingMask { get; set; } = -1;
+    [field: Cloned] public RenderTexture? targetTexture { get; set; }
 
     public int pixelWidth => targetTexture?.width ?? Screen.width;
     public int pixelHeight => targetTexture?.height ?? Screen.height;
@@ -47,27 +62,22 @@ public sealed class Camera : Behaviour
         return transform.TransformPoint(local);
     }
 
+    /// <summary>Renders the camera once now into its target (or the screen), enabled or not.</summary>
+    public void Render()
+    {
+        if (IsDestroyed) return;
+        gameObject.World.Rendering.RenderNow(this);
+    }
+
     internal void RaisePreRender()
     {
-        onPreRender?.Invoke(this);
+        gameObject.World.State<Notices>().Pre?.Invoke(this);
         PreRender?.Invoke(this);
     }
 
     internal void RaisePostRender()
     {
-        onPostRender?.Invoke(this);
+        gameObject.World.State<Notices>().Post?.Invoke(this);
         PostRender?.Invoke(this);
-    }
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is not Camera c) return;
-        c.orthographicSize = orthographicSize;
-        c.backgroundColor = backgroundColor;
-        c.clearFlags = clearFlags;
-        c.depth = depth;
-        c.cullingMask = cullingMask;
-        c.targetTexture = targetTexture;
     }
 }

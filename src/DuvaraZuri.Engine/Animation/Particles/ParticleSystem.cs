@@ -8,7 +8,7 @@ namespace DuvaraZuri.Engine;
 /// unless told otherwise. Drawn with <see cref="texture"/> and the material for <see cref="blendMode"/>
 /// (see <see cref="ParticleMaterials"/>), or <see cref="material"/> when set.
 /// </summary>
-public sealed class ParticleSystem : Behaviour, IDrawable
+public sealed class ParticleSystem : Behaviour, IDrawable, IRenderer
 {
     /// <summary>Most particles one system may hold, whatever its settings say.</summary>
     public const int MaxParticlesLimit = 100_000;
@@ -18,6 +18,8 @@ public sealed class ParticleSystem : Behaviour, IDrawable
     public Texture? texture;
     public ParticleBlendMode blendMode = ParticleBlendMode.Alpha;
     public Material? material;
+
+    public Material? sharedMaterial => material;
     public uint randomSeed = 1;
     /// <summary>Seeds each fresh play from the instance id instead of <see cref="randomSeed"/>.</summary>
     public bool useAutoRandomSeed;
@@ -35,11 +37,11 @@ public sealed class ParticleSystem : Behaviour, IDrawable
     private uint _random = 1;
     private bool _everPlayed;
 
-    public ParticleMainModule main { get; private set; } = new();
-    public ParticleEmissionModule emission { get; private set; } = new();
-    public ParticleShapeModule shape { get; private set; } = new();
-    public ParticleSizeOverLifetimeModule sizeOverLifetime { get; private set; } = new();
-    public ParticleColorOverLifetimeModule colorOverLifetime { get; private set; } = new();
+    [field: Cloned] public ParticleMainModule main { get; private set; } = new();
+    [field: Cloned] public ParticleEmissionModule emission { get; private set; } = new();
+    [field: Cloned] public ParticleShapeModule shape { get; private set; } = new();
+    [field: Cloned] public ParticleSizeOverLifetimeModule sizeOverLifetime { get; private set; } = new();
+    [field: Cloned] public ParticleColorOverLifetimeModule colorOverLifetime { get; private set; } = new();
 
     public int particleCount => _count;
     /// <summary>Seconds into the current cycle.</summary>
@@ -355,17 +357,5 @@ public sealed class ParticleSystem : Behaviour, IDrawable
     {
         float x = cx + dx, y = cy + dy;
         _vertices[v] = new DrawVertex(o.x + x * ax.x + y * ay.x, o.y + x * ax.y + y * ay.y, u, tv, c);
-    }
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is not ParticleSystem p) return;
-        p.sortingOrder = sortingOrder;
-        p.main = main.Clone();
-        p.emission = emission.Clone();
-        p.shape = shape.Clone();
-        p.sizeOverLifetime = sizeOverLifetime.Clone();
-        p.colorOverLifetime = colorOverLifetime.Clone();
     }
 }

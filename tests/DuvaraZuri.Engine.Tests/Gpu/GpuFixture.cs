@@ -103,7 +103,12 @@ public sealed class GpuFixture : IDisposable
         _work.CompleteAdding();
         if (_xvfb != null)
         {
-            try { _xvfb.Kill(); _xvfb.WaitForExit(5000); }
+            // Terminate, not kill: a killed X server leaves its lock and socket behind and the number stays taken.
+            try
+            {
+                NativeKill(_xvfb.Id, SigTerm);
+                if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
+            }
             catch (InvalidOperationException) { }
             _xvfb.Dispose();
             _xvfb = null;
@@ -116,7 +121,7 @@ public sealed class GpuFixture : IDisposable
         string xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException(MissingXvfb);
         for (int display = 90; display < 190; display++)
         {
-            if (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}")) continue;
+            if (Taken(display)) continue;
             var psi = new ProcessStartInfo(xvfb, $":{display} -screen 0 1280x1024x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
@@ -142,6 +147,25 @@ public sealed class GpuFixture : IDisposable
             return;
         }
         throw new InvalidOperationException("No free X display number for a private Xvfb.");
+    }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int NativeKill(int pid, int signal);
+
+    // A number is taken while the server named in its lock file runs; a lock left by a dead server is taken over
+    // by the next server that starts on the number.
+    private static bool Taken(int display)
+    {
+        string lockFile = $"/tmp/.X{display}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{display}");
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || pid <= 0 || NativeKill(pid, 0) == 0;
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
     }
 
     // The window library reads DISPLAY from the native environment, which the managed setter does not touch.

@@ -19,6 +19,8 @@ public sealed class CloneEveryComponentTests : IDisposable
         ("DuvaraZuriManager", "CurrentChapterID"),        // the running game's choice
         ("DuvaraZuriManager", "CurrentLevelID"),
         ("GameLogicManager_UI", "CurrentAnimatedABName"), // the bundle loaded now
+        ("GameLogicManager_Jigsaw", "BoardMapSize"),      // measured from the board when a level is laid out
+        ("Piece", "CurrentStatus"),                       // where a piece in play is now; a fresh one is set up
     ];
 
     public void Dispose() => _host.Dispose();

@@ -17,6 +17,40 @@ public sealed class AnimatedTextureRender : ComponentSingleton<AnimatedTextureRe
     public Transform? m_spawnTran;
     private bool m_canUse;
     private RenderTexture? m_rt;
+    private GameObject? m_currentAP;
+    private GameObject? m_challengeAP;
+
+    /// <summary>The current level's animated picture; setting destroys the one held before.</summary>
+    public static GameObject? CurrentAP
+    {
+        get => Instance?.m_currentAP;
+        set
+        {
+            AnimatedTextureRender? r = Instance;
+            if (r != null) Replace(ref r.m_currentAP, value);
+        }
+    }
+
+    /// <summary>The daily challenge's animated picture; setting destroys the one held before.</summary>
+    public static GameObject? ChallengeAP
+    {
+        get => Instance?.m_challengeAP;
+        set
+        {
+            AnimatedTextureRender? r = Instance;
+            if (r != null) Replace(ref r.m_challengeAP, value);
+        }
+    }
+
+    /// <summary>Where animated picture objects are created; the renderer's own object when the scene sets none.</summary>
+    public Transform SpawnParent => m_spawnTran.IsNullOrDestroyed() ? transform : m_spawnTran!;
+
+    private static void Replace(ref GameObject? held, GameObject? value)
+    {
+        if (ReferenceEquals(held, value)) return;
+        if (!held.IsNullOrDestroyed()) Destroy(held!);
+        held = value;
+    }
 
     /// <summary>Whether filming is on: the camera renders into the shared render texture.</summary>
     public bool Display

@@ -33,7 +33,10 @@ public static class ZipHelper
     public static byte[]? ZipDecompress(byte[]? bytes) => ZipDecompress(bytes, out _);
 
     /// <summary>The content of the first entry with a name.</summary>
-    public static byte[]? ZipDecompress(byte[]? bytes, out string? errorMsg)
+    public static byte[]? ZipDecompress(byte[]? bytes, out string? errorMsg) => ZipDecompress(bytes, MaxDecompressedBytes, out errorMsg);
+
+    /// <summary>The content of the first entry with a name, refused when it would exceed <paramref name="maxBytes"/>.</summary>
+    public static byte[]? ZipDecompress(byte[]? bytes, long maxBytes, out string? errorMsg)
     {
         errorMsg = null;
         if (bytes == null || bytes.Length == 0) return null;
@@ -45,7 +48,7 @@ public static class ZipHelper
             {
                 if (string.IsNullOrEmpty(entry.FullName)) continue;
                 using Stream source = entry.Open();
-                return ReadCapped(source);
+                return ReadCapped(source, maxBytes);
             }
             throw new InvalidDataException("The archive holds no named entry.");
         }
@@ -76,7 +79,10 @@ public static class ZipHelper
 
     public static byte[]? GZipDecompress(byte[]? bytes) => GZipDecompress(bytes, out _);
 
-    public static byte[]? GZipDecompress(byte[]? bytes, out string? errorMsg)
+    public static byte[]? GZipDecompress(byte[]? bytes, out string? errorMsg) => GZipDecompress(bytes, MaxDecompressedBytes, out errorMsg);
+
+    /// <summary>The gunzipped bytes, refused when they would exceed <paramref name="maxBytes"/>.</summary>
+    public static byte[]? GZipDecompress(byte[]? bytes, long maxBytes, out string? errorMsg)
     {
         errorMsg = null;
         if (bytes == null || bytes.Length == 0) return null;
@@ -84,7 +90,7 @@ public static class ZipHelper
         {
             using var input = new MemoryStream(bytes, writable: false);
             using var gzip = new GZipStream(input, CompressionMode.Decompress);
-            return ReadCapped(gzip);
+            return ReadCapped(gzip, maxBytes);
         }
         catch (Exception e)
         {
@@ -94,15 +100,16 @@ public static class ZipHelper
         }
     }
 
-    private static byte[] ReadCapped(Stream source)
+    private static byte[] ReadCapped(Stream source, long maxBytes)
     {
+        maxBytes = Math.Min(maxBytes, MaxDecompressedBytes);
         using var output = new MemoryStream();
         var buffer = new byte[BufferSize];
         int read;
         while ((read = source.Read(buffer, 0, buffer.Length)) > 0)
         {
-            if (output.Length + read > MaxDecompressedBytes)
-                throw new InvalidDataException($"Decompressed data exceeds {MaxDecompressedBytes} bytes.");
+            if (output.Length + read > maxBytes)
+                throw new InvalidDataException($"Decompressed data exceeds {maxBytes} bytes.");
             output.Write(buffer, 0, read);
         }
         return output.ToArray();

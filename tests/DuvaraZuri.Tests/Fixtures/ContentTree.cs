@@ -14,6 +14,8 @@ internal sealed class ContentTree
 {
     public const string ManifestPath = "release/check.json.bytes";
     public const string ConfigPath = "release/Config/ConfigData.json.bytes";
+    public const string ChapterPicName = "chapter_01";
+    public const string ChapterPicPath = "release/ChapterPics/chapter_01.jpg";
 
     public static readonly string[] Chapter1 = ["L0001", "A0001", "L0002", "L0003", "L0004", "L0005", "L0006", "L0007"];
     public static readonly string[] Chapter2 = ["L0101", "L0102"];
@@ -31,7 +33,7 @@ internal sealed class ContentTree
         {
             chapters_new =
             [
-                new ChapterProperties { chapterID = "C01", chapterName = "One", containedLevels = string.Join(",", Chapter1) },
+                new ChapterProperties { chapterID = "C01", chapterName = "One", chapterPicID = ChapterPicName, containedLevels = string.Join(",", Chapter1) },
                 new ChapterProperties { chapterID = "C02", chapterName = "Two", containedLevels = string.Join(",", Chapter2), unlockStarsNeed = 5, cost = 100 },
             ],
             levels = levels,
@@ -79,6 +81,8 @@ internal sealed class ContentTree
     {
         var tree = new ContentTree();
         tree._files[ConfigPath] = ConfigArchive(version);
+        var picture = new Texture2D(40, 30);
+        tree._files[ChapterPicPath] = picture.EncodeToJPG(90);
         byte shade = 10;
         foreach (string id in Chapter1.Concat(Chapter2))
             tree._files[LevelPath(id)] = id.StartsWith('A') ? AnimatedLevel(id) : StaticLevel(shade += 20);

@@ -40,7 +40,39 @@ internal static class StartUp
 
     /// <summary>Where a recorded manifest key lives in the data folder.</summary>
     public static string LocalFileOf(string key) =>
-        key == "ConfigData.json.bytes" ? PathDefine.GetConfigPath(true) : PathDefine.LocalLevelFolderPath + key;
+        key == "ConfigData.json.bytes" ? PathDefine.GetConfigPath(true)
+        : key.EndsWith(".jpg", StringComparison.Ordinal) ? PathDefine.LocalChapterSmallPicFolder + key
+        : PathDefine.LocalLevelFolderPath + key;
+
+    /// <summary>Enters a level as the game manager does and steps until its result is announced.</summary>
+    public static EnterGameDataLoadFinishedArgs Enter(ContentWorld world, string chapter, string level, bool animated)
+    {
+        EnterGameDataLoadFinishedArgs? heard = null;
+        Action<EnterGameDataLoadFinishedArgs> on = a => heard ??= a;
+        GameResponse.Data.OnEnterGameDataLoadFinished += on;
+        try
+        {
+            DataManager.Instance!.LoadGameData(chapter, level, animated);
+            Assert.True(world.RunUntil(() => heard != null, 6000), "the level was not announced: " + level);
+            world.RunUntil(() => FileWriter.Instance!.PendingCount == 0, 600);
+            return heard!;
+        }
+        finally
+        {
+            GameResponse.Data.OnEnterGameDataLoadFinished -= on;
+        }
+    }
+
+    /// <summary>Asks the small-picture cache for a picture from the network and steps until it answers.</summary>
+    public static LoadRequest? SmallPicture(ContentWorld world, string name, SmallPicType type)
+    {
+        LoadRequest? heard = null;
+        bool answered = false;
+        SmallPictureManager.Instance!.LoadSmallPic(null, name, type, LoadPos.Net, r => { heard = r; answered = true; });
+        Assert.True(world.RunUntil(() => answered, 6000), "the picture did not answer: " + name);
+        world.RunUntil(() => FileWriter.Instance!.PendingCount == 0, 600);
+        return heard;
+    }
 
     /// <summary>Every non-empty MD5 recorded is the MD5 of the file on disk.</summary>
     public static void AssertRecordsTrue()

@@ -1,3 +1,4 @@
+using DuvaraZuri;
 using DuvaraZuri.Desktop;
 using DuvaraZuri.Desktop.Scenes;
 using DuvaraZuri.Desktop.Scenes.Gallery;
@@ -47,6 +48,14 @@ try
         ScreenshotPath = options.Screenshot,
         Hidden = options.Hidden,
     });
+    // The content CDNs of this run: one given serves as both.
+    if (options.Cdns.Count > 0)
+    {
+        AppConst.cdn0 = options.Cdns[0];
+        AppConst.cdn1 = options.Cdns[^1];
+    }
+    if (options.Offline) host.World.Environment.InternetReachability = NetworkReachability.NotReachable;
+    Log.Info($"content CDNs: {AppConst.cdn0} {AppConst.cdn1}{(options.Offline ? " (offline)" : string.Empty)}");
     foreach (var (name, build) in scenes) host.World.Scenes.Register(name, build);
     host.World.Scenes.Load(options.Scene);
     host.Run();

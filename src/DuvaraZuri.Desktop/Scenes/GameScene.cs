@@ -14,6 +14,9 @@ internal static class GameScene
         new GameObject("Frame Time").AddComponent<FrameTimeLabel>();
         // The first scene carries the effect manager that shows the teaching finger over the play screen.
         TemplateCatalog.RegisterAll();
+        // The off-screen picture renderers live in the first scene for the whole run.
+        PictureRenderScene.CreateStaticTextureRender();
+        PictureRenderScene.CreateAnimatedTextureRender();
         new GameObject("EffectManager").AddComponent<EffectManager>().m_teachFingerTemplate =
             ResourceManager.Instance!.Load<GameObject>(TeachFingerTemplate.Path);
         // Start-up as the game manager runs it: the data folders, then the data pipeline (manifest, configuration,

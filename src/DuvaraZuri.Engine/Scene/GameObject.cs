@@ -104,6 +104,13 @@ public sealed class GameObject : EngineObject
         return list.ToArray();
     }
 
+    /// <summary>Adds the live components of type T to <paramref name="results"/> without allocating a new array.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (Component c in _components)
+            if (!c.IsDestroyed && c is T t) results.Add(t);
+    }
+
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return null;
@@ -143,6 +150,20 @@ public sealed class GameObject : EngineObject
             if (c != null) return c;
         }
         return null;
+    }
+
+    /// <summary>Components of type T on this object and its ancestors, nearest first.</summary>
+    public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        for (Transform? t = transform; t != null; t = t.parent)
+        {
+            GameObject go = t.gameObject;
+            if (!includeInactive && !go.activeInHierarchy) continue;
+            foreach (Component c in go._components)
+                if (!c.IsDestroyed && c is T match) found.Add(match);
+        }
+        return found.ToArray();
     }
 
     /// <summary>First active root or descendant object with this name in the loaded scenes.</summary>

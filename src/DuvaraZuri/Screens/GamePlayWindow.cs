@@ -7,7 +7,7 @@ namespace DuvaraZuri;
 /// and the effect layer the teaching finger is placed under.
 /// </summary>
 [UIResPath("UIPrefabs/GamePlayWindow/GamePlayWindow")]
-public class GamePlayWindow : BaseWindow
+public partial class GamePlayWindow : BaseWindow
 {
     public bool IsAnimated;
     /// <summary>The effect layer: the rectangle the teaching finger is placed under.</summary>

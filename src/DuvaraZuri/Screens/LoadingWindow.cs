@@ -12,8 +12,7 @@ public class LoadingWindow : BaseWindow
     /// <summary>Percent a second the shown value moves toward the target.</summary>
     public const float BarSpeed = 150f;
 
-    private static LoadingWindow? s_instance;
-    private static EngineWorld? s_world;
+    private static readonly WorldLocal<LoadingWindow?> s_instance = new(default(LoadingWindow));
 
     private int m_targetPersent;
     private bool m_backBtnShown;
@@ -22,8 +21,7 @@ public class LoadingWindow : BaseWindow
     public float curPersent;
 
     /// <summary>The live loading screen of this run, published when it is created; null until then.</summary>
-    public static LoadingWindow? instance =>
-        s_instance != null && !s_instance.IsDestroyed && ReferenceEquals(s_world, EngineWorld.CurrentOrNull) ? s_instance : null;
+    public static LoadingWindow? instance => s_instance.Value.IsNullOrDestroyed() ? null : s_instance.Value;
 
     public int TargetPersent => m_targetPersent;
 
@@ -37,8 +35,7 @@ public class LoadingWindow : BaseWindow
 
     protected override void OnCreated()
     {
-        s_instance = this;
-        s_world = EngineWorld.CurrentOrNull;
+        s_instance.Value = this;
     }
 
     /// <summary>Raises the bar's target; a value below the current target is ignored.</summary>

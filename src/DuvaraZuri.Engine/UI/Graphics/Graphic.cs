@@ -6,7 +6,7 @@ namespace DuvaraZuri.Engine;
 /// uv or the vertices themselves (<see cref="SetVerticesDirty"/>). Moving, tinting through the canvas renderer
 /// or fading a canvas group only changes how the kept mesh is drawn.
 /// </summary>
-public abstract class Graphic : UIBehaviour, IColorTweenTarget
+public abstract class Graphic : UIBehaviour, IColorTweenTarget, IRenderer
 {
     /// <summary>A run of the mesh with its own texture; indices count from <see cref="VertexStart"/>.</summary>
     internal struct MeshRange
@@ -70,6 +70,9 @@ public abstract class Graphic : UIBehaviour, IColorTweenTarget
             SetMaterialDirty();
         }
     }
+
+    /// <summary>The material the graphic draws with, shared with whoever else was given it.</summary>
+    public Material? sharedMaterial => material;
 
     /// <summary>Null means the engine's default UI shader.</summary>
     public virtual Material? defaultMaterial => null;
@@ -146,10 +149,24 @@ public abstract class Graphic : UIBehaviour, IColorTweenTarget
         VertexHelper vh = _sharedHelper ??= new VertexHelper();
         vh.Clear();
         if (rectTransform.rect.width >= 0f && rectTransform.rect.height >= 0f) OnPopulateMesh(vh);
+        ModifyMesh(vh);
         MeshRangeCount = 0;
         vh.FillMesh(ref MeshVertices, ref MeshIndices, out MeshVertexCount, out MeshIndexCount);
         AfterRebuild();
         VerticesDirty = false;
+    }
+
+    // Mesh effects on the same object, in component order; the list is reused between rebuilds.
+    [ThreadStatic] private static List<IMeshModifier>? _modifiers;
+
+    private void ModifyMesh(VertexHelper vh)
+    {
+        List<IMeshModifier> list = _modifiers ??= new List<IMeshModifier>();
+        list.Clear();
+        gameObject.GetComponents(list);
+        foreach (IMeshModifier m in list)
+            if (m is not Behaviour b || b.isActiveAndEnabled) m.ModifyMesh(vh);
+        list.Clear();
     }
 
     /// <summary>Runs after the mesh was copied into the draw buffers; graphics with several textures record their ranges here.</summary>

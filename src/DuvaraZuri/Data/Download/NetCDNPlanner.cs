@@ -18,16 +18,16 @@ public sealed class NetCDNPlanner : ComponentSingleton<NetCDNPlanner>
     }
 
     private List<CDNInfo> m_cDNInfoList = new();
-    private static bool m_hasInited;
+    private static readonly WorldLocal<bool> m_hasInited = new(false);
 
-    public static bool HasInited => m_hasInited && InstanceNotAutoCreate != null;
+    public static bool HasInited => m_hasInited.Value && InstanceNotAutoCreate != null;
 
     /// <summary>The weights, in list order.</summary>
     public IReadOnlyList<CDNInfo> Infos => m_cDNInfoList;
 
     protected override void OnInit()
     {
-        m_hasInited = true;
+        m_hasInited.Value = true;
         GameResponse.Net.onNetSuccess += OnNetSuccess;
         GameResponse.Net.onNetFailed += OnNetFailed;
         LoadData();

@@ -167,6 +167,24 @@ public sealed partial class DataManager
         GameResponse.Data.OnEnterGameDataLoadFinished?.Invoke(record);
     }
 
+    private static bool FinishedPicturesMissing(string levelID) =>
+        !File.Exists(PathDefine.GetFinishedBigPicPath(levelID, false)) || !File.Exists(PathDefine.GetFinishSmallPicPath(levelID, false, true));
+
+    /// <summary>Saves a captured finished picture (1024) and its 400 x 400 copy as JPEG; the cache keeps the big one.</summary>
+    private static void SaveFinishedPictures(string levelID, Texture2D? finished, bool keep)
+    {
+        if (finished == null) return;
+        FileUtil.SaveJPGFile(finished, PathDefine.GetFinishedBigPicPath(levelID, false), false, 100);
+        Texture2D? small = TextureHelper.CreateFrom(finished, AppConst.smallPicWidth, AppConst.smallPicHeigh);
+        if (small != null)
+        {
+            FileUtil.SaveJPGFile(small, PathDefine.GetFinishSmallPicPath(levelID, false, true), false, 100);
+            EngineObject.Destroy(small);
+        }
+        if (keep && !GameResourceMemoryManager.Instance.CheckFinishedTexContain(levelID)) GameResourceMemoryManager.Instance.AddFinishedTex(levelID, finished);
+        else EngineObject.Destroy(finished);
+    }
+
     private GameLogicManager_UI? ChallengeBoard() =>
         UIManager.InstanceNotAutoCreate?.GetWindow<GameDailyChallengeWindow>(false, false)?.m_glu;
 
@@ -237,6 +255,15 @@ public sealed partial class DataManager
         }
         onProgress?.Invoke(50);
         yield return null;
+
+        if (partIndex < 0 && FinishedPicturesMissing(levelID))
+        {
+            // The level's layout is in 900-unit design pixels; the capture is 1024 pixels wide (1024 / 900 = 1.1377778).
+            Texture2D? finished = StaticTextureRender.Instance?.CaptureFinishedGraphic(model.CurrentTex, model.GameList, model.EvenUp,
+                model.GameOffset.x * 1.1377778f, model.GameOffset.y * 1.1377778f, model.GameRadius / AppConst.m_gameDefaultRadius * 89.884445f,
+                AppConst.m_finishedTexWidth);
+            SaveFinishedPictures(levelID, finished, keep: !isChallenge);
+        }
 
         onProgress?.Invoke(100);
         yield return null;
@@ -355,10 +382,12 @@ public sealed partial class DataManager
         if (!isPart)
         {
             AnimatedTextureRender? renderer = AnimatedTextureRender.Instance;
-            GameObject picture = GameObject.Instantiate(template!, renderer?.SpawnParent);
+            Transform? parent = renderer == null ? null : renderer.m_spawnTran.IsNullOrDestroyed() ? renderer.transform : renderer.m_spawnTran;
+            GameObject picture = GameObject.Instantiate(template!, parent);
             picture.name = levelID;
-            if (isChallenge) AnimatedTextureRender.ChallengeAP = picture;
-            else AnimatedTextureRender.CurrentAP = picture;
+            if (renderer == null) EngineObject.Destroy(picture);
+            else if (isChallenge) renderer.ChallengeAP = picture;
+            else renderer.CurrentAP = picture;
             onProgress?.Invoke(90);
             yield return null;
         }
@@ -379,6 +408,28 @@ public sealed partial class DataManager
             yield break;
         }
         onProgress?.Invoke(95);
+
+        AnimatedTextureRender? render = AnimatedTextureRender.Instance;
+        if (!isPart && render != null && FinishedPicturesMissing(levelID))
+        {
+            render.SetFristFrame(isChallenge);
+            render.ChallengeAP?.SetActive(isChallenge);
+            SaveFinishedPictures(levelID, render.CaptureFristFrame(false, AppConst.m_finishedTexWidth), keep: true);
+        }
+        if (render != null)
+        {
+            if (!isPart)
+            {
+                if (isChallenge) render.ChallengeAP?.SetActive(false);
+                render.ResetCameraRenderArea();
+            }
+            else
+            {
+                render.StopAll(true);
+                render.ChallengeAP?.SetActive(true);
+                render.SetCameraRenderArea(m_gameProxy.AniCameraRect);
+            }
+        }
 
         onProgress?.Invoke(100);
         yield return null;

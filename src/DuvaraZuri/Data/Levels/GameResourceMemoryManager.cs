@@ -3,54 +3,43 @@ using DuvaraZuri.Engine;
 namespace DuvaraZuri;
 
 /// <summary>
-/// What a loaded level keeps alive until play is left: its bundle, its picture and its finished picture, by
-/// level id. The cache owns everything in its maps; the first entry of an id stays.
+/// The level-resource cache: what a loaded level keeps alive (its bundle, its picture, its finished picture)
+/// until play is left. It owns everything in its maps; an id already present keeps the entry it has.
 /// </summary>
 public sealed class GameResourceMemoryManager : Singleton<GameResourceMemoryManager>
 {
-    private readonly Dictionary<string, AssetBundle> m_abDic = new();
-    private readonly Dictionary<string, Texture2D> m_staticTextureDic = new();
-    private readonly Dictionary<string, Texture2D> m_finishedTextureDic = new();
+    private readonly Dictionary<string, AssetBundle> m_abDic = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D> m_staticTextureDic = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D> m_finishedTextureDic = new(StringComparer.Ordinal);
 
-    protected override void OnInit() { }
+    public void AddAB(string? _id, AssetBundle? _ab) => Add(m_abDic, _id, _ab);
 
-    public void AddAB(string? id, AssetBundle? bundle) => Add(m_abDic, id, bundle);
+    public void AddStaticTex(string? _id, Texture2D? _tex) => Add(m_staticTextureDic, _id, _tex);
 
-    public void AddStaticTex(string? id, Texture2D? texture) => Add(m_staticTextureDic, id, texture);
+    public void AddFinishedTex(string? _id, Texture2D? _tex) => Add(m_finishedTextureDic, _id, _tex);
 
-    public void AddFinishedTex(string? id, Texture2D? texture) => Add(m_finishedTextureDic, id, texture);
-
-    private static void Add<T>(Dictionary<string, T> map, string? id, T? value) where T : EngineObject
+    /// <summary>Unloads the bundle stored under the id, with every object loaded from it; false when there is none.</summary>
+    public bool UnloadABIfNeed(string? _id)
     {
-        if (string.IsNullOrEmpty(id) || value == null) return;
-        map.TryAdd(id, value);
-    }
-
-    /// <summary>Unloads the bundle held under the id with every object loaded from it; true when there was one.</summary>
-    public bool UnloadABIfNeed(string? id)
-    {
-        if (id == null || !m_abDic.Remove(id, out AssetBundle? bundle)) return false;
-        if (!bundle.IsDestroyed) bundle.Unload(true);
+        if (_id == null || !m_abDic.Remove(_id, out AssetBundle? ab)) return false;
+        if (!ab.IsDestroyed) ab.Unload(true);
         return true;
     }
 
-    public bool CheckFinishedTexContain(string? id) => id != null && m_finishedTextureDic.ContainsKey(id);
+    public bool CheckFinishedTexContain(string? _id) => _id != null && m_finishedTextureDic.ContainsKey(_id);
 
-    public Texture2D? GetFinishedTex(string? id) => id != null && m_finishedTextureDic.TryGetValue(id, out Texture2D? t) ? t : null;
+    public Texture2D? GetFinishedTex(string? _id) =>
+        _id != null && m_finishedTextureDic.TryGetValue(_id, out Texture2D? t) && !t.IsDestroyed ? t : null;
 
-    public bool CheckStaticTexContain(string? id) => id != null && m_staticTextureDic.ContainsKey(id);
+    public bool CheckStaticTexContain(string? _id) => _id != null && m_staticTextureDic.ContainsKey(_id);
 
-    public bool CheckABContain(string? id) => id != null && m_abDic.ContainsKey(id);
+    public bool CheckABContain(string? _id) => _id != null && m_abDic.ContainsKey(_id);
 
-    public void UnloadStaticTex(string? id) => Unload(m_staticTextureDic, id);
+    public void UnloadStaticTex(string? _id) => Unload(m_staticTextureDic, _id);
 
-    public void UnloadFinishedTex(string? id) => Unload(m_finishedTextureDic, id);
+    public void UnloadFinishedTex(string? _id) => Unload(m_finishedTextureDic, _id);
 
-    private static void Unload(Dictionary<string, Texture2D> map, string? id)
-    {
-        if (id != null && map.Remove(id, out Texture2D? t) && !t.IsDestroyed) EngineObject.Destroy(t);
-    }
-
+    /// <summary>Unloads every bundle and destroys every cached picture, and with them the level's animated picture.</summary>
     public void ReleaseAll()
     {
         ClearAB();
@@ -60,15 +49,26 @@ public sealed class GameResourceMemoryManager : Singleton<GameResourceMemoryMana
 
     public void ClearAB()
     {
-        foreach (AssetBundle bundle in m_abDic.Values)
-            if (!bundle.IsDestroyed) bundle.Unload(true);
+        foreach (AssetBundle ab in m_abDic.Values)
+            if (!ab.IsDestroyed) ab.Unload(true);
         m_abDic.Clear();
-        AnimatedTextureRender.CurrentAP = null;
+        if (AnimatedTextureRender.InstanceNotAutoCreate is { IsDestroyed: false } render) render.CurrentAP = null;
     }
 
     public void ClearStaticTex() => Clear(m_staticTextureDic);
 
     public void ClearFinishedTex() => Clear(m_finishedTextureDic);
+
+    private static void Add<T>(Dictionary<string, T> map, string? id, T? value) where T : EngineObject
+    {
+        if (string.IsNullOrEmpty(id) || value == null || map.ContainsKey(id)) return;
+        map[id] = value;
+    }
+
+    private static void Unload(Dictionary<string, Texture2D> map, string? id)
+    {
+        if (id != null && map.Remove(id, out Texture2D? t) && !t.IsDestroyed) EngineObject.Destroy(t);
+    }
 
     private static void Clear(Dictionary<string, Texture2D> map)
     {

@@ -142,6 +142,9 @@ public sealed class SmallPictureManager : ComponentSingleton<SmallPictureManager
     {
         if (picType == SmallPicType.ChapterSmallPic && request.LoadedTexture != null)
             request.LoadedTexture.wrapMode = TextureWrapMode.Clamp;
+        // A level silhouette arrives as the level's shape bytes and is rendered into a picture here.
+        if (picType == SmallPicType.UnFinishedLevelSmallPic && request.LoadedBytes != null)
+            request.LoadedTexture = StaticTextureRender.Instance?.CapturePureColorGraphic(request.LoadedBytes, AppConst.m_finishedTexWidth);
         AddCachePic(request, key, picType);
         if (request.m_url.DataLoadPos != LoadPos.Net) return;
         ResourcesType? kind = picType switch

@@ -10,7 +10,12 @@ namespace DuvaraZuri;
 public sealed class DuvaraZuriManager : ComponentSingleton<DuvaraZuriManager>
 {
     /// <summary>When true every chapter needs 0 stars; nothing sets it.</summary>
-    public static bool IsUnlockAllChapter;
+    public static bool IsUnlockAllChapter { get => s_unlockAllChapter.Value; set => s_unlockAllChapter.Value = value; }
+
+    private static readonly WorldLocal<bool> s_unlockAllChapter = new(false);
+
+    /// <summary>The UI root canvas, set on the scene object.</summary>
+    public Canvas? m_canvas;
 
     /// <summary>How the current entry was asked for.</summary>
     public EnterGameType m_enterGameType;
@@ -25,6 +30,16 @@ public sealed class DuvaraZuriManager : ComponentSingleton<DuvaraZuriManager>
 
     protected override void OnInit()
     {
+    }
+
+    /// <summary>The board and the grid read the canvas's size and scale from the first frame on.</summary>
+    protected override void Start()
+    {
+        if (m_canvas == null) return;
+        m_canvasScale = m_canvas.transform.localScale.x;
+        Rect pixels = m_canvas.pixelRect;
+        float factor = m_canvas.scaleFactor;
+        if (factor > 0f) m_canvasSize = new Vector2(pixels.width / factor, pixels.height / factor);
     }
 
     public string? CurrentChapterID

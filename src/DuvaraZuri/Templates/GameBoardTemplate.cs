@@ -1,0 +1,48 @@
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri;
+
+/// <summary>
+/// "UIPrefabs/GamePlayWindow/GameBoard": the play board the play screen carries, over the whole screen. The
+/// picture cells sit in the upper part, the tray in the lower 520 units; frame, outlines and ghosts are drawn
+/// above the cells and below the playable pieces.
+/// </summary>
+public static class GameBoardTemplate
+{
+    public const string Path = "UIPrefabs/GamePlayWindow/GameBoard";
+    /// <summary>The tray area's size in design units.</summary>
+    public static readonly Vector2 TrayArea = new(1080f, 520f);
+
+    public static GameObject Build()
+    {
+        RectTransform root = BoardTemplateParts.Centred("GameBoard", null, Vector2.zero);
+        root.anchorMin = Vector2.zero;
+        root.anchorMax = Vector2.one;
+        root.offsetMin = root.offsetMax = Vector2.zero;
+
+        RectTransform picture = BoardTemplateParts.Centred("GameTiles", root, Vector2.zero);
+        picture.anchoredPosition = new Vector2(0f, 220f);
+        RectTransform tray = BoardTemplateParts.Centred("BoardTiles", root, TrayArea);
+        tray.anchorMin = tray.anchorMax = new Vector2(0.5f, 0f);
+        tray.anchoredPosition = new Vector2(0f, 60f + TrayArea.y / 2f);
+        RectTransform noInteract = BoardTemplateParts.Stretched("NoInteractPieces", root);
+        RectTransform pieces = BoardTemplateParts.Stretched("Pieces", root);
+        RectTransform warning = BoardTemplateParts.Centred("Warning", root, new Vector2(900f, 80f));
+        warning.anchoredPosition = new Vector2(0f, -160f);
+        Image warningBack = warning.gameObject.AddComponent<Image>();
+        warningBack.color = new Color(0.85f, 0.25f, 0.3f, 0.85f);
+        warningBack.raycastTarget = false;
+        warning.gameObject.SetActive(false);
+
+        GameLogicManager_Jigsaw board = root.gameObject.AddComponent<GameLogicManager_Jigsaw>();
+        board.m_tileTemplate = BoardTemplateParts.Template(TileTemplate.Path);
+        board.m_pieceTemplate = BoardTemplateParts.Template(PieceTemplate.Path);
+        board.m_boardTileTemplate = BoardTemplateParts.Template(BoardTileTemplate.Path);
+        board.m_warningObj = warning.gameObject;
+        board.m_gameTileRect = picture;
+        board.m_boardTileRect = tray;
+        board.m_noInteracPieceSpawnRect = noInteract;
+        board.m_pieceSpawnRect = pieces;
+        return root.gameObject;
+    }
+}

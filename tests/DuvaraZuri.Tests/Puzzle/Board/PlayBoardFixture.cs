@@ -1,0 +1,100 @@
+using DuvaraZuri.Engine;
+using DuvaraZuri.Tests.Fixtures;
+
+namespace DuvaraZuri.Tests.Puzzle.Board;
+
+/// <summary>
+/// A world with the UI root, the data hub's fixture configuration (links on, attraction 1.5), a small static
+/// level in the game model and the play board built on it, as the play screen builds it.
+/// </summary>
+internal sealed class PlayBoardFixture : IDisposable
+{
+    public const string LevelId = "fixture_level";
+    public readonly HeadlessHost Host = new();
+    public readonly GameLogicManager_Jigsaw Board;
+    public readonly Canvas Canvas;
+    public readonly List<string> Events = new();
+
+    public PlayBoardFixture(LevelSaveData? level = null)
+    {
+        TemplateCatalog.RegisterAll();
+        ConfigFixture.Build();
+        Canvas = UIManager.Instance!.Root!;
+        Host.Step();
+        DuvaraZuriManager manager = new GameObject("DuvaraZuriManager").AddComponent<DuvaraZuriManager>();
+        manager.m_canvas = Canvas;
+        var picture = new Texture2D(64, 64);
+        Assert.True(DataManager.Instance!.GameModelProxy.FillFromStatic(LevelId, level ?? Level(), picture));
+        GameObject template = ResourceManager.Instance!.Load<GameObject>(GameBoardTemplate.Path)!;
+        Board = GameObject.Instantiate(template, Canvas.transform).GetComponent<GameLogicManager_Jigsaw>()!;
+        Board.OnInit(null);
+        Host.Step();
+        PlayBoardEntry.Enter(Board, AppConst.m_editGameTexWidth);
+        Host.Step();
+        GameResponse.Game.onPlayerFinishedPiece += a => Events.Add($"finished {a.m_id} {a.m_correct}");
+        GameResponse.Game.onPlayerPushBackPiece += a => Events.Add($"back {a.m_id}");
+        GameResponse.Game.onFinishedLevel += a => Events.Add($"level {a.levelID}");
+        GameResponse.Common.onGameExit += _ => Events.Add("exit");
+        GameResponse.Game.onPieceAnimationEnd += a => { if (a.m_lastOfLink) Board.OnAnimationEnd(a); };
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    public static PairInt P(int x, int y) => PairInt.GetPair(x, y);
+
+    /// <summary>A picture of 6 columns by 3 rows and four pieces, each one column of three cells, in columns 0 to 3.</summary>
+    public static LevelSaveData Level()
+    {
+        var level = new LevelSaveData { m_gameRadius = 79f, m_boardRaius = 39f, m_mapEvenUp = true, m_textureSize = P(64, 64) };
+        for (int x = 0; x < 6; x++)
+            for (int y = 0; y < 3; y++) level.m_map.Add(P(x, y));
+        for (int i = 0; i < 4; i++)
+        {
+            level.m_pieces.Add(new PieceSaveData
+            {
+                m_localList = [P(0, 0), P(0, 1), P(0, 2)],
+                m_gameDefaultIndex = P(i, 0),
+                m_boardDefaultIndex = P(1 + 3 * i, 1),
+                m_evenUp = true,
+                m_uvScaleX = 1f / 6f,
+                m_uvScaleY = 1f,
+                m_uvOffsetX = (i - 2.5f) / 6f,
+            });
+        }
+        return level;
+    }
+
+    /// <summary>World positions agree to a thousandth of a world unit (a fifth of a canvas unit).</summary>
+    public static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True((expected - actual).magnitude < 1e-3f, $"expected {expected}, got {actual}");
+
+    public Piece Piece(int index) => Board.GetPieceByIndex(index)!;
+
+    public Vector2 ScreenOf(Vector3 world) => Canvas.worldCamera!.WorldToScreenPoint(world);
+
+    /// <summary>Screen point of where the piece's main cell would lie when its main cell sits on the given picture cell.</summary>
+    public Vector2 ScreenOfCell(Piece piece, PairInt cell)
+    {
+        Vector3 centre = Board.GetGameRectWorldCenterPosition(cell, piece.MainPair, piece.evenUp, piece.PieceSize);
+        return ScreenOf(centre + (piece.MainTrans!.position - piece.WorldPosition));
+    }
+
+    /// <summary>Presses the piece's main cell, drags the finger so the main cell lands on the cell, and lets go.</summary>
+    public void Drag(Piece piece, PairInt cell, bool release = true)
+    {
+        Vector2 start = ScreenOf(piece.MainTrans!.position);
+        Host.PointerDown(0, start);
+        Host.Step(10);
+        // After the lift the main cell sits above the finger by the lift offset; aim the finger below the target.
+        Vector2 lifted = ScreenOf(piece.MainTrans.position) - start;
+        Vector2 target = ScreenOfCell(piece, cell) - lifted;
+        for (int i = 1; i <= 8; i++)
+        {
+            Host.PointerMove(0, Vector2.Lerp(start, target, i / 8f));
+            Host.Step();
+        }
+        if (!release) return;
+        Host.PointerUp(0);
+        Host.Step(12);
+    }
+}

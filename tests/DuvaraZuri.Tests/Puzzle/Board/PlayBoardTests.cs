@@ -1,0 +1,86 @@
+using DuvaraZuri.Engine;
+using static DuvaraZuri.Tests.Puzzle.Board.PlayBoardFixture;
+
+namespace DuvaraZuri.Tests.Puzzle.Board;
+
+public sealed class PlayBoardTests : IDisposable
+{
+    private readonly PlayBoardFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void A_level_is_laid_out_with_its_cells_frame_pieces_outlines_and_tray_marks()
+    {
+        Assert.Equal(6, _f.Board.GameTileMap.Count);
+        Assert.All(_f.Board.GameTileMap, column => Assert.Equal(3, column.Count));
+        Piece frame = _f.Board.GetCoverByIndexAndType(-1, Piece.CoverType.bg)!;
+        Assert.Equal(18, frame.LocalList.Count);
+        Assert.Equal(Vector3.one, frame.transform.localScale);
+        for (int i = 0; i < 4; i++)
+        {
+            Piece p = _f.Piece(i);
+            Assert.Equal(Piece.Status.OnBoard, p.CurrentStatus);
+            Near(p.BoardDefaultPos, p.WorldPosition);
+            Assert.Equal(30f / 79f, p.transform.localScale.x, 4);
+            Assert.Equal(3, p.m_colliderTrans!.childCount);
+            Assert.NotNull(_f.Board.GetCoverByIndexAndType(i, Piece.CoverType.boardPieceBg));
+            Assert.Equal(14, p.ShadowList.Count);
+        }
+    }
+
+    [Fact]
+    public void A_level_plays_from_the_first_lift_to_the_level_finished_event()
+    {
+        Piece p0 = _f.Piece(0), p1 = _f.Piece(1), p2 = _f.Piece(2), p3 = _f.Piece(3);
+
+        // Dropped far from the picture: back to the tray.
+        _f.Host.PointerDown(0, _f.ScreenOf(p0.MainTrans!.position));
+        _f.Host.Step(3);
+        Assert.Equal(Piece.Status.OnDragUp, p0.CurrentStatus);
+        _f.Host.PointerUp(0);
+        _f.Host.Step(12);
+        Assert.Equal(Piece.Status.OnBoard, p0.CurrentStatus);
+        Near(p0.BoardDefaultPos, p0.WorldPosition);
+
+        // Dropped two columns to the right: it rests there, wrongly.
+        _f.Drag(p0, P(2, 0));
+        Assert.Equal(Piece.Status.OnGameView, p0.CurrentStatus);
+        Assert.Contains("finished 0 False", _f.Events);
+        Assert.True(_f.Board.GameTileMap[2][0]!.IsSelect);
+
+        // Piece 1 two columns right of its place too: the two lie correctly relative to each other and link.
+        _f.Drag(p1, P(3, 0));
+        Assert.Equal(Piece.Status.OnGameView, p1.CurrentStatus);
+
+        // Dragging piece 1 home brings piece 0 with it.
+        _f.Drag(p1, P(1, 0));
+        Assert.Equal(Piece.Status.OnGameView, p0.CurrentStatus);
+        Near(p0.GameDefaultPos, p0.WorldPosition);
+        Near(p1.GameDefaultPos, p1.WorldPosition);
+        Assert.Equal([0, 1], _f.Board.FinishedPieceIndexList.Order());
+
+        // A hint shows a ghost on piece 2's place.
+        _f.Board.CreateTipPiece(2, true);
+        Assert.NotNull(_f.Board.GetTipByIndex(2));
+
+        // A second finger while dragging sends piece 2 home even over its own place.
+        _f.Drag(p2, P(2, 0), release: false);
+        _f.Host.PointerDown(1, new Vector2(100, 100));
+        _f.Host.Step(25);
+        Assert.Equal(Piece.Status.OnBoard, p2.CurrentStatus);
+        _f.Host.PointerUp(1);
+        _f.Host.PointerUp(0);
+        _f.Host.Step(5);
+        Assert.Equal(Piece.Status.OnBoard, p2.CurrentStatus);
+
+        _f.Drag(p2, P(2, 0));
+        Assert.Null(_f.Board.GetTipByIndex(2));
+        Assert.True(_f.Board.GameRun);
+        _f.Drag(p3, P(3, 0));
+
+        Assert.False(_f.Board.GameRun);
+        int level = _f.Events.IndexOf("level " + LevelId), exit = _f.Events.IndexOf("exit");
+        Assert.True(level >= 0 && exit > level, string.Join(", ", _f.Events));
+    }
+}

@@ -204,35 +204,9 @@ public sealed partial class DataManager
         }
 
         onProgress?.Invoke(0);
-        LevelSaveData? data;
-        Texture2D picture;
-        try
+        if (!ReadStaticLevel(bytes, levelID, out LevelSaveData? data, out Texture2D? picture, out string? failure))
         {
-            byte[] payload = Encryption.DecodeBytes(ZipHelper.GZipDecompress(bytes, MaxLevelBytes, out _))
-                ?? throw new InvalidDataException("not a level file");
-            if (payload.Length < 4) throw new InvalidDataException("no record length");
-            int n1 = BinaryPrimitives.ReadInt32LittleEndian(payload);
-            if (n1 < 0 || n1 > payload.Length - 4) throw new InvalidDataException("record length out of range");
-            string json = EncodingUtil.UTF8.GetString(payload, 4, n1);
-            if (json.Length == 0)
-            {
-                Log.Error("Level data str is null");
-                onFailed?.Invoke(Failure());
-                yield break;
-            }
-            data = JsonHelper.ToObject<LevelSaveData>(json, JsonHelper.JsonLib.Compact);
-            if (!LevelFile.TrySplitStaticPayload(payload, out _, out byte[] image)) throw new InvalidDataException("picture block out of range");
-            PairInt size = data?.m_textureSize ?? default;
-            picture = new Texture2D(Math.Max(1, size.m_x), Math.Max(1, size.m_y)) { name = levelID };
-            if (!picture.LoadImage(image))
-            {
-                EngineObject.Destroy(picture);
-                throw new InvalidDataException("the picture does not decode");
-            }
-        }
-        catch (Exception e)
-        {
-            Log.Error("解析出错 ！！！" + e.Message);
+            Log.Error(failure!);
             onFailed?.Invoke(Failure());
             yield break;
         }
@@ -268,6 +242,48 @@ public sealed partial class DataManager
         onProgress?.Invoke(100);
         yield return null;
         onSuccess?.Invoke(new EnterGameDataLoadFinishedArgs(chapterID, levelID, true, false, isChallenge, false));
+    }
+
+    /// <summary>
+    /// Reads a static level file: gunzip (capped), container, the record's JSON and the picture, decoded into a new
+    /// texture of the record's size. False with the failure's log line when any layer is broken.
+    /// </summary>
+    public static bool ReadStaticLevel(byte[] bytes, string levelID, out LevelSaveData? data, out Texture2D? picture, out string? failure)
+    {
+        data = null;
+        picture = null;
+        failure = null;
+        try
+        {
+            byte[] payload = Encryption.DecodeBytes(ZipHelper.GZipDecompress(bytes, MaxLevelBytes, out _))
+                ?? throw new InvalidDataException("not a level file");
+            if (payload.Length < 4) throw new InvalidDataException("no record length");
+            int n1 = BinaryPrimitives.ReadInt32LittleEndian(payload);
+            if (n1 < 0 || n1 > payload.Length - 4) throw new InvalidDataException("record length out of range");
+            string json = EncodingUtil.UTF8.GetString(payload, 4, n1);
+            if (json.Length == 0)
+            {
+                failure = "Level data str is null";
+                return false;
+            }
+            data = JsonHelper.ToObject<LevelSaveData>(json, JsonHelper.JsonLib.Compact);
+            if (!LevelFile.TrySplitStaticPayload(payload, out _, out byte[] image)) throw new InvalidDataException("picture block out of range");
+            PairInt size = data?.m_textureSize ?? default;
+            var texture = new Texture2D(Math.Max(1, size.m_x), Math.Max(1, size.m_y)) { name = levelID };
+            if (!texture.LoadImage(image))
+            {
+                EngineObject.Destroy(texture);
+                throw new InvalidDataException("the picture does not decode");
+            }
+            picture = texture;
+            return true;
+        }
+        catch (Exception e)
+        {
+            failure = "解析出错 ！！！" + e.Message;
+            data = null;
+            return false;
+        }
     }
 
     // ---- animated levels ----

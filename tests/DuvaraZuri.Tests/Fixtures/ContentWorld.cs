@@ -25,6 +25,12 @@ internal sealed class ContentWorld : IDisposable
 
     public HeadlessHost Host { get; private set; }
 
+    /// <summary>
+    /// When set, each stepped frame also waits its own length of real time, so time-outs in game time cannot run
+    /// ahead of a server that answers slowly in real time.
+    /// </summary>
+    public bool RealTimePacing { get; set; }
+
     public string DataPath => _data;
 
     /// <summary>Ends this run (stored settings saved) and starts a new world on the same folders.</summary>
@@ -71,7 +77,7 @@ internal sealed class ContentWorld : IDisposable
         {
             if (condition()) return true;
             Host.Step();
-            if (!condition()) Thread.Sleep(1);
+            if (!condition()) Thread.Sleep(RealTimePacing ? (int)(Host.Options.FixedDelta * 1000f) : 1);
         }
         return condition();
     }

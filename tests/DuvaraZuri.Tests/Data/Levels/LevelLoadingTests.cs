@@ -45,19 +45,19 @@ public sealed class LevelLoadingTests : IDisposable
     public void A_local_copy_that_does_not_decode_is_deleted_with_its_record_and_downloaded_next_time()
     {
         StartUp.Run(_w);
-        Assert.True(StartUp.Enter(_w, "C01", "L0002", false).isSuccess);
-        File.WriteAllBytes(LocalLevel("L0002"), [1, 2, 3, 4]);
-        int hits = _w.Cdn0.Hits(ContentTree.LevelPath("L0002"));
+        Assert.True(StartUp.Enter(_w, "C01", "L0006", false).isSuccess);
+        File.WriteAllBytes(LocalLevel("L0006"), [1, 2, 3, 4]);
+        int hits = _w.Cdn0.Hits(ContentTree.LevelPath("L0006"));
 
         using var log = new CaptureLogSink();
-        Assert.False(StartUp.Enter(_w, "C01", "L0002", false).isSuccess);
+        Assert.False(StartUp.Enter(_w, "C01", "L0006", false).isSuccess);
         Assert.Contains(log.Lines, l => l.Message.StartsWith("解析出错 ！！！", StringComparison.Ordinal));
-        Assert.False(File.Exists(LocalLevel("L0002")));
-        Assert.Equal(string.Empty, DataManager.Instance!.recordedCheckJson!.GetMD5Info("L0002.njlc"));
+        Assert.False(File.Exists(LocalLevel("L0006")));
+        Assert.Equal(string.Empty, DataManager.Instance!.recordedCheckJson!.GetMD5Info("L0006.njlc"));
 
-        Assert.True(StartUp.Enter(_w, "C01", "L0002", false).isSuccess);
-        Assert.Equal(hits + 1, _w.Cdn0.Hits(ContentTree.LevelPath("L0002")));
-        Assert.Equal(_tree[ContentTree.LevelPath("L0002")], File.ReadAllBytes(LocalLevel("L0002")));
+        Assert.True(StartUp.Enter(_w, "C01", "L0006", false).isSuccess);
+        Assert.Equal(hits + 1, _w.Cdn0.Hits(ContentTree.LevelPath("L0006")));
+        Assert.Equal(_tree[ContentTree.LevelPath("L0006")], File.ReadAllBytes(LocalLevel("L0006")));
         StartUp.AssertRecordsTrue();
     }
 
@@ -138,13 +138,13 @@ public sealed class LevelLoadingTests : IDisposable
     public void A_load_broken_off_before_the_file_arrives_never_announces()
     {
         StartUp.Run(_w);
-        _w.Cdn0.SetFault(ContentTree.LevelPath("L0004"), Fault.Stall);
+        _w.Cdn0.SetFault(ContentTree.LevelPath("L0007"), Fault.Stall);
         bool heard = false;
         Action<EnterGameDataLoadFinishedArgs> on = _ => heard = true;
         GameResponse.Data.OnEnterGameDataLoadFinished += on;
         DataManager hub = DataManager.Instance!;
-        hub.LoadGameData("C01", "L0004", false);
-        _w.RunUntil(() => _w.Cdn0.Hits(ContentTree.LevelPath("L0004")) > 0, 600);
+        hub.LoadGameData("C01", "L0007", false);
+        _w.RunUntil(() => _w.Cdn0.Hits(ContentTree.LevelPath("L0007")) > 0, 600);
         LoadRequest request = hub.LevelRequest!;
         hub.BreakLoadingGameData();
         _w.RunUntil(() => request.m_isDone, 600);
@@ -152,6 +152,6 @@ public sealed class LevelLoadingTests : IDisposable
         GameResponse.Data.OnEnterGameDataLoadFinished -= on;
         Assert.False(heard);
         Assert.Equal(LoadFailedReason.Abort, request.m_failedResult);
-        Assert.False(File.Exists(LocalLevel("L0004")));
+        Assert.False(File.Exists(LocalLevel("L0007")));
     }
 }

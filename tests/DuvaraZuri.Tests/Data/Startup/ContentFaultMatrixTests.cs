@@ -39,6 +39,8 @@ public sealed class ContentFaultMatrixTests : IDisposable
     [MemberData(nameof(Rows))]
     public void A_fault_leaves_nothing_corrupt_and_the_next_start_is_clean(string target, string fault)
     {
+        // A slow answer must stay within the game-time limits it would meet on a device.
+        _w.RealTimePacing = fault == "Slow";
         switch (fault)
         {
             case "OneCdnDown":

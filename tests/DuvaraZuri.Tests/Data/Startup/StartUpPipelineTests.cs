@@ -84,6 +84,7 @@ public sealed class StartUpPipelineTests : IDisposable
     {
         _w.Cdn0.SetFault(ContentTree.ManifestPath, Fault.ServerError);
         _w.Cdn1.SetFault(ContentTree.ManifestPath, Fault.Slow);
+        _w.RealTimePacing = true;
         using var log = new CaptureLogSink();
         StartUp.Result run = StartUp.Run(_w);
         Assert.Contains("----- Check Json ----- 下载成功", log.Messages(LogLevel.Info));

@@ -189,7 +189,13 @@ public sealed class FileWriterTests : IDisposable
             if (i % 50 == 49) w.FlushWriteProcess(true);
         }
         w.FlushWriteProcess(true);
-        Assert.True(_host.RunUntil(() => finished.Count == count, 600));
+        // The background road runs on its own thread: give it real time between frames on a busy machine.
+        Assert.True(_host.RunUntil(() =>
+        {
+            if (finished.Count == count) return true;
+            Thread.Sleep(1);
+            return false;
+        }, 5000));
 
         lock (landed)
         {

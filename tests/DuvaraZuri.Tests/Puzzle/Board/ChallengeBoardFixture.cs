@@ -17,11 +17,12 @@ internal sealed class ChallengeBoardFixture : IDisposable, UILogicManagerParent
     public readonly AnimatedPictureFixture Level;
     public readonly AnimatedPictureFixture Challenge;
     public readonly GameLogicManager_UI Board;
-    public readonly Texture2D Picture = new(64, 64);
     public readonly List<EnterGameDataLoadFinishedArgs> Loaded = new();
+    public readonly List<EnterGameDataLoadFinishedArgs> Failed = new();
     private readonly RectTransform _area;
 
-    public ChallengeBoardFixture(bool owned = true)
+    /// <param name="levelFile">The challenge's level file; by default the play board's small level with a 64 x 64 picture.</param>
+    public ChallengeBoardFixture(bool owned = true, byte[]? levelFile = null)
     {
         (Host, Render, Level, Challenge) = AnimatedPictureFixture.RendererWithTwoPictures();
         TemplateCatalog.RegisterAll();
@@ -30,7 +31,6 @@ internal sealed class ChallengeBoardFixture : IDisposable, UILogicManagerParent
         Host.Step();
         new GameObject("DuvaraZuriManager").AddComponent<DuvaraZuriManager>().m_canvas = canvas;
         GameModelProxy model = DataManager.Instance!.ChallengeProxy;
-        Assert.True(model.FillFromStatic("daily_fixture", PlayBoardFixture.Level(), Picture));
         model.AnimatedMatchCfgs.Clear();
         model.AnimatedMatchCfgs.Add(new AnimatedMatchConfig([0, 1], [0])); // skeleton
         model.AnimatedMatchCfgs.Add(new AnimatedMatchConfig([3], [2]));    // particles
@@ -42,10 +42,22 @@ internal sealed class ChallengeBoardFixture : IDisposable, UILogicManagerParent
         GameObject template = ResourceManager.Instance!.Load<GameObject>(ChallengeBoardTemplate.Path)!;
         Board = GameObject.Instantiate(template, _area).GetComponent<GameLogicManager_UI>()!;
         if (owned) Board.OnInit(this);
-        Board.SetLoadSuccess(Loaded.Add);
         Host.Step();
-        Board.OnUILevelLoadSuccess(new EnterGameDataLoadFinishedArgs("UI", "daily_fixture", true, false, true, false));
+        Board.LoadStaticLevelForUI(levelFile ?? LevelFile(), "daily_fixture", Loaded.Add, Failed.Add);
+        Host.RunUntil(() => Loaded.Count + Failed.Count > 0 || !owned && ChallengePicture != null, 120);
         Host.Step();
+    }
+
+    /// <summary>The picture the load put in the challenge model.</summary>
+    public static Texture2D? ChallengePicture => DataManager.Instance!.ChallengeProxy.CurrentTex;
+
+    public static byte[] LevelFile()
+    {
+        var picture = new Texture2D(64, 64);
+        var px = new Color32[64 * 64];
+        for (int i = 0; i < px.Length; i++) px[i] = new Color32((byte)(i % 64 * 4), (byte)(i / 64 * 4), 128, 255);
+        picture.SetPixels32(px);
+        return DuvaraZuri.LevelFile.BuildStaticLevelFile(PlayBoardFixture.Level(), picture.EncodeToJPG(90));
     }
 
     public RectTransform? GetSpawnRectTran() => _area;

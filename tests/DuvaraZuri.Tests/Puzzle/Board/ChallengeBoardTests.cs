@@ -145,8 +145,21 @@ public sealed class ChallengeBoardLayoutTests
     public void Without_an_owning_window_the_load_lays_out_nothing_and_never_calls_back()
     {
         using var f = new ChallengeBoardFixture(owned: false);
+        Assert.NotNull(ChallengeBoardFixture.ChallengePicture); // loaded all the same
         Assert.Equal(0, f.ShownCells());
         Assert.Empty(f.Loaded);
+        Assert.Empty(f.Failed);
+    }
+
+    [Fact]
+    public void A_broken_level_file_calls_only_the_failure_callback_and_logs_it()
+    {
+        using var log = new CaptureLogSink();
+        using var f = new ChallengeBoardFixture(levelFile: [1, 2, 3]);
+        Assert.Single(f.Failed);
+        Assert.Empty(f.Loaded);
+        Assert.Equal(0, f.ShownCells());
+        Assert.Contains("UI Logic Level Load Failed", log.Messages(LogLevel.Error));
     }
 
     [Theory]
@@ -166,7 +179,7 @@ public sealed class ChallengeBoardLayoutTests
         {
             Piece p = f.Board.GetPieceByIndex(day)!;
             Assert.Equal(Piece.CoverType.uiPiece, p.CurrentCoverType);
-            Assert.Same(f.Picture, p.m_image!.texture);
+            Assert.Same(ChallengeBoardFixture.ChallengePicture, p.m_image!.texture);
             Assert.Equal(new Vector2(1f, 1f), p.m_image.uvRect.size);
         }
         if (questionIndex >= 0)

@@ -12,6 +12,7 @@ namespace DuvaraZuri.Tests.Puzzle.Board;
 internal sealed class ChallengeBoardFixture : IDisposable, UILogicManagerParent
 {
     public const float AreaSide = 450f;
+    public const string LevelId = "daily_fixture";
     public readonly HeadlessHost Host;
     public readonly AnimatedTextureRender Render;
     public readonly AnimatedPictureFixture Level;
@@ -22,7 +23,8 @@ internal sealed class ChallengeBoardFixture : IDisposable, UILogicManagerParent
     private readonly RectTransform _area;
 
     /// <param name="levelFile">The challenge's level file; by default the play board's small level with a 64 x 64 picture.</param>
-    public ChallengeBoardFixture(bool owned = true, byte[]? levelFile = null)
+    /// <param name="animated">Load <see cref="AnimatedLevelFile"/> as an animated challenge instead.</param>
+    public ChallengeBoardFixture(bool owned = true, byte[]? levelFile = null, bool animated = false)
     {
         (Host, Render, Level, Challenge) = AnimatedPictureFixture.RendererWithTwoPictures();
         TemplateCatalog.RegisterAll();
@@ -43,13 +45,42 @@ internal sealed class ChallengeBoardFixture : IDisposable, UILogicManagerParent
         Board = GameObject.Instantiate(template, _area).GetComponent<GameLogicManager_UI>()!;
         if (owned) Board.OnInit(this);
         Host.Step();
-        Board.LoadStaticLevelForUI(levelFile ?? LevelFile(), "daily_fixture", Loaded.Add, Failed.Add);
+        if (animated) Board.LoadAnimatedLevelForUI(levelFile ?? AnimatedLevelFile(), LevelId, Loaded.Add, Failed.Add);
+        else Board.LoadStaticLevelForUI(levelFile ?? LevelFile(), LevelId, Loaded.Add, Failed.Add);
         Host.RunUntil(() => Loaded.Count + Failed.Count > 0 || !owned && ChallengePicture != null, 120);
         Host.Step();
     }
 
     /// <summary>The picture the load put in the challenge model.</summary>
     public static Texture2D? ChallengePicture => DataManager.Instance!.ChallengeProxy.CurrentTex;
+
+    /// <summary>
+    /// The same level as an animated challenge: a bundle with a picture whose only part (0) is a door switching
+    /// from "Closed" to "Open", and the rule "0,1=0" (the door opens once days 0 and 1 are won).
+    /// </summary>
+    public static byte[] AnimatedLevelFile()
+    {
+        LevelSaveData level = PlayBoardFixture.Level();
+        var record = new AnimatedLevelSaveData
+        {
+            m_gameRadius = level.m_gameRadius, m_boardRaius = level.m_boardRaius, m_mapEvenUp = level.m_mapEvenUp,
+            m_map = level.m_map, m_pieces = level.m_pieces, m_animatedStr = ["0,1=0"], m_rectWidth = 1f, m_rectHeight = 1f,
+        };
+        string template = new DataTemplateWriter(LevelId)
+            .Component(AnimatedPictureKinds.Kind, new System.Text.Json.Nodes.JsonObject
+            {
+                ["m_list"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonObject { ["m_jae"] = 4, ["m_obj"] = "Door" }),
+            })
+            .Child(new DataTemplateWriter("Door").Child(new DataTemplateWriter("Closed")).Child(new DataTemplateWriter("Open").Active(false)))
+            .ToJson();
+        byte[] bundle = AssetBundleFormat.Write(LevelId,
+        [
+            new(AssetBundleEntryKind.Template, LevelId, System.Text.Encoding.UTF8.GetBytes(template)),
+            new(AssetBundleEntryKind.Text, LevelId + AppConst.m_animatedConfigStr,
+                System.Text.Encoding.UTF8.GetBytes(JsonHelper.ToJson(record, JsonHelper.JsonLib.Compact)!)),
+        ]);
+        return Encryption.EncodeBytes(bundle)!;
+    }
 
     public static byte[] LevelFile()
     {

@@ -255,6 +255,24 @@ public sealed class ChallengeBoardLayoutTests
     }
 
     [Fact]
+    public void An_animated_challenge_file_is_filmed_on_its_pieces_and_its_won_days_open_its_parts()
+    {
+        using var f = new ChallengeBoardFixture(animated: true);
+        Assert.Single(f.Loaded);
+        GameObject picture = f.Render.ChallengeAP!;
+        Assert.Equal(ChallengeBoardFixture.LevelId, picture.name);
+        GameObject open = picture.transform.GetChild(0).GetChild(1).gameObject;
+
+        f.Board.SpawnAnimatedPieceBeforeIndex(1, true);
+        Assert.True(picture.activeSelf);
+        Assert.False(open.activeSelf); // day 1 not won yet
+        Assert.Same(f.Render.GetRenderTexture(), f.Board.GetPieceByIndex(0)!.m_image!.texture);
+
+        f.Board.SpawnAnimatedPieceBeforeIndex(2, false);
+        Assert.True(open.activeSelf);
+    }
+
+    [Fact]
     public void An_animated_showing_opens_only_the_rules_whose_days_are_all_won()
     {
         using var f = new ChallengeBoardFixture();

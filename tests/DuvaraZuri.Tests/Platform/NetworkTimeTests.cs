@@ -14,6 +14,7 @@ public sealed class NetworkTimeTests : IDisposable
     private readonly string _url;
     private string _body = "{\"t\":" + (long)(Served - DateTime.UnixEpoch).TotalSeconds + "}";
     private int _requests;
+    private int _downRequests;
 
     public NetworkTimeTests()
     {
@@ -41,6 +42,13 @@ public sealed class NetworkTimeTests : IDisposable
             try { context = await _server.GetContextAsync(); }
             catch (Exception e) when (e is HttpListenerException or ObjectDisposedException) { return; }
             Interlocked.Increment(ref _requests);
+            if (context.Request.Url!.AbsolutePath == "/down")
+            {
+                Interlocked.Increment(ref _downRequests);
+                context.Response.StatusCode = 500;
+                context.Response.Close();
+                continue;
+            }
             byte[] bytes = Encoding.UTF8.GetBytes(_body);
             context.Response.OutputStream.Write(bytes);
             context.Response.Close();
@@ -100,6 +108,29 @@ public sealed class NetworkTimeTests : IDisposable
         Assert.Equal(2, _requests);
         Assert.True(answer!.IsSuc);
         Assert.InRange(answer.CurDateTime, DateTime.UtcNow.AddMinutes(-1), DateTime.UtcNow.AddMinutes(1));
+    }
+
+    [Fact]
+    public void The_operator_endpoint_is_tried_six_times_before_the_public_sites()
+    {
+        TimeCenter center = Center(_url + "down", _url + "site");
+        TimeResult? answer = null;
+        center.GetCurTime(r => answer = r, 2000);
+        Assert.True(RunUntil(() => answer != null));
+        Assert.Equal(6, _downRequests);
+        Assert.True(answer!.IsSuc);
+    }
+
+    [Theory]
+    [InlineData("Sat, 01 May 2027 08:30:00 GMT", "2027-05-01T08:30:00")]
+    [InlineData("Sat, 01 May 2027 08:30:00 +0000", null)]
+    [InlineData("Mon, 01 Jan 1990 00:00:00 GMT", null)]
+    [InlineData("", null)]
+    public void A_date_header_is_read_exactly_as_utc(string header, string? expected)
+    {
+        DateTime date = TimeCenter._GetDateFromString(header);
+        Assert.Equal(expected, date == DateTime.MinValue ? null : date.ToString("s", System.Globalization.CultureInfo.InvariantCulture));
+        if (expected != null) Assert.Equal(DateTimeKind.Utc, date.Kind);
     }
 
     [Fact]

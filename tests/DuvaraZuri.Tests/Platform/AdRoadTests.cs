@@ -184,4 +184,25 @@ public sealed class AdRoadTests : IDisposable
         _w.Host.RunSeconds(0.2f);
         Assert.Equal([false], answers);
     }
+
+    [Fact]
+    public void The_close_button_answers_only_once_the_countdown_has_run()
+    {
+        _w.Sdk.Script.AutoCloseAds = false;
+        var answers = new List<bool>();
+        AdManager.WatchVideoAD(true, answers.Add);
+        void Tap()
+        {
+            _w.Host.PointerDown(0, new Vector2(540f, 500f));   // the close button, in screen pixels from the bottom left
+            _w.Host.Step();
+            _w.Host.PointerUp(0);
+            _w.Host.Step(3);
+        }
+        Tap();
+        Assert.True(_w.Sdk.Overlay.AdShowing);
+        _w.Host.RunSeconds(0.6f);
+        Tap();
+        Assert.False(_w.Sdk.Overlay.AdShowing);
+        Assert.Equal([true], answers);
+    }
 }

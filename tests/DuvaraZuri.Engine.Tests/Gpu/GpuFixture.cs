@@ -103,7 +103,7 @@ public sealed class GpuFixture : IDisposable
         _work.CompleteAdding();
         if (_xvfb != null)
         {
-            // SIGTERM lets the server remove its lock file; a killed one leaves it behind for every later run.
+            // Terminate, not kill: a killed X server leaves its lock and socket behind and the number stays taken.
             try
             {
                 NativeKill(_xvfb.Id, SigTerm);
@@ -119,44 +119,26 @@ public sealed class GpuFixture : IDisposable
     {
         if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))) return;
         string xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException(MissingXvfb);
-        for (int display = 90; display < 190; display++)
+        // The server picks a free number itself and writes it to our stdout: choosing one here races the other
+        // test assemblies that start a server at the same moment, and a window on another run's server dies with it.
+        var psi = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
         {
-            if (DisplayInUse(display)) continue;
-            var psi = new ProcessStartInfo(xvfb, $":{display} -screen 0 1280x1024x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            };
-            Process p = Process.Start(psi)!;
-            p.ErrorDataReceived += static (_, _) => { };
-            p.OutputDataReceived += static (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var wait = Stopwatch.StartNew();
-            while (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{display}") && wait.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
-            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{display}"))
-            {
-                // Another server took the number first, or this one failed: try the next.
-                if (!p.HasExited) p.Kill();
-                p.Dispose();
-                continue;
-            }
-            _xvfb = p;
-            SetDisplay($":{display}");
-            return;
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        Process p = Process.Start(psi)!;
+        p.ErrorDataReceived += static (_, _) => { };
+        p.BeginErrorReadLine();
+        Task<string?> line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result?.Trim(), out int display))
+        {
+            if (!p.HasExited) p.Kill();
+            p.Dispose();
+            throw new InvalidOperationException("A private Xvfb did not start.");
         }
-        throw new InvalidOperationException("No free X display number for a private Xvfb.");
-    }
-
-    // The window library reads DISPLAY from the native environment, which the managed setter does not touch.
-    // A lock whose server is gone is stale: the X server replaces it when it starts.
-    private static bool DisplayInUse(int display)
-    {
-        string lockFile = $"/tmp/.X{display}-lock";
-        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{display}");
-        try { return int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists($"/proc/{pid}"); }
-        catch (IOException) { return true; }
+        _xvfb = p;
+        SetDisplay($":{display}");
     }
 
     private const int SigTerm = 15;
@@ -164,6 +146,7 @@ public sealed class GpuFixture : IDisposable
     [DllImport("libc", EntryPoint = "kill")]
     private static extern int NativeKill(int pid, int signal);
 
+    // The window library reads DISPLAY from the native environment, which the managed setter does not touch.
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int NativeSetEnv(string name, string value, int overwrite);
 

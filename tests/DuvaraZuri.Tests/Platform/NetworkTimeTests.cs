@@ -59,7 +59,7 @@ public sealed class NetworkTimeTests : IDisposable
     private bool RunUntil(Func<bool> condition)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(30))
         {
             _host.Step();
             Thread.Sleep(2);

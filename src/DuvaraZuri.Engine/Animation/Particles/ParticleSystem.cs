@@ -43,11 +43,11 @@ public sealed class ParticleSystem : Behaviour, IDrawable, IRenderer
     private uint _random = 1;
     private bool _everPlayed;
 
-    public ParticleMainModule main { get; private set; } = new();
-    public ParticleEmissionModule emission { get; private set; } = new();
-    public ParticleShapeModule shape { get; private set; } = new();
-    public ParticleSizeOverLifetimeModule sizeOverLifetime { get; private set; } = new();
-    public ParticleColorOverLifetimeModule colorOverLifetime { get; private set; } = new();
+    [field: Cloned] public ParticleMainModule main { get; private set; } = new();
+    [field: Cloned] public ParticleEmissionModule emission { get; private set; } = new();
+    [field: Cloned] public ParticleShapeModule shape { get; private set; } = new();
+    [field: Cloned] public ParticleSizeOverLifetimeModule sizeOverLifetime { get; private set; } = new();
+    [field: Cloned] public ParticleColorOverLifetimeModule colorOverLifetime { get; private set; } = new();
 
     public int particleCount => _count;
     /// <summary>Seconds into the current cycle.</summary>
@@ -371,17 +371,5 @@ public sealed class ParticleSystem : Behaviour, IDrawable, IRenderer
     {
         float x = cx + dx, y = cy + dy;
         _vertices[v] = new DrawVertex(o.x + x * ax.x + y * ay.x, o.y + x * ax.y + y * ay.y, u, tv, c);
-    }
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is not ParticleSystem p) return;
-        p.sortingOrder = sortingOrder;
-        p.main = main.Clone();
-        p.emission = emission.Clone();
-        p.shape = shape.Clone();
-        p.sizeOverLifetime = sizeOverLifetime.Clone();
-        p.colorOverLifetime = colorOverLifetime.Clone();
     }
 }

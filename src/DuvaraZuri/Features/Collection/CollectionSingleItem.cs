@@ -6,5 +6,5 @@ namespace DuvaraZuri;
 public class CollectionSingleItem : Behaviour
 {
     /// <summary>Id of the level the cell shows.</summary>
-    public string? LevelID { get; set; }
+    [field: Cloned] public string? LevelID { get; set; }
 }

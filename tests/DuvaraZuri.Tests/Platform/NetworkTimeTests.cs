@@ -134,6 +134,19 @@ public sealed class NetworkTimeTests : IDisposable
     }
 
     [Fact]
+    public void The_blocking_get_answers_the_body_a_header_or_the_empty_text_for_a_web_error()
+    {
+        using var log = new CaptureLogSink();
+        Assert.Equal(_body, SimpleHttp.CreateGetHttpResponse(_url, 5000, false, null, "DuvaraZuri", null));
+        Assert.NotNull(SimpleHttp.CreateGetHttpResponse(_url, 5000, true, "Date", null, null));
+        Assert.Null(SimpleHttp.CreateGetHttpResponse(_url, 5000, true, "X-None", null, null));
+        Assert.Equal(string.Empty, SimpleHttp.CreateGetHttpResponse(_url + "down", 5000, false, null, null, null));
+        Assert.Contains("url no head key named: X-None", log.Messages(LogLevel.Error));
+        Assert.Contains("SimpleHttp: InternalServerError", log.Messages(LogLevel.Error));
+        Assert.Throws<ArgumentNullException>(() => SimpleHttp.CreateGetHttpResponse(string.Empty, null, false, null, null, null));
+    }
+
+    [Fact]
     public void Offline_the_device_time_is_answered_at_once_and_never_moves_back()
     {
         _host.World.Environment.InternetReachability = NetworkReachability.NotReachable;

@@ -203,4 +203,17 @@ public sealed class PurchaseRoadTests : IDisposable
         Assert.Equal(2, DataManager.Instance!.ZezDataProxy.VipLevel);
         Assert.Empty(_w.Sdk.Store.Unconsumed);
     }
+
+    [Fact]
+    public void A_new_purchase_next_to_a_redelivered_order_of_the_same_pack_pays_both()
+    {
+        Buy(ProductName.coin1, null);
+        _w.Sdk.Overlay.Choose(PurchaseChoice.Buy);
+        Restart(configLoaded: false);
+        Buy(ProductName.coin1, PurchaseChoice.Buy);
+        LoadConfig();
+        _w.Host.Step(4);
+        Assert.Equal(400, Coins);
+        Assert.Empty(_w.Sdk.Store.Unconsumed);
+    }
 }

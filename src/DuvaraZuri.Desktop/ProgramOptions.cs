@@ -1,5 +1,8 @@
 namespace DuvaraZuri.Desktop;
 
+/// <summary>Which gateway to the phone's native SDK the program runs.</summary>
+internal enum NativePlatform { None, Android, IOS }
+
 /// <summary>The program's command line.</summary>
 internal sealed class ProgramOptions
 {
@@ -10,6 +13,11 @@ internal sealed class ProgramOptions
           --data-dir DIR     persistent data folder (default: the user's local data folder/DuvaraZuri)
           --scene NAME       scene to open (default: game)
           --hidden           run with a hidden window
+          --native-platform P  gateway to the native SDK: android (default, over the simulated SDK), ios, none
+          --show-ad KIND     after the scene starts, show a simulated ad (rewarded, interstitial, banner) or the store sheet (store)
+          --cdn URL          a content CDN base (http, https or file); give it twice for the second CDN
+                             (default: the content tree built into the program's folder)
+          --offline          start as a device without a network
           --uncapped         no frame-rate cap (for measuring)
           --frame-times FILE write each frame's CPU time of the world step and of the draw (ms) to FILE
           --help             show this text
@@ -20,6 +28,10 @@ internal sealed class ProgramOptions
     public string DataDir { get; private set; } = DefaultDataDir();
     public string Scene { get; private set; } = "game";
     public bool Hidden { get; private set; }
+    public NativePlatform NativePlatform { get; private set; } = NativePlatform.Android;
+    public string? ShowAd { get; private set; }
+    public List<string> Cdns { get; } = new();
+    public bool Offline { get; private set; }
     public bool Uncapped { get; private set; }
     public string? FrameTimes { get; private set; }
     public bool Help { get; private set; }
@@ -61,8 +73,34 @@ internal sealed class ProgramOptions
                     if (string.IsNullOrEmpty(scene)) { error = "--scene needs a name"; return null; }
                     o.Scene = scene;
                     break;
+                case "--native-platform":
+                    string? platform = Value();
+                    if (!Enum.TryParse(platform, true, out NativePlatform p) || !Enum.IsDefined(p) || int.TryParse(platform, out _))
+                    {
+                        error = "--native-platform needs none, android or ios";
+                        return null;
+                    }
+                    o.NativePlatform = p;
+                    break;
+                case "--show-ad":
+                    o.ShowAd = Value();
+                    if (o.ShowAd is not ("rewarded" or "interstitial" or "banner" or "store")) { error = "--show-ad needs rewarded, interstitial, banner or store"; return null; }
+                    break;
                 case "--hidden":
                     o.Hidden = true;
+                    break;
+                case "--cdn":
+                    string? cdn = Value();
+                    if (o.Cdns.Count == 2) { error = "--cdn can be given twice at most"; return null; }
+                    if (!Uri.TryCreate(cdn, UriKind.Absolute, out Uri? uri) || uri.Scheme is not ("http" or "https" or "file"))
+                    {
+                        error = "--cdn needs an http, https or file address";
+                        return null;
+                    }
+                    o.Cdns.Add(uri.AbsoluteUri.EndsWith('/') ? uri.AbsoluteUri : uri.AbsoluteUri + "/");
+                    break;
+                case "--offline":
+                    o.Offline = true;
                     break;
                 case "--uncapped":
                     o.Uncapped = true;

@@ -1,5 +1,6 @@
 using DuvaraZuri;
 using DuvaraZuri.Desktop;
+using DuvaraZuri.Desktop.NativeSdk;
 using DuvaraZuri.Desktop.Scenes;
 using DuvaraZuri.Desktop.Scenes.Gallery;
 using DuvaraZuri.Engine;
@@ -56,8 +57,17 @@ try
     }
     if (options.Offline) host.World.Environment.InternetReachability = NetworkReachability.NotReachable;
     Log.Info($"content CDNs: {AppConst.cdn0} {AppConst.cdn1}{(options.Offline ? " (offline)" : string.Empty)}");
+    // The desktop plays a phone: Android over the simulated native SDK unless told otherwise.
+    host.World.Environment.Platform = options.NativePlatform switch
+    {
+        NativePlatform.Android => RuntimePlatform.Android,
+        NativePlatform.IOS => RuntimePlatform.IPhonePlayer,
+        _ => RuntimePlatform.Desktop,
+    };
+    if (options.NativePlatform == NativePlatform.Android) NativeSdkStandIn.Install(host.World);
     foreach (var (name, build) in scenes) host.World.Scenes.Register(name, build);
     host.World.Scenes.Load(options.Scene);
+    if (options.ShowAd != null) AdDemo.Start(options.ShowAd);
     host.Run();
     return 0;
 }

@@ -1,5 +1,8 @@
 namespace DuvaraZuri.Desktop;
 
+/// <summary>Which gateway to the phone's native SDK the program runs.</summary>
+internal enum NativePlatform { None, Android, IOS }
+
 /// <summary>The program's command line.</summary>
 internal sealed class ProgramOptions
 {
@@ -13,6 +16,8 @@ internal sealed class ProgramOptions
           --cdn URL          a content CDN base (http, https or file); give it twice for the second CDN
                              (default: the content tree built into the program's folder)
           --offline          start as a device without a network
+          --native-platform P  gateway to the native SDK: android (default, over the simulated SDK), ios, none
+          --show-ad KIND     after the scene starts, show a simulated ad: rewarded, interstitial or banner
           --help             show this text
         """;
 
@@ -23,6 +28,8 @@ internal sealed class ProgramOptions
     public bool Hidden { get; private set; }
     public List<string> Cdns { get; } = new();
     public bool Offline { get; private set; }
+    public NativePlatform NativePlatform { get; private set; } = NativePlatform.Android;
+    public string? ShowAd { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses the arguments; null with an error text when they are wrong.</summary>
@@ -61,6 +68,19 @@ internal sealed class ProgramOptions
                     string? scene = Value();
                     if (string.IsNullOrEmpty(scene)) { error = "--scene needs a name"; return null; }
                     o.Scene = scene;
+                    break;
+                case "--native-platform":
+                    string? platform = Value();
+                    if (!Enum.TryParse(platform, true, out NativePlatform p) || !Enum.IsDefined(p) || int.TryParse(platform, out _))
+                    {
+                        error = "--native-platform needs none, android or ios";
+                        return null;
+                    }
+                    o.NativePlatform = p;
+                    break;
+                case "--show-ad":
+                    o.ShowAd = Value();
+                    if (o.ShowAd is not ("rewarded" or "interstitial" or "banner")) { error = "--show-ad needs rewarded, interstitial or banner"; return null; }
                     break;
                 case "--hidden":
                     o.Hidden = true;

@@ -95,6 +95,7 @@ public sealed class DataLoaderManagerTests : IDisposable
     {
         _w.Cdn0.SetFault(File1, Fault.Stall);
         _w.Cdn1.SetFault(File1, Fault.Stall);
+        _w.FrameWaitMs = 1;
         LoadRequest request = Loader.AddRequest(ContentWorld.Net(File1, retries: 3, timeout: NetLoadTimeoutInfo.FromLastReceiveTime(10)), false)!;
 
         _w.Finish(request, maxFrames: 5000);

@@ -189,13 +189,14 @@ public sealed class FileWriterTests : IDisposable
             if (i % 50 == 49) w.FlushWriteProcess(true);
         }
         w.FlushWriteProcess(true);
-        // The background road runs on its own thread: give it real time between frames on a busy machine.
-        Assert.True(_host.RunUntil(() =>
+        // The worker's finishes come through the main-thread queue: step with real waits until all are in.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (finished.Count < count && watch.Elapsed < TimeSpan.FromSeconds(10))
         {
-            if (finished.Count == count) return true;
-            Thread.Sleep(1);
-            return false;
-        }, 5000));
+            _host.Step();
+            Thread.Sleep(5);
+        }
+        Assert.Equal(count, finished.Count);
 
         lock (landed)
         {

@@ -79,6 +79,19 @@ public sealed class StartUpPipelineTests : IDisposable
         Assert.Equal(group, StoredSettings.GetInt("LevelGroup", -1));
     }
 
+    [Theory]
+    [InlineData(false, "checkjson_load checkjson_success config_load config_success enter_success", "online")]
+    [InlineData(true, "checkjson_failed config_load config_failed enter_success", "offline_failed")]
+    public void The_pipeline_reports_how_it_got_its_configuration(bool offline, string actions, string result)
+    {
+        if (offline) _w.Restart(offline: true);
+        ConfigFixture.SpyGateway spy = ConfigFixture.InstallSpyGateway();
+        StartUp.Run(_w);
+        var load = spy.Events.Where(e => e.Name == "act_config_load").ToList();
+        Assert.Equal(actions, string.Join(" ", load.Select(e => e.Parameters["e_action"])));
+        Assert.Equal(result, load[^1].Parameters["e_status"]);
+    }
+
     [Fact]
     public void The_manifest_race_keeps_a_healthy_cdn_when_the_other_fails_fast()
     {

@@ -13,11 +13,11 @@ internal sealed class ProgramOptions
           --data-dir DIR     persistent data folder (default: the user's local data folder/DuvaraZuri)
           --scene NAME       scene to open (default: game)
           --hidden           run with a hidden window
+          --native-platform P  gateway to the native SDK: android (default, over the simulated SDK), ios, none
+          --show-ad KIND     after the scene starts, show a simulated ad: rewarded, interstitial or banner
           --cdn URL          a content CDN base (http, https or file); give it twice for the second CDN
                              (default: the content tree built into the program's folder)
           --offline          start as a device without a network
-          --native-platform P  gateway to the native SDK: android (default, over the simulated SDK), ios, none
-          --show-ad KIND     after the scene starts, show a simulated ad: rewarded, interstitial or banner
           --help             show this text
         """;
 
@@ -26,10 +26,10 @@ internal sealed class ProgramOptions
     public string DataDir { get; private set; } = DefaultDataDir();
     public string Scene { get; private set; } = "game";
     public bool Hidden { get; private set; }
-    public List<string> Cdns { get; } = new();
-    public bool Offline { get; private set; }
     public NativePlatform NativePlatform { get; private set; } = NativePlatform.Android;
     public string? ShowAd { get; private set; }
+    public List<string> Cdns { get; } = new();
+    public bool Offline { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses the arguments; null with an error text when they are wrong.</summary>

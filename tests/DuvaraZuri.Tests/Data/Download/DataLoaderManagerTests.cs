@@ -137,6 +137,21 @@ public sealed class DataLoaderManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_local_picture_loads_from_its_path_or_its_web_request_form()
+    {
+        var picture = new Texture2D(6, 4);
+        string file = Path.Combine(_w.DataPath, "p.jpg");
+        File.WriteAllBytes(file, picture.EncodeToJPG(90));
+        foreach (string url in new[] { file, "file://" + file })
+        {
+            var request = new LoadRequest(new MyUrl(url, LoadPos.Local, 0), LoadGroup.Normal, LoadRequestDataType.LoadTexture, NetLoadTimeoutInfo.None, 0, null, null);
+            Loader.AddRequest(request, false);
+            _w.Finish(request);
+            Assert.Equal((LoadResultType.Success, 6), (request.m_resultType, request.LoadedTexture?.width ?? 0));
+        }
+    }
+
+    [Fact]
     public void After_a_404_the_same_address_is_not_fetched_again_on_that_cdn()
     {
         LoadRequest first = Loader.AddRequest(ContentWorld.Net("release/Levels/none.njlc"), false)!;

@@ -105,6 +105,29 @@ public sealed class StartUpPipelineTests : IDisposable
     }
 
     [Fact]
+    public void The_loading_bar_target_only_rises_through_the_pipelines_marks()
+    {
+        StoredSettings.SetString(DataManager.LastPlayLevelIDKey, DataManager.NotPlaying);
+        _w.Cdn0.SetFault(FixtureTree.ManifestPath, Fault.Slow);
+        _w.Cdn1.SetFault(FixtureTree.ManifestPath, Fault.Slow);
+        _w.FrameWaitMs = 16;
+        LoadingWindow bar = new GameObject("LoadingWindow", typeof(RectTransform)).AddComponent<LoadingWindow>();
+        var targets = new List<int>();
+        DataManager hub = DataManager.Instance!;
+        hub.LoadDatas();
+        Assert.True(_w.RunUntil(() =>
+        {
+            if (targets.Count == 0 || targets[^1] != bar.TargetPersent) targets.Add(bar.TargetPersent);
+            return hub.IsStartUpFinished;
+        }, 3000));
+
+        Assert.Equal(targets.Order(), targets);
+        Assert.Contains(targets, t => t is > 0 and < 30);
+        Assert.Equal([30, 50, 60, 90, 100], targets.Where(t => t >= 30));
+        Assert.Equal(100f, bar.curPersent);
+    }
+
+    [Fact]
     public void With_both_manifest_requests_failed_the_local_manifest_is_used()
     {
         StartUp.Run(_w);

@@ -103,6 +103,13 @@ public sealed class DataLoaderManagerTests : IDisposable
         Assert.True(request.m_endTime - request.m_startTime > 10f);
         Assert.Equal((1, 0), (_w.Cdn0.Hits(File1), _w.Cdn1.Hits(File1)));
         Assert.Null(request.LoadedBytes);
+
+        LoadRequest patient = Loader.AddRequest(ContentWorld.Net(File1), false)!;
+        _w.Host.Step(1200); // 20 s of game time without a byte
+        Assert.False(patient.m_isDone);
+        patient.Abort();
+        _w.Finish(patient);
+        Assert.Equal(LoadFailedReason.Abort, patient.m_failedResult);
     }
 
     [Theory]

@@ -18,6 +18,8 @@ internal sealed class ProgramOptions
           --cdn URL          a content CDN base (http, https or file); give it twice for the second CDN
                              (default: the content tree built into the program's folder)
           --offline          start as a device without a network
+          --uncapped         no frame-rate cap (for measuring)
+          --frame-times FILE write each frame's CPU time of the world step and of the draw (ms) to FILE
           --help             show this text
         """;
 
@@ -30,6 +32,8 @@ internal sealed class ProgramOptions
     public string? ShowAd { get; private set; }
     public List<string> Cdns { get; } = new();
     public bool Offline { get; private set; }
+    public bool Uncapped { get; private set; }
+    public string? FrameTimes { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses the arguments; null with an error text when they are wrong.</summary>
@@ -97,6 +101,13 @@ internal sealed class ProgramOptions
                     break;
                 case "--offline":
                     o.Offline = true;
+                    break;
+                case "--uncapped":
+                    o.Uncapped = true;
+                    break;
+                case "--frame-times":
+                    o.FrameTimes = Value();
+                    if (string.IsNullOrEmpty(o.FrameTimes)) { error = "--frame-times needs a file"; return null; }
                     break;
                 case "--help" or "-h":
                     o.Help = true;

@@ -41,6 +41,21 @@ public sealed class BuiltTreeStartUpTests : IDisposable
     }
 
     [Fact]
+    public void The_prefetch_starts_with_todays_daily_challenge_and_its_unfinished_parts()
+    {
+        StartUp.Result run = StartUp.Run(_w);
+        DateTime today = DataHelper.GetTime().Date;
+        DailyChallengeProperties day = run.Hub.DailyChallengeDic![DateKey.Of(today)];
+        day.FinishedCount = 2;
+        List<string> ids = run.Hub.PrefetchCandidates().Select(c => c.Id).ToList();
+        string[] expected = [day.dailyID, .. day.LevelList.Skip(2)];
+        Assert.Equal(expected, ids.Take(expected.Length));
+        Assert.True(day.LevelList.Count > 2);
+        DailyChallengeProperties tomorrow = run.Hub.DailyChallengeDic[DateKey.Of(today.AddDays(1))];
+        Assert.Equal(tomorrow.LevelList.LastOrDefault() ?? tomorrow.dailyID, ids[^1]);
+    }
+
+    [Fact]
     public void Offline_the_first_start_takes_the_shipped_configuration_and_the_shipped_first_level()
     {
         _w.Restart(offline: true);

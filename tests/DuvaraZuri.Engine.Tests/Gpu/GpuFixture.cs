@@ -119,54 +119,32 @@ public sealed class GpuFixture : IDisposable
     {
         if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))) return;
         string xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException(MissingXvfb);
-        for (int display = 90; display < 190; display++)
+        // The server picks a free number itself and writes it to our stdout: choosing one here races the other
+        // test assemblies that start a server at the same moment, and a window on another run's server dies with it.
+        var psi = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
         {
-            if (Taken(display)) continue;
-            var psi = new ProcessStartInfo(xvfb, $":{display} -screen 0 1280x1024x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            };
-            Process p = Process.Start(psi)!;
-            p.ErrorDataReceived += static (_, _) => { };
-            p.OutputDataReceived += static (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var wait = Stopwatch.StartNew();
-            while (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{display}") && wait.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
-            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{display}"))
-            {
-                // Another server took the number first, or this one failed: try the next.
-                if (!p.HasExited) p.Kill();
-                p.Dispose();
-                continue;
-            }
-            _xvfb = p;
-            SetDisplay($":{display}");
-            return;
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        Process p = Process.Start(psi)!;
+        p.ErrorDataReceived += static (_, _) => { };
+        p.BeginErrorReadLine();
+        Task<string?> line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result?.Trim(), out int display))
+        {
+            if (!p.HasExited) p.Kill();
+            p.Dispose();
+            throw new InvalidOperationException("A private Xvfb did not start.");
         }
-        throw new InvalidOperationException("No free X display number for a private Xvfb.");
+        _xvfb = p;
+        SetDisplay($":{display}");
     }
 
     private const int SigTerm = 15;
 
     [DllImport("libc", EntryPoint = "kill")]
     private static extern int NativeKill(int pid, int signal);
-
-    // A number is taken while the server named in its lock file runs; a lock left by a dead server is taken over
-    // by the next server that starts on the number.
-    private static bool Taken(int display)
-    {
-        string lockFile = $"/tmp/.X{display}-lock";
-        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{display}");
-        try
-        {
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || pid <= 0 || NativeKill(pid, 0) == 0;
-        }
-        catch (IOException) { return true; }
-        catch (UnauthorizedAccessException) { return true; }
-    }
 
     // The window library reads DISPLAY from the native environment, which the managed setter does not touch.
     [DllImport("libc", EntryPoint = "setenv")]

@@ -24,6 +24,8 @@ public sealed class BuiltContentTests
             var picture = new Texture2D(1, 1);
             Assert.True(picture.LoadImage(jpeg), id);
             Assert.Equal(PairInt.GetPair(picture.width, picture.height), record!.m_textureSize);
+            var model = new GameModelProxy();
+            Assert.True(model.FillFromStatic(id, record, picture), id);
             LevelAssert.PiecesCoverMapOnce(record.m_map, record.m_mapEvenUp, record.m_pieces, id);
             LevelAssert.TrayPlacesFree(record.m_pieces, record.m_boardRaius, id);
         }

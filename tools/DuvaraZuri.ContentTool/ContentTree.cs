@@ -18,7 +18,7 @@ public sealed class ManifestRecord
 /// </summary>
 public sealed class ContentTree
 {
-    public const string ReleaseFolder = "release/";
+    public const string ReleaseFolder = PathDefine.downloadDirectory;
 
     private readonly SortedDictionary<string, byte[]> m_cdn = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, byte[]> m_resources = new(StringComparer.Ordinal);
@@ -51,7 +51,7 @@ public sealed class ContentTree
             manifest.files.Add(new File_MD5 { file = name, md5 = Md5(bytes) });
         }
         byte[] json = Encoding.UTF8.GetBytes(JsonHelper.ToJson(manifest, JsonHelper.JsonLib.Compact)!);
-        AddCdn("check.json.bytes", ZipHelper.GZipCompress(json, 6));
+        AddCdn(PathDefine.GetCheckJsonPath(false), ZipHelper.GZipCompress(json, 6));
     }
 
     public static string Md5(byte[] bytes) => Convert.ToHexStringLower(MD5.HashData(bytes));

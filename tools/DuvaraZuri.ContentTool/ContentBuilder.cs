@@ -77,7 +77,11 @@ public static class ContentBuilder
         var tree = new ContentTree();
         foreach (LevelJob job in jobs)
             foreach (MadeLevel level in made[job.Id])
+            {
                 AddLevel(tree, level, job.InApp && level.LevelId == job.Id, job.Animated);
+                if (options.PartAssets && level.PartAsset?.Invoke() is { } part)
+                    tree.AddEditorFile("BackUp/" + part.Name + (part.Animated ? ".aconfig" : ".config"), Encoding.UTF8.GetBytes(LevelFileWriter.ToJson(part.Record)));
+            }
         foreach (ChapterPlan chapter in chapters.chapters)
         {
             byte[] jpeg = PictureSource.Square(pictures.Get(chapter.picture), ChapterPictureSide).EncodeToJPG(ChapterPictureQuality);

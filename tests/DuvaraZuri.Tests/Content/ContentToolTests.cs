@@ -111,6 +111,31 @@ public sealed class ContentToolTests
     }
 
     [Fact]
+    public void A_day_s_part_records_lay_the_part_out_again_as_the_editor_would()
+    {
+        string content = SmallContent();
+        try
+        {
+            ContentTree tree = ContentBuilder.Build(new BuildOptions { ContentFolder = content, PartAssets = true });
+            Assert.Equal(6, tree.Editor.Count);
+            string json = System.Text.Encoding.UTF8.GetString(tree.Editor["BackUp/D20261201part1.config"]);
+            ChallengePartSaveData part = LevelFile.ReadRecord<ChallengePartSaveData>(json, "part")!;
+            Assert.Equal("D20261201part1", part.m_name);
+            var picture = new Texture2D(1, 1);
+            Assert.True(picture.LoadImage(part.m_texture));
+            Assert.Equal(PairInt.GetPair(picture.width, picture.height), part.m_texturePixelPi);
+
+            EditBoardModel board = LevelMaker.NewBoard(part.m_radius, b => b.RefreshGameByConfig(part.m_mapPiList!, part.m_evenUp, new Vector2(part.m_offsetUvRatioX, part.m_offsetUvRatioY)));
+            Assert.True(LevelFile.TryReadStaticLevelFile(tree.Cdn["release/Levels/D20261201_2.njlc"], "part", out LevelSaveData? level, out _));
+            Assert.Equal(level!.m_map.Count, board.GameGrid.Cells.Count(c => c.IsActive));
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_language_key_defined_in_two_files_is_refused()
     {
         string folder = Directory.CreateTempSubdirectory("dz-lang-").FullName;

@@ -135,6 +135,27 @@ public sealed class ContentToolTests
         }
     }
 
+    [Theory]
+    [InlineData(1066, 800)]
+    [InlineData(600, 900)]
+    [InlineData(512, 512)]
+    public void A_picture_is_cropped_square_about_its_centre(int width, int height)
+    {
+        // A picture whose pixels name their own column and row.
+        var picture = new Texture2D(width, height);
+        var pixels = new Color32[width * height];
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++) pixels[y * width + x] = new Color32((byte)(x % 256), (byte)(y % 256), (byte)(x / 256 * 16 + y / 256), 255);
+        picture.SetPixels32(pixels);
+
+        Texture2D square = PictureSource.CropSquare(picture);
+        int side = Math.Min(width, height);
+        Assert.Equal((side, side), (square.width, square.height));
+        Color32 corner = square.GetPixels32()[0];
+        int x0 = (width - side) / 2, y0 = (height - side) / 2;
+        Assert.Equal(new Color32((byte)(x0 % 256), (byte)(y0 % 256), (byte)(x0 / 256 * 16 + y0 / 256), 255), corner);
+    }
+
     [Fact]
     public void A_language_key_defined_in_two_files_is_refused()
     {

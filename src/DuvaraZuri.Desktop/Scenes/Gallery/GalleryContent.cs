@@ -3,8 +3,9 @@ using DuvaraZuri.Engine;
 namespace DuvaraZuri.Desktop.Scenes.Gallery;
 
 /// <summary>
-/// The content row of the gallery: the chapter pictures of the built content tree, and the first level's picture with
-/// the outlines of its pieces, read from the tree through the game's level reader.
+/// The content row of the gallery: the chapter pictures of the built content tree, the first level's picture with
+/// the outlines of its pieces (read through the game's level reader) and an animated level playing, filmed by the
+/// game's animated picture renderer from its bundle.
 /// </summary>
 internal static class GalleryContent
 {
@@ -21,10 +22,10 @@ internal static class GalleryContent
         {
             var picture = new Texture2D(1, 1);
             if (!picture.LoadImage(File.ReadAllBytes(chapters[i]))) continue;
-            RectTransform cell = GalleryBuilder.Rect("Chapter" + i, row, new Vector2(-440 + 118 * i, 20), new Vector2(108, 108));
+            RectTransform cell = GalleryBuilder.Rect("Chapter" + i, row, new Vector2(-450 + 104 * i, 20), new Vector2(96, 96));
             cell.gameObject.AddComponent<RawImage>().texture = picture;
         }
-        GalleryBuilder.Label("ChaptersCaption", row, new Vector2(-145, -75), new Vector2(700, 40),
+        GalleryBuilder.Label("ChaptersCaption", row, new Vector2(-190, -75), new Vector2(600, 40),
             chapters.Length > 0 ? "chapter pictures" : "no content tree was built", 26, Ink);
 
         string level = Path.Combine(release, "Levels", "L0001" + AppConst.m_levelFileExtension);
@@ -34,10 +35,51 @@ internal static class GalleryContent
             if (picture.LoadImage(jpeg))
             {
                 DrawPieceOutlines(picture, record!);
-                RectTransform cell = GalleryBuilder.Rect("Level", row, new Vector2(390, 20), new Vector2(180, 180));
+                RectTransform cell = GalleryBuilder.Rect("Level", row, new Vector2(245, 20), new Vector2(160, 160));
                 cell.gameObject.AddComponent<RawImage>().texture = picture;
-                GalleryBuilder.Label("LevelCaption", row, new Vector2(390, -95), new Vector2(220, 40), $"L0001, {record!.m_pieces.Count} pieces", 26, Ink);
+                GalleryBuilder.Label("LevelCaption", row, new Vector2(245, -90), new Vector2(170, 40), $"L0001: {record!.m_pieces.Count} pieces", 22, Ink);
             }
+        }
+        ShowAnimatedLevel(row, Path.Combine(release, "Levels"), "L0042", new Vector2(420, 20));
+    }
+
+    /// <summary>A place for an animated level's picture; the picture itself is made when the gallery runs.</summary>
+    private static void ShowAnimatedLevel(Transform row, string levels, string levelId, Vector2 at)
+    {
+        string file = Path.Combine(levels, levelId + AppConst.m_levelABFileExtension);
+        if (!File.Exists(file)) return;
+        RectTransform cell = GalleryBuilder.Rect("AnimatedLevel", row, at, new Vector2(160, 160));
+        cell.gameObject.AddComponent<RawImage>().color = new Color(1f, 1f, 1f, 0f);
+        AnimatedLevelView view = cell.gameObject.AddComponent<AnimatedLevelView>();
+        view.file = file;
+        view.levelId = levelId;
+        GalleryBuilder.Label("AnimatedCaption", row, at + new Vector2(0, -110), new Vector2(170, 40), levelId + " moving", 22, Ink);
+    }
+
+    /// <summary>
+    /// Loads the level's bundle, makes its picture the animated renderer's current one, shows the renderer's texture
+    /// and, a frame later (once the picture's controller has built its players), starts every part.
+    /// </summary>
+    private sealed class AnimatedLevelView : Behaviour
+    {
+        public string file = string.Empty;
+        public string levelId = string.Empty;
+        private int m_frames;
+
+        protected override void Start()
+        {
+            AssetBundle? bundle = AssetBundle.LoadFromMemory(Encryption.DecodeBytes(File.ReadAllBytes(file)));
+            if (bundle?.LoadAsset<GameObject>(levelId) is not { } template) return;
+            AnimatedTextureRender render = AnimatedTextureRender.InstanceNotAutoCreate ?? PictureRenderScene.CreateAnimatedTextureRender();
+            render.CurrentAP = GameObject.Instantiate(template, render.m_spawnTran, false);
+            RawImage image = GetComponent<RawImage>()!;
+            image.texture = render.GetRenderTexture();
+            image.color = Color.white;
+        }
+
+        protected override void Update()
+        {
+            if (++m_frames == 2) AnimatedTextureRender.InstanceNotAutoCreate?.StartAll(false);
         }
     }
 

@@ -14,7 +14,7 @@ internal sealed class ProgramOptions
           --scene NAME       scene to open (default: game)
           --hidden           run with a hidden window
           --native-platform P  gateway to the native SDK: android (default, over the simulated SDK), ios, none
-          --show-ad KIND     after the scene starts, show a simulated ad: rewarded, interstitial or banner
+          --show-ad KIND     after the scene starts, show a simulated ad (rewarded, interstitial, banner) or the store sheet (store)
           --cdn URL          a content CDN base (http, https or file); give it twice for the second CDN
                              (default: the content tree built into the program's folder)
           --offline          start as a device without a network
@@ -84,7 +84,7 @@ internal sealed class ProgramOptions
                     break;
                 case "--show-ad":
                     o.ShowAd = Value();
-                    if (o.ShowAd is not ("rewarded" or "interstitial" or "banner")) { error = "--show-ad needs rewarded, interstitial or banner"; return null; }
+                    if (o.ShowAd is not ("rewarded" or "interstitial" or "banner" or "store")) { error = "--show-ad needs rewarded, interstitial, banner or store"; return null; }
                     break;
                 case "--hidden":
                     o.Hidden = true;

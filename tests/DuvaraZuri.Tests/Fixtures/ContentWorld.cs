@@ -60,6 +60,8 @@ internal sealed class ContentWorld : IDisposable
         var host = new HeadlessHost(new HeadlessOptions { DataPath = _data, ShippedPath = _shippedPath });
         AppConst.cdn0 = Cdn0.BaseUrl;
         AppConst.cdn1 = Cdn1.BaseUrl;
+        // As the first scene does: the game's templates, shader names and the animated pictures' component kinds.
+        TemplateCatalog.RegisterAll();
         // The game manager makes the data folders at start-up.
         foreach (string folder in PathDefine.AllFoldersInCreationOrder()) Directory.CreateDirectory(folder);
         return host;

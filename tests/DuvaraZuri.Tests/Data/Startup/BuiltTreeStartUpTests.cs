@@ -56,6 +56,26 @@ public sealed class BuiltTreeStartUpTests : IDisposable
     }
 
     [Fact]
+    public void An_animated_level_of_the_built_tree_downloads_and_fills_the_model_and_a_wrong_copy_is_refused()
+    {
+        StartUp.Result run = StartUp.Run(_w);
+        LevelProperties animated = run.Hub.LevelsProperties.First(l => l.isAnimated && l.chapterID != null);
+        string path = "release/Levels/" + animated.levelID + ".aba";
+        _w.Cdn0.SetFault(path, Fault.WrongBytes);
+        _w.Cdn1.SetFault(path, Fault.WrongBytes);
+        Assert.False(StartUp.Enter(_w, animated.chapterID!, animated.levelID, true).isSuccess);
+        Assert.False(File.Exists(PathDefine.GetLevelPath(animated.levelID, false, true, false)));
+
+        _w.Cdn0.ClearFaults();
+        _w.Cdn1.ClearFaults();
+        Assert.True(StartUp.Enter(_w, animated.chapterID!, animated.levelID, true).isSuccess);
+        Assert.Equal(animated.levelID, run.Hub.GameModelProxy.LevelName);
+        Assert.True(GameResourceMemoryManager.Instance.CheckABContain(animated.levelID));
+        Assert.Equal(Served("Levels/" + animated.levelID + ".aba"), File.ReadAllBytes(PathDefine.GetLevelPath(animated.levelID, false, true, false)));
+        StartUp.AssertRecordsTrue();
+    }
+
+    [Fact]
     public void Offline_the_first_start_takes_the_shipped_configuration_and_the_shipped_first_level()
     {
         _w.Restart(offline: true);

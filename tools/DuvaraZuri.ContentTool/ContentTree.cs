@@ -105,11 +105,8 @@ public sealed class ContentTree
     /// <summary>The resource folders the tool owns entirely.</summary>
     public static readonly string[] GeneratedResourceFolders = ["Levels", "SmallPics"];
 
-    private static void WriteFile(string path, byte[] bytes)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, bytes);
-    }
+    // Through the one atomic writer: a build stopped midway never leaves half a file in the tree.
+    private static void WriteFile(string path, byte[] bytes) => DuvaraZuri.Engine.AtomicFile.WriteAllBytes(path, bytes);
 
     public long CdnBytes => m_cdn.Values.Sum(b => (long)b.Length);
 

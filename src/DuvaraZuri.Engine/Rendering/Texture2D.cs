@@ -81,7 +81,13 @@ public sealed class Texture2D : Texture
         if (data == null || data.Length == 0) { error = "no picture data"; return false; }
         // The structure check reads the header and walks the whole file first, so the decoder only ever sees a
         // complete picture within the size cap.
-        if (!ImageHeader.Check(data, MaxImageSide, out ImageHeader header, out error)) return false;
+        return ImageHeader.Check(data, MaxImageSide, out ImageHeader header, out error) && LoadCheckedImage(data, header, out error);
+    }
+
+    /// <summary>Decodes a picture that has passed <see cref="ImageHeader.Check"/> with <paramref name="header"/>.</summary>
+    internal bool LoadCheckedImage(byte[] data, ImageHeader header, out string error)
+    {
+        error = string.Empty;
         ImageResult image;
         try
         {

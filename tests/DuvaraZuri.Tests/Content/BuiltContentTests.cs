@@ -3,6 +3,7 @@ using System.Text;
 using DuvaraZuri.ContentTool;
 using DuvaraZuri.Engine;
 using DuvaraZuri.Tests.Fixtures;
+using ContentTree = DuvaraZuri.ContentTool.ContentTree;
 
 namespace DuvaraZuri.Tests.Content;
 

@@ -1,6 +1,7 @@
 using DuvaraZuri.ContentTool;
 using DuvaraZuri.Engine;
 using DuvaraZuri.Tests.Fixtures;
+using ContentTree = DuvaraZuri.ContentTool.ContentTree;
 
 namespace DuvaraZuri.Tests.Content;
 

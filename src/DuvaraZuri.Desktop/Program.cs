@@ -47,6 +47,7 @@ try
         ScreenshotPath = options.Screenshot,
         Hidden = options.Hidden,
     });
+    GameScene.LevelId = options.Level;
     foreach (var (name, build) in scenes) host.World.Scenes.Register(name, build);
     host.World.Scenes.Load(options.Scene);
     host.Run();

@@ -9,6 +9,7 @@ internal sealed class ProgramOptions
           --screenshot FILE  save the last frame as PNG
           --data-dir DIR     persistent data folder (default: the user's local data folder/DuvaraZuri)
           --scene NAME       scene to open (default: game)
+          --level ID         level the game scene plays (its file in the data folder's LocalLevels; default: the demo level)
           --hidden           run with a hidden window
           --help             show this text
         """;
@@ -17,6 +18,7 @@ internal sealed class ProgramOptions
     public string? Screenshot { get; private set; }
     public string DataDir { get; private set; } = DefaultDataDir();
     public string Scene { get; private set; } = "game";
+    public string? Level { get; private set; }
     public bool Hidden { get; private set; }
     public bool Help { get; private set; }
 
@@ -56,6 +58,11 @@ internal sealed class ProgramOptions
                     string? scene = Value();
                     if (string.IsNullOrEmpty(scene)) { error = "--scene needs a name"; return null; }
                     o.Scene = scene;
+                    break;
+                case "--level":
+                    string? level = Value();
+                    if (!ContentId.IsValid(level)) { error = "--level needs a level id (letters, digits, '_' or '-')"; return null; }
+                    o.Level = level;
                     break;
                 case "--hidden":
                     o.Hidden = true;

@@ -68,14 +68,14 @@ public static class PuzzleArt
         return MathF.Min(d1, MathF.Min(d2, d3));
     }
 
-    // White at the base (the outline edge), fading towards the piece's inside; caps fade the ends.
+    // A thin bevel: white along the base (the outline edge), gone a fifth of the way in; caps fade the ends.
     private static Sprite Strip(bool leftCap, bool rightCap)
     {
         var tex = new Texture2D(StripWidth, StripHeight);
         var pixels = new Color32[StripWidth * StripHeight];
         for (int y = 0; y < StripHeight; y++)
         {
-            float along = 1f - (y + 0.5f) / StripHeight;
+            float along = MathF.Max(0f, 1f - (y + 0.5f) / (StripHeight * 0.2f));
             for (int x = 0; x < StripWidth; x++)
             {
                 float a = along;

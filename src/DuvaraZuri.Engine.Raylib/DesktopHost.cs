@@ -47,6 +47,7 @@ public sealed class DesktopHost : IDisposable
     {
         _options = options;
         Directory.CreateDirectory(options.DataPath);
+        AtomicFile.CleanStrayTemps(options.DataPath); // left by a run killed mid-save
         var env = new AppEnvironment
         {
             Platform = RuntimePlatform.Desktop,
@@ -151,7 +152,7 @@ public sealed class DesktopHost : IDisposable
         Texture2D shot = Backend.ReadPixels(null);
         string full = Path.GetFullPath(_options.ScreenshotPath);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllBytes(full, shot.EncodeToPNG());
+        AtomicFile.WriteAllBytes(full, shot.EncodeToPNG());
         EngineObject.Destroy(shot);
         Log.Info($"Screenshot saved to {full}");
     }

@@ -61,7 +61,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         public RlRenderTexture? Target;
     }
 
-    /// <summary>Game seconds (scaled) of the current world, for animated shaders.</summary>
+    /// <summary>Game seconds (scaled) of the frame that drew the list, for animated shaders.</summary>
     public const string TimeUniform = "_Time";
     /// <summary>Target width, height, 1 / width, 1 / height.</summary>
     public const string TargetSizeUniform = "_TargetSize";
@@ -218,7 +218,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 
         Program? current = null;
         int drawCalls = 0, maxSlot = 0;
-        float time = EngineWorld.CurrentOrNull?.Clock.time ?? 0f;
+        float time = list.Time;
         var targetSize = new GlVec4(width, height, 1f / width, 1f / height);
         IReadOnlyList<DrawBatch> batches = list.Batches;
         for (int b = 0; b < batches.Count; b++)
@@ -447,6 +447,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
                 gpu = new GpuTexture { Owner = this, Width = texture.width, Height = texture.height };
                 gpu.TextureId = Rlgl.LoadTexture(p, texture.width, texture.height, RlPixelFormat.UncompressedR8G8B8A8, 1);
                 texture.GpuHandle = gpu;
+                texture.GpuOwner = this;
             }
         }
         texture.GpuVersion = texture.Version;
@@ -463,6 +464,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             if (rt.Id == 0) throw new InvalidOperationException($"Render texture {texture.width}x{texture.height} could not be created.");
             gpu = new GpuTexture { Owner = this, TextureId = rt.Texture.Id, Width = texture.width, Height = texture.height, Target = rt };
             texture.GpuHandle = gpu;
+            texture.GpuOwner = this;
             // A fresh target reads as transparent, not as whatever the driver left there.
             Rlgl.EnableFramebuffer(rt.Id);
             Rlgl.ClearColor(0, 0, 0, 0);
@@ -528,6 +530,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         if (gpu.Target is RlRenderTexture rt) RL.UnloadRenderTexture(rt);
         else Rlgl.UnloadTexture(gpu.TextureId);
         texture.GpuHandle = null;
+        texture.GpuOwner = null;
         texture.GpuVersion = -1;
     }
 

@@ -1,2 +1,2 @@
-// Singletons, hubs and the engine's current world are process-wide, so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel: each makes its own engine world, and every world owns its state.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

@@ -19,6 +19,9 @@ internal static class GameScene
         if (canvas.worldCamera is { } camera) camera.backgroundColor = new Color(0.29f, 0.25f, 0.42f);
         DuvaraZuriManager manager = new GameObject("DuvaraZuriManager").AddComponent<DuvaraZuriManager>();
         manager.m_canvas = canvas;
+        // The off-screen picture renderers live in the first scene for the whole run.
+        PictureRenderScene.CreateStaticTextureRender();
+        PictureRenderScene.CreateAnimatedTextureRender();
         // The first scene carries the effect manager that shows the teaching finger over the play screen.
         new GameObject("EffectManager").AddComponent<EffectManager>().m_teachFingerTemplate =
             ResourceManager.Instance!.Load<GameObject>(TeachFingerTemplate.Path);

@@ -5,7 +5,7 @@ namespace DuvaraZuri.Engine;
 internal sealed partial class ResourceStore
 {
     /// <summary>Bytes each load reads per frame.</summary>
-    internal static int AsyncChunkBytes = 1 << 20;
+    internal int AsyncChunkBytes = 1 << 20;
 
     private readonly Dictionary<(string Path, Type Type), LoadJob> _jobs = new();
     private readonly List<LoadJob> _jobOrder = new();

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace DuvaraZuri.Engine;
 
@@ -10,29 +9,18 @@ internal sealed partial class ResourceStore
 {
     private const string HolderName = "[Templates]";
 
-    private static readonly ConditionalWeakTable<EngineWorld, ResourceStore> PerWorld = new();
-    private static EngineWorld? _lastWorld;
-    private static ResourceStore? _last;
-
     private readonly EngineWorld _world;
     private readonly Dictionary<(string Path, Type Type), EngineObject> _cache = new();
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
     private GameObject? _holder;
 
-    private ResourceStore(EngineWorld world)
+    internal ResourceStore(EngineWorld world)
     {
         _world = world;
         world.AddSystem(FrameStage.Input, -900, StepLoads);
     }
 
-    public static ResourceStore For(EngineWorld world)
-    {
-        if (ReferenceEquals(world, _lastWorld) && _last != null) return _last;
-        ResourceStore store = PerWorld.GetValue(world, static w => new ResourceStore(w));
-        _lastWorld = world;
-        _last = store;
-        return store;
-    }
+    public static ResourceStore For(EngineWorld world) => world.Resources;
 
     private string Root => Path.Combine(_world.Environment.ShippedDataPath, ShippedFiles.ResourcesFolderName);
 

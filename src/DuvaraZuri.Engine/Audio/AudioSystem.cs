@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace DuvaraZuri.Engine;
 
@@ -10,30 +9,19 @@ namespace DuvaraZuri.Engine;
 /// </summary>
 public sealed class AudioSystem
 {
-    private static readonly ConditionalWeakTable<EngineWorld, AudioSystem> PerWorld = new();
-    private static EngineWorld? _lastWorld;
-    private static AudioSystem? _last;
-
     private readonly EngineWorld _world;
     private readonly List<AudioVoice> _voices = new();
     private double _lastRealTime;
     private bool _appPaused;
 
-    private AudioSystem(EngineWorld world)
+    internal AudioSystem(EngineWorld world)
     {
         _world = world;
         _lastRealTime = world.Clock.realtimeSinceStartup;
         world.AddSystem(FrameStage.Input, -1000, Step);
     }
 
-    public static AudioSystem For(EngineWorld world)
-    {
-        if (ReferenceEquals(world, _lastWorld) && _last != null) return _last;
-        AudioSystem system = PerWorld.GetValue(world, static w => new AudioSystem(w));
-        _lastWorld = world;
-        _last = system;
-        return system;
-    }
+    public static AudioSystem For(EngineWorld world) => world.Audio;
 
     public IAudioBackend Backend { get; private set; } = new SilentAudioBackend();
 

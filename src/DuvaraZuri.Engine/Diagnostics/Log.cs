@@ -13,17 +13,48 @@ public interface ILogSink
 /// <summary>
 /// The one logger. The game may switch it off and filter it; sinks that ignore the switch
 /// (the capture sink) still see every line, so tests can check the exact texts.
+/// Sinks added with <see cref="AddSink"/> hear every thread; a scoped sink (<see cref="AddScopedSink"/>, the
+/// capture sink) hears only lines written in the thread and async flow that added it and in what that flow
+/// starts, so tests running side by side each capture their own lines. The switch and filter belong to the
+/// current world (a process-wide pair serves code with no world).
 /// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
+    private static readonly AsyncLocal<ILogSink[]?> Scoped = new();
     private static ILogSink[] _sinks = Array.Empty<ILogSink>();
+    private static readonly Switch NoWorld = new();
+
+    private sealed class Switch
+    {
+        public bool Enabled = true;
+        public LogLevel Filter = LogLevel.Info;
+    }
+
+    private static Switch Current => EngineWorld.CurrentOrNull?.State<Switch>() ?? NoWorld;
 
     /// <summary>The game's log switch.</summary>
-    public static bool Enabled { get; set; } = true;
+    public static bool Enabled
+    {
+        get => Current.Enabled;
+        set => Current.Enabled = value;
+    }
 
     /// <summary>Lowest level that switch-respecting sinks receive.</summary>
-    public static LogLevel Filter { get; set; } = LogLevel.Info;
+    public static LogLevel Filter
+    {
+        get => Current.Filter;
+        set => Current.Filter = value;
+    }
+
+    /// <summary>Adds a sink for this thread and async flow only (and the threads and tasks it starts later).</summary>
+    public static void AddScopedSink(ILogSink sink) => Scoped.Value = [.. Scoped.Value ?? [], sink];
+
+    public static void RemoveScopedSink(ILogSink sink)
+    {
+        ILogSink[]? scoped = Scoped.Value;
+        if (scoped != null && Array.IndexOf(scoped, sink) >= 0) Scoped.Value = scoped.Where(s => !ReferenceEquals(s, sink)).ToArray();
+    }
 
     public static void AddSink(ILogSink sink)
     {
@@ -42,8 +73,14 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        ILogSink[] sinks = _sinks;
-        bool open = Enabled && level >= Filter;
+        Switch current = Current;
+        bool open = current.Enabled && level >= current.Filter;
+        WriteTo(_sinks, open, level, message);
+        if (Scoped.Value is { } scoped) WriteTo(scoped, open, level, message);
+    }
+
+    private static void WriteTo(ILogSink[] sinks, bool open, LogLevel level, string message)
+    {
         foreach (ILogSink sink in sinks)
         {
             if (!open && !sink.IgnoresSwitch) continue;
@@ -88,13 +125,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 }
 
-/// <summary>Keeps every line in memory for tests; it ignores the game's switch and filter.</summary>
+/// <summary>
+/// Keeps in memory, for tests, every line written in the thread and async flow that made it (and in what that
+/// flow starts); it ignores the game's switch and filter.
+/// </summary>
 public sealed class CaptureLogSink : ILogSink, IDisposable
 {
     private readonly object _gate = new();
     private readonly List<(LogLevel Level, string Message)> _lines = new();
 
-    public CaptureLogSink() => Log.AddSink(this);
+    public CaptureLogSink() => Log.AddScopedSink(this);
 
     public bool IgnoresSwitch => true;
 
@@ -111,5 +151,5 @@ public sealed class CaptureLogSink : ILogSink, IDisposable
     public IReadOnlyList<string> Messages(LogLevel level) => Lines.Where(l => l.Level == level).Select(l => l.Message).ToArray();
     public bool Contains(string message) => Lines.Any(l => l.Message == message);
     public void Clear() { lock (_gate) _lines.Clear(); }
-    public void Dispose() => Log.RemoveSink(this);
+    public void Dispose() => Log.RemoveScopedSink(this);
 }

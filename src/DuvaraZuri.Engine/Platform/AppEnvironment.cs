@@ -15,7 +15,11 @@ public enum SystemLanguage
 /// <summary>What the app knows about where it runs. Hosts fill it before the first frame; tests set it freely.</summary>
 public sealed class AppEnvironment
 {
+    public const string DefaultAppVersion = "1.0.0";
+
     public RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
+    /// <summary>The app's version as the store knows it ("1.4.0").</summary>
+    public string AppVersion { get; set; } = DefaultAppVersion;
     /// <summary>Writable folder for the player's files.</summary>
     public string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "DuvaraZuri");
     /// <summary>Read-only folder of files shipped with the program.</summary>

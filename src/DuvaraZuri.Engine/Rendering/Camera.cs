@@ -8,10 +8,25 @@ public enum CameraClearFlags { SolidColor = 2, Depth = 3, Nothing = 4 }
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    /// <summary>Raised for every camera before it renders.</summary>
-    public static event Action<Camera>? onPreRender;
-    /// <summary>Raised for every camera after it rendered.</summary>
-    public static event Action<Camera>? onPostRender;
+    /// <summary>Raised for every camera of the current world before it renders.</summary>
+    public static event Action<Camera>? onPreRender
+    {
+        add => WorldState.Get<Notices>().Pre += value;
+        remove => WorldState.Get<Notices>().Pre -= value;
+    }
+
+    /// <summary>Raised for every camera of the current world after it rendered.</summary>
+    public static event Action<Camera>? onPostRender
+    {
+        add => WorldState.Get<Notices>().Post += value;
+        remove => WorldState.Get<Notices>().Post -= value;
+    }
+
+    /// <summary>The render notices of one world.</summary>
+    private sealed class Notices
+    {
+        public Action<Camera>? Pre, Post;
+    }
 
     public event Action<Camera>? PreRender;
     public event Action<Camera>? PostRender;
@@ -47,15 +62,22 @@ public sealed class Camera : Behaviour
         return transform.TransformPoint(local);
     }
 
+    /// <summary>Renders the camera once now into its target (or the screen), enabled or not.</summary>
+    public void Render()
+    {
+        if (IsDestroyed) return;
+        gameObject.World.Rendering.RenderNow(this);
+    }
+
     internal void RaisePreRender()
     {
-        onPreRender?.Invoke(this);
+        gameObject.World.State<Notices>().Pre?.Invoke(this);
         PreRender?.Invoke(this);
     }
 
     internal void RaisePostRender()
     {
-        onPostRender?.Invoke(this);
+        gameObject.World.State<Notices>().Post?.Invoke(this);
         PostRender?.Invoke(this);
     }
 

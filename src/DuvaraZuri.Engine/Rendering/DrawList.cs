@@ -70,11 +70,17 @@ public sealed class DrawList
     public ReadOnlySpan<DrawVertex> Vertices => _vertices.AsSpan(0, VertexCount);
     public ReadOnlySpan<int> Indices => _indices.AsSpan(0, IndexCount);
     public IReadOnlyList<DrawBatch> Batches => _batches;
-    public int TargetWidth { get; internal set; }
-    public int TargetHeight { get; internal set; }
+    public int TargetWidth { get; set; }
+    public int TargetHeight { get; set; }
+    /// <summary>Scaled game seconds of the frame that drew the list, for animated shaders.</summary>
+    public float Time { get; set; }
+
+    /// <summary>Counts the clears, so a drawable that draws once per pass can tell a new pass into the same list.</summary>
+    public int ClearCount { get; private set; }
 
     public void Clear()
     {
+        ClearCount++;
         VertexCount = 0;
         IndexCount = 0;
         _batches.Clear();

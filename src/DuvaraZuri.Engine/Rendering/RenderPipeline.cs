@@ -36,20 +36,43 @@ public sealed class RenderPipeline
         foreach (Camera cam in _cameras)
         {
             if (cam.IsDestroyed || !cam.isActiveAndEnabled) continue;
-            _world.Guard(cam, static c => c.RaisePreRender());
-            if (!_lists.TryGetValue(cam, out DrawList? list)) _lists[cam] = list = new DrawList();
-            list.Clear();
-            list.TargetWidth = cam.pixelWidth;
-            list.TargetHeight = cam.pixelHeight;
-            if (!_contexts.TryGetValue(cam, out DrawContext? ctx)) _contexts[cam] = ctx = new DrawContext(cam, list);
-            foreach (GameObject root in _roots) Collect(root, cam, ctx);
-            drawCalls += list.Batches.Count;
-            IRenderBackend? backend = _world.RenderBackend;
-            if (backend != null) Send(backend, cam, list);
-            _world.Guard(cam, static c => c.RaisePostRender());
+            drawCalls += RenderCamera(cam, _roots);
         }
         LastDrawCalls = drawCalls;
         if (_lists.Count > 0) DropListsOfDestroyedCameras();
+    }
+
+    /// <summary>
+    /// Renders one camera at once into its target, outside the frame's render step (captures). Canvases changed
+    /// earlier in the frame are brought up to date first; the camera need not be enabled.
+    /// </summary>
+    internal void RenderNow(Camera cam)
+    {
+        if (cam.IsDestroyed) return;
+        CanvasUpdateRegistry.For(_world).Refresh();
+        // Its own root list: a capture may run from a render notice, inside the frame's walk.
+        var roots = new List<GameObject>();
+        _world.Scenes.CollectRoots(roots);
+        // Headless, a capture still gets a defined picture: its target cleared to the background colour.
+        if (_world.RenderBackend == null && cam.targetTexture != null && cam.clearFlags == CameraClearFlags.SolidColor)
+            TextureOps.Clear(cam.targetTexture, cam.backgroundColor);
+        RenderCamera(cam, roots);
+    }
+
+    private int RenderCamera(Camera cam, List<GameObject> roots)
+    {
+        _world.Guard(cam, static c => c.RaisePreRender());
+        if (!_lists.TryGetValue(cam, out DrawList? list)) _lists[cam] = list = new DrawList();
+        list.Clear();
+        list.TargetWidth = cam.pixelWidth;
+        list.TargetHeight = cam.pixelHeight;
+        list.Time = _world.Clock.time;
+        if (!_contexts.TryGetValue(cam, out DrawContext? ctx)) _contexts[cam] = ctx = new DrawContext(cam, list);
+        foreach (GameObject root in roots) Collect(root, cam, ctx);
+        IRenderBackend? backend = _world.RenderBackend;
+        if (backend != null) Send(backend, cam, list);
+        _world.Guard(cam, static c => c.RaisePostRender());
+        return list.Batches.Count;
     }
 
     // Not a lambda: its captures would be allocated on every loop pass, backend or not.

@@ -29,17 +29,22 @@ public sealed class Shader : EngineObject
         }
     }
 
-    private static readonly Dictionary<int, Texture?> GlobalTextures = new();
+    /// <summary>A world's global textures by property id.</summary>
+    private sealed class Globals
+    {
+        public readonly Dictionary<int, Texture?> Textures = new();
+    }
 
-    /// <summary>A texture every material can sample by this name unless it sets its own.</summary>
+    /// <summary>A texture every material of the current world can sample by this name unless it sets its own.</summary>
     public static void SetGlobalTexture(string propertyName, Texture? texture) => SetGlobalTexture(PropertyToID(propertyName), texture);
 
     public static void SetGlobalTexture(int id, Texture? texture)
     {
-        lock (Gate)
+        Globals globals = WorldState.Get<Globals>();
+        lock (globals)
         {
-            if (texture == null) GlobalTextures.Remove(id);
-            else GlobalTextures[id] = texture;
+            if (texture == null) globals.Textures.Remove(id);
+            else globals.Textures[id] = texture;
         }
     }
 
@@ -47,7 +52,8 @@ public sealed class Shader : EngineObject
 
     public static Texture? GetGlobalTexture(int id)
     {
-        lock (Gate) return GlobalTextures.TryGetValue(id, out Texture? t) ? t : null;
+        Globals globals = WorldState.Get<Globals>();
+        lock (globals) return globals.Textures.TryGetValue(id, out Texture? t) ? t : null;
     }
 
     /// <summary>Ids of property names, looked up once and reused.</summary>

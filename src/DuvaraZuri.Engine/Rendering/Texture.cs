@@ -17,11 +17,13 @@ public abstract class Texture : EngineObject
     /// <summary>The backend's resource for this texture, owned and released by the backend.</summary>
     internal object? GpuHandle { get; set; }
     internal int GpuVersion { get; set; } = -1;
+    /// <summary>The backend that made <see cref="GpuHandle"/>; it alone can free it.</summary>
+    internal IRenderBackend? GpuOwner { get; set; }
 
     internal override void BeginDestroy(bool immediate)
     {
         base.BeginDestroy(immediate);
-        EngineWorld.CurrentOrNull?.RenderBackend?.Release(this);
+        GpuOwner?.Release(this);
     }
 }
 

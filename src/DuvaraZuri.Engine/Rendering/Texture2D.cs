@@ -70,45 +70,51 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>
-    /// Replaces size and pixels with the decoded image. False, with the picture unchanged,
-    /// for bytes that do not decode or an image wider or taller than <see cref="MaxImageSide"/>.
+    /// Replaces size and pixels with the decoded image. False, with the picture unchanged, for bytes that are
+    /// not a whole, well-formed PNG or JPEG or an image wider or taller than <see cref="MaxImageSide"/>.
     /// </summary>
-    public bool LoadImage(byte[]? data)
+    public bool LoadImage(byte[]? data) => LoadImage(data, out _);
+
+    /// <summary>As <see cref="LoadImage(byte[])"/>, with the reason of a refusal.</summary>
+    public bool LoadImage(byte[]? data, out string error)
     {
-        if (data == null || data.Length == 0) return false;
+        if (data == null || data.Length == 0) { error = "no picture data"; return false; }
+        // The structure check reads the header and walks the whole file first, so the decoder only ever sees a
+        // complete picture within the size cap.
+        if (!ImageHeader.Check(data, MaxImageSide, out ImageHeader header, out error)) return false;
+        ImageResult image;
         try
         {
-            // Read the header first so an oversized image is refused before it is decoded.
-            ImageInfo? info;
-            using (var probe = new MemoryStream(data, writable: false)) info = ImageInfo.FromStream(probe);
-            if (info == null) return false;
-            ImageInfo header = info.Value;
-            if (header.Width < 1 || header.Height < 1 || header.Width > MaxImageSide || header.Height > MaxImageSide) return false;
-
-            ImageResult image = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
-            if (image.Width != header.Width || image.Height != header.Height) return false;
-            int w = image.Width, h = image.Height;
-            var pixels = new Color32[w * h];
-            byte[] src = image.Data;
-            for (int row = 0; row < h; row++)
-            {
-                int srcRow = (h - 1 - row) * w * 4;
-                for (int x = 0; x < w; x++)
-                {
-                    int s = srcRow + x * 4;
-                    pixels[row * w + x] = new Color32(src[s], src[s + 1], src[s + 2], src[s + 3]);
-                }
-            }
-            _width = w;
-            _height = h;
-            _pixels = pixels;
-            Version++;
-            return true;
+            using var input = new ClampedReadStream(data);
+            image = ImageResult.FromStream(input, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            error = $"{header.Format} picture does not decode: {e.Message}";
             return false;
         }
+        if (image == null || image.Width != header.Width || image.Height != header.Height || image.Data.Length < header.Width * header.Height * 4)
+        {
+            error = $"{header.Format} picture does not decode to its header's size";
+            return false;
+        }
+        int w = image.Width, h = image.Height;
+        var pixels = new Color32[w * h];
+        byte[] src = image.Data;
+        for (int row = 0; row < h; row++)
+        {
+            int srcRow = (h - 1 - row) * w * 4;
+            for (int x = 0; x < w; x++)
+            {
+                int s = srcRow + x * 4;
+                pixels[row * w + x] = new Color32(src[s], src[s + 1], src[s + 2], src[s + 3]);
+            }
+        }
+        _width = w;
+        _height = h;
+        _pixels = pixels;
+        Version++;
+        return true;
     }
 
     // The encoders expect the first row at the top.

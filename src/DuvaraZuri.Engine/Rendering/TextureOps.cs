@@ -14,8 +14,6 @@ public static class TextureOps
     private const int MaxPooledPerSize = 4;
 
     private static readonly ConditionalWeakTable<RenderTexture, Color32[]> CpuPixels = new();
-    private static readonly Dictionary<(int, int), Stack<RenderTexture>> Pool = new();
-    private static readonly object PoolGate = new();
     private static readonly Color32 White = new(255, 255, 255, 255);
 
     private static IRenderBackend? Backend => EngineWorld.CurrentOrNull?.RenderBackend;
@@ -23,9 +21,10 @@ public static class TextureOps
     /// <summary>A render target of that size from the pool (or a new one); its contents are whatever the last user left.</summary>
     public static RenderTexture GetTemporary(int width, int height)
     {
-        lock (PoolGate)
+        TemporaryTargets pool = WorldState.Get<TemporaryTargets>();
+        lock (pool)
         {
-            if (Pool.TryGetValue((width, height), out Stack<RenderTexture>? free))
+            if (pool.Free.TryGetValue((width, height), out Stack<RenderTexture>? free))
                 while (free.Count > 0)
                 {
                     RenderTexture rt = free.Pop();
@@ -39,10 +38,11 @@ public static class TextureOps
     public static void ReleaseTemporary(RenderTexture? target)
     {
         if (target.IsNullOrDestroyed()) return;
-        lock (PoolGate)
+        TemporaryTargets pool = WorldState.Get<TemporaryTargets>();
+        lock (pool)
         {
-            if (!Pool.TryGetValue((target!.width, target.height), out Stack<RenderTexture>? free))
-                Pool[(target.width, target.height)] = free = new Stack<RenderTexture>();
+            if (!pool.Free.TryGetValue((target!.width, target.height), out Stack<RenderTexture>? free))
+                pool.Free[(target.width, target.height)] = free = new Stack<RenderTexture>();
             if (free.Count < MaxPooledPerSize && !free.Contains(target))
             {
                 free.Push(target);
@@ -75,7 +75,7 @@ public static class TextureOps
         ArgumentNullException.ThrowIfNull(source);
         if (Backend is { } gpu)
         {
-            var list = new DrawList { TargetWidth = target.width, TargetHeight = target.height };
+            var list = new DrawList { TargetWidth = target.width, TargetHeight = target.height, Time = FrameTime };
             list.AddQuad(new Vector2(targetPixels.xMin, targetPixels.yMin), new Vector2(targetPixels.xMin, targetPixels.yMax),
                 new Vector2(targetPixels.xMax, targetPixels.yMax), new Vector2(targetPixels.xMax, targetPixels.yMin),
                 sourceUv, White, source, material);
@@ -108,7 +108,9 @@ public static class TextureOps
         return result;
     }
 
-    private static DrawList EmptyList(RenderTexture target) => new() { TargetWidth = target.width, TargetHeight = target.height };
+    private static DrawList EmptyList(RenderTexture target) => new() { TargetWidth = target.width, TargetHeight = target.height, Time = FrameTime };
+
+    private static float FrameTime => EngineWorld.CurrentOrNull?.Clock.time ?? 0f;
 
     private static Color32[] PixelsOf(RenderTexture target) =>
         CpuPixels.GetValue(target, static rt => new Color32[rt.width * rt.height]);
@@ -119,4 +121,10 @@ public static class TextureOps
         RenderTexture rt => PixelsOf(rt),
         _ => new Color32[source.width * source.height],
     };
+}
+
+/// <summary>A world's idle temporary render targets by size: a target belongs to the world (and backend) that made it.</summary>
+internal sealed class TemporaryTargets
+{
+    public readonly Dictionary<(int, int), Stack<RenderTexture>> Free = new();
 }

@@ -13,8 +13,10 @@ public enum FrameStage
 
 /// <summary>
 /// One running game: scenes and objects, the clock, routines, input, platform events, stored settings and
-/// the render pipeline. Hosts own a world and call <see cref="Step"/> once per frame; static facades
-/// (Time, Input, Application, StoredSettings, finds) read <see cref="Current"/>.
+/// the render pipeline, and the services its subsystems share (tweens, canvases, audio, resources, state behind
+/// static APIs). Hosts own a world and call <see cref="Step"/> once per frame; static facades (Time, Input,
+/// Application, StoredSettings, finds) read <see cref="Current"/>, which is ambient: it follows the thread and
+/// async flow that made or stepped the world, so worlds on other threads (parallel tests) never see it.
 ///
 /// Frame order:
 /// 1. advance time; 2. deliver queued platform events and native messages; 3. latch input, run input systems;
@@ -24,7 +26,7 @@ public enum FrameStage
 /// </summary>
 public sealed partial class EngineWorld
 {
-    private static EngineWorld? _current;
+    private static readonly AsyncLocal<EngineWorld?> _current = new();
 
     private readonly List<Behaviour?> _behaviours = new();
     private readonly List<Behaviour> _pendingStart = new();
@@ -43,14 +45,17 @@ public sealed partial class EngineWorld
         Rendering = new RenderPipeline(this);
     }
 
-    /// <summary>The world that static facades read. Creating a host makes its world current.</summary>
+    /// <summary>
+    /// The world that static facades read, in this thread and async flow (and the threads and tasks it starts).
+    /// Creating a host makes its world current.
+    /// </summary>
     public static EngineWorld Current
     {
-        get => _current ?? throw new InvalidOperationException("No engine world is running.");
-        set => _current = value;
+        get => _current.Value ?? throw new InvalidOperationException("No engine world is running.");
+        set => _current.Value = value;
     }
 
-    public static EngineWorld? CurrentOrNull => _current;
+    public static EngineWorld? CurrentOrNull => _current.Value;
 
     public GameClock Clock { get; }
     public AppEnvironment Environment { get; }
@@ -77,7 +82,8 @@ public sealed partial class EngineWorld
     /// <summary>Runs one frame with the given real time since the last one.</summary>
     public void Step(float realDeltaSeconds)
     {
-        _current = this;
+        // Setting an ambient value allocates, so only when it really changes.
+        if (!ReferenceEquals(_current.Value, this)) _current.Value = this;
         Clock.Advance(realDeltaSeconds);
         Platform.Deliver();
         Input.Latch();

@@ -152,6 +152,20 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Components of type T on this object and its ancestors, nearest first.</summary>
+    public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        for (Transform? t = transform; t != null; t = t.parent)
+        {
+            GameObject go = t.gameObject;
+            if (!includeInactive && !go.activeInHierarchy) continue;
+            foreach (Component c in go._components)
+                if (!c.IsDestroyed && c is T match) found.Add(match);
+        }
+        return found.ToArray();
+    }
+
     /// <summary>First active root or descendant object with this name in the loaded scenes.</summary>
     public static GameObject? Find(string name) => EngineWorld.Current.Scenes.FindObjectByName(name);
 

@@ -65,24 +65,27 @@ public sealed class SettingsStore
         lock (_gate) { _entries[key] = e; _dirty = true; }
     }
 
-    /// <summary>Writes the file when anything changed since the last save.</summary>
+    /// <summary>
+    /// Writes the file when anything changed since the last save. A save that fails (the text cannot be
+    /// built or the file cannot be written) logs an error, keeps the previous file and stays pending.
+    /// </summary>
     public void Save()
     {
         if (FilePath == null) return;
         string text;
-        lock (_gate)
+        try
         {
-            if (!_dirty) return;
-            var root = new JsonObject();
-            foreach (var (key, e) in _entries)
-                root[key] = e.Kind switch
-                {
-                    Kind.Int => new JsonObject { ["i"] = e.Int },
-                    Kind.Float => new JsonObject { ["f"] = e.Float },
-                    _ => new JsonObject { ["s"] = e.Text },
-                };
-            text = root.ToJsonString();
-            _dirty = false;
+            lock (_gate)
+            {
+                if (!_dirty) return;
+                text = BuildJson();
+                _dirty = false;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"SettingsStore: Save() error! msg = {ex.Message}");
+            return;
         }
         try
         {
@@ -95,27 +98,74 @@ public sealed class SettingsStore
         }
     }
 
+    private string BuildJson()
+    {
+        var root = new JsonObject();
+        foreach (var (key, e) in _entries)
+            root[key] = e.Kind switch
+            {
+                Kind.Int => new JsonObject { ["i"] = e.Int },
+                // JSON has no infinities or NaN: such a float is written as 0 rather than failing every save.
+                Kind.Float => new JsonObject { ["f"] = float.IsFinite(e.Float) ? e.Float : 0f },
+                _ => new JsonObject { ["s"] = e.Text },
+            };
+        return root.ToJsonString();
+    }
+
+    /// <summary>
+    /// Reads the file. Whatever makes it unreadable (bad JSON, a key written twice, an I/O error), it is kept
+    /// aside as "&lt;name&gt;.corrupt" and the store starts empty. An entry whose value does not fit its type
+    /// (an integer past 32 bits, a float past the float range) is refused with an error line.
+    /// </summary>
     private void Load(string path)
     {
         if (!File.Exists(path)) return;
+        var refused = new List<string>();
         try
         {
             JsonNode? root = JsonNode.Parse(File.ReadAllText(path));
             if (root is not JsonObject obj) throw new JsonException("settings root is not an object");
             foreach (var (key, node) in obj)
             {
-                if (node is not JsonObject v) continue;
-                if (v["i"] is JsonValue i && i.TryGetValue(out int iv)) _entries[key] = new Entry(Kind.Int, iv, 0f, null);
-                else if (v["f"] is JsonValue f && f.TryGetValue(out float fv)) _entries[key] = new Entry(Kind.Float, 0, fv, null);
-                else if (v["s"] is JsonValue s && s.TryGetValue(out string? sv)) _entries[key] = new Entry(Kind.Text, 0, 0f, sv);
+                if (node is JsonObject v && TryReadEntry(v, out Entry e)) _entries.Add(key, e);
+                else refused.Add(key);
             }
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException)
+        catch (Exception ex)
         {
             _entries.Clear();
             AtomicFile.KeepCorrupt(path);
-            Log.Error($"SettingsStore: settings file unreadable, kept as {Path.GetFileName(path)}.corrupt");
+            Log.Error($"SettingsStore: settings file unreadable, kept as {Path.GetFileName(path)}.corrupt ({ex.GetType().Name})");
+            return;
         }
+        foreach (string key in refused)
+            Log.Error($"SettingsStore: value of key \"{key}\" refused (missing, of the wrong type or out of range)");
+    }
+
+    private static bool TryReadEntry(JsonObject v, out Entry entry)
+    {
+        entry = default;
+        if (v.TryGetPropertyValue("i", out JsonNode? i))
+        {
+            if (i is not JsonValue iv || iv.GetValueKind() != JsonValueKind.Number || !iv.TryGetValue(out int n)) return false;
+            entry = new Entry(Kind.Int, n, 0f, null);
+            return true;
+        }
+        if (v.TryGetPropertyValue("f", out JsonNode? f))
+        {
+            if (f is not JsonValue fv || fv.GetValueKind() != JsonValueKind.Number || !fv.TryGetValue(out double d)) return false;
+            float x = (float)d;
+            if (!float.IsFinite(x)) return false;
+            entry = new Entry(Kind.Float, 0, x, null);
+            return true;
+        }
+        if (v.TryGetPropertyValue("s", out JsonNode? s))
+        {
+            if (s is not JsonValue sv || sv.GetValueKind() != JsonValueKind.String || !sv.TryGetValue(out string? text)) return false;
+            entry = new Entry(Kind.Text, 0, 0f, text);
+            return true;
+        }
+        return false;
     }
 }
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace DuvaraZuri.Engine;
 
@@ -8,31 +7,20 @@ namespace DuvaraZuri.Engine;
 /// </summary>
 public sealed class TweenManager
 {
-    private static readonly ConditionalWeakTable<EngineWorld, TweenManager> PerWorld = new();
-    private static EngineWorld? _lastWorld;
-    private static TweenManager? _lastManager;
-
     private readonly EngineWorld _world;
     private readonly List<Tween> _tweens = new();
     private bool _stepping;
 
-    private TweenManager(EngineWorld world)
+    internal TweenManager(EngineWorld world)
     {
         _world = world;
         world.AddSystem(FrameStage.Animation, 0, Step);
     }
 
     /// <summary>The manager of a world, made and hooked into its frame on first use.</summary>
-    public static TweenManager For(EngineWorld world)
-    {
-        if (ReferenceEquals(world, _lastWorld) && _lastManager != null) return _lastManager;
-        TweenManager manager = PerWorld.GetValue(world, static w => new TweenManager(w));
-        _lastWorld = world;
-        _lastManager = manager;
-        return manager;
-    }
+    public static TweenManager For(EngineWorld world) => world.Tweens;
 
-    internal static TweenManager Current => For(EngineWorld.Current);
+    internal static TweenManager Current => EngineWorld.Current.Tweens;
 
     /// <summary>Top-level tweens alive (sequence members excluded).</summary>
     public int ActiveCount

@@ -15,14 +15,19 @@ public static class TemplateCatalog
         (MyShadowTemplate.Path, MyShadowTemplate.Build),
         (PieceTemplate.Path, PieceTemplate.Build),
         (GameBoardTemplate.Path, GameBoardTemplate.Build),
+        (TipsWindowTemplate.Path, TipsWindowTemplate.Build),
+        (PermissionNeedPanelTemplate.Path, PermissionNeedPanelTemplate.Build),
+        (TopMaskWindowTemplate.Path, TopMaskWindowTemplate.Build),
+        (PurchaseLoadingWindowTemplate.Path, PurchaseLoadingWindowTemplate.Build),
     ];
 
     public static IReadOnlyList<string> Paths => All.Select(t => t.Path).ToArray();
 
-    /// <summary>Registers every template, and the shaders their materials name.</summary>
+    /// <summary>Registers every template, the shaders their materials name and the game's data-template kinds.</summary>
     public static void RegisterAll()
     {
         GameShaders.RegisterAll();
+        AnimatedPictureKinds.RegisterAll();
         foreach (var (path, build) in All) TemplateRegistry.Register(path, build);
     }
 }

@@ -7,7 +7,6 @@ public sealed class ResourcesTests : IDisposable
     private readonly string _shipped = Path.Combine(Path.GetTempPath(), "duvarazuri-res-" + Guid.NewGuid().ToString("N"));
     private readonly HeadlessHost _host;
     private readonly List<string> _registered = new();
-    private readonly int _chunk = ResourceStore.AsyncChunkBytes;
 
     public ResourcesTests()
     {
@@ -24,7 +23,6 @@ public sealed class ResourcesTests : IDisposable
 
     public void Dispose()
     {
-        ResourceStore.AsyncChunkBytes = _chunk;
         foreach (string p in _registered) TemplateRegistry.Unregister(p);
         _host.Dispose();
         Directory.Delete(_shipped, recursive: true);
@@ -116,7 +114,8 @@ public sealed class ResourcesTests : IDisposable
 
     private sealed class Waker : Behaviour
     {
-        public static int Awakes;
+        private static readonly WorldLocal<int> s_awakes = new(0);
+        public static int Awakes { get => s_awakes.Value; set => s_awakes.Value = value; }
         public Waker? Partner;
         protected override void Awake() => Awakes++;
     }
@@ -124,7 +123,6 @@ public sealed class ResourcesTests : IDisposable
     [Fact]
     public void A_template_sleeps_out_of_sight_and_its_copies_wake()
     {
-        Waker.Awakes = 0;
         GameObject? loose = null;
         Register("UIPrefabs/TestPanel", () =>
         {
@@ -168,7 +166,7 @@ public sealed class ResourcesTests : IDisposable
     [Fact]
     public void An_async_load_reports_progress_over_frames_and_ends_with_the_asset()
     {
-        ResourceStore.AsyncChunkBytes = 300; // 1000 bytes: four frames of reading
+        _host.World.Resources.AsyncChunkBytes = 300; // 1000 bytes: four frames of reading
         ResourceRequest request = Resources.LoadAsync<TextAsset>("Big/blob");
         var seen = new List<float>();
         while (!request.isDone && seen.Count < 10)
@@ -195,7 +193,7 @@ public sealed class ResourcesTests : IDisposable
     [Fact]
     public void An_aborted_async_load_unregisters_so_the_next_load_of_the_path_works()
     {
-        ResourceStore.AsyncChunkBytes = 300;
+        _host.World.Resources.AsyncChunkBytes = 300;
         ResourceRequest first = Resources.LoadAsync<TextAsset>("Big/blob");
         _host.Step();
         first.Abort();

@@ -6,8 +6,6 @@ public sealed class LifecycleTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public LifecycleTests() => Probe.Journal.Clear();
-
     public void Dispose() => _host.Dispose();
 
     [Fact]

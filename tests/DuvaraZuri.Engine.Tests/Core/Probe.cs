@@ -2,10 +2,12 @@ using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Engine.Tests.Core;
 
-/// <summary>A behaviour that writes every hook it hears into a shared journal.</summary>
+/// <summary>A behaviour that writes every hook it hears into its world's journal.</summary>
 internal abstract class Probe : Behaviour
 {
-    public static readonly List<string> Journal = new();
+    private static readonly WorldLocal<List<string>> s_journal = new(static () => new List<string>());
+
+    public static List<string> Journal => s_journal.Value;
     public string Tag = "";
     public Action? OnUpdateAction;
 

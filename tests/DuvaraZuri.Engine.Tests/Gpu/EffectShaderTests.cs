@@ -21,7 +21,7 @@ public sealed class EffectShaderTests(GpuFixture gpu)
 
     private Texture2D Draw(Material material, Rect rect, Color32 colour, Color background, Texture? texture = null)
     {
-        var list = new DrawList();
+        var list = new DrawList { Time = EngineWorld.CurrentOrNull?.Clock.time ?? 0f };
         list.AddRect(rect, colour, texture, material);
         return gpu.DrawToScreen(list, background);
     }

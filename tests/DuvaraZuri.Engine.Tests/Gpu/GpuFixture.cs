@@ -60,11 +60,18 @@ public sealed class GpuFixture : IDisposable
         T result = default!;
         ExceptionDispatchInfo? error = null;
         using var done = new ManualResetEventSlim();
-        _work.Add(() =>
+        // The work sees the calling test's world (and log capture), as if it ran on the test's own thread.
+        ExecutionContext? caller = ExecutionContext.Capture();
+        void Body()
         {
             try { result = work(); }
             catch (Exception e) { error = ExceptionDispatchInfo.Capture(e); }
             finally { done.Set(); }
+        }
+        _work.Add(() =>
+        {
+            if (caller == null) Body();
+            else ExecutionContext.Run(caller, static state => ((Action)state!)(), (Action)Body);
         });
         done.Wait();
         error?.Throw();

@@ -12,8 +12,6 @@ public sealed class GameSystemTests : IDisposable
     public void Dispose()
     {
         GameSystem.onApplicationPauseCallback -= _notices.Add;
-        Log.Enabled = true;
-        Log.Filter = LogLevel.Info;
         _host.Dispose();
     }
 
@@ -57,6 +55,7 @@ public sealed class GameSystemTests : IDisposable
     {
         _host.Dispose();
         _host = new HeadlessHost(new HeadlessOptions { Platform = RuntimePlatform.IPhonePlayer });
+        GameSystem.onApplicationPauseCallback += _notices.Add; // a new world starts with no listeners
         GameSystem gs = GameSystem.Instance!;
         _host.Pause();
         _host.Step();

@@ -49,11 +49,27 @@ public sealed class MainLoopAndRoutineTests : IDisposable
     }
 
     [Fact]
-    public void An_action_queued_during_the_drain_runs_in_the_same_drain()
+    public void An_action_that_dispatches_again_ends_the_drain_and_runs_the_new_one_next_frame()
     {
-        MainLoop.DispatchMainQueue(() => MainLoop.DispatchMainQueue(() => _log.Add("nested")));
+        void Again() { _log.Add("again"); MainLoop.DispatchMainQueue(Again); }
+        MainLoop.DispatchMainQueue(Again);
         _host.Step();
-        Assert.Equal(["nested"], _log);
+        Assert.Equal(["again"], _log);
+        _host.Step();
+        Assert.Equal(["again", "again"], _log);
+    }
+
+    [Fact]
+    public void A_worker_that_finds_no_queue_leaves_the_scene_alone()
+    {
+        using var capture = new CaptureLogSink();
+        var worker = new Thread(() => MainLoop.DispatchMainQueue(() => _log.Add("dropped")));
+        worker.Start();
+        worker.Join();
+        Assert.Null(EngineObject.FindObjectOfType<MainLoop>());
+        Assert.Contains("MainLoop: Init() called off the main thread before the queue existed", capture.Messages(LogLevel.Error));
+        _host.Step();
+        Assert.Empty(_log);
     }
 
     [Theory]

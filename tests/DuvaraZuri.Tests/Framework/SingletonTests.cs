@@ -11,7 +11,6 @@ public sealed class SingletonTests : IDisposable
     [Fact]
     public void The_first_instance_creates_a_named_object_and_initialises_once()
     {
-        CountingManager.Inits = 0;
         CountingManager m = CountingManager.Instance!;
         Assert.Equal("[CountingManager]", m.gameObject.name);
         m.Init();
@@ -22,7 +21,6 @@ public sealed class SingletonTests : IDisposable
     [Fact]
     public void A_manager_already_in_the_scene_registers_itself_and_a_second_one_stays_inert()
     {
-        CountingManager.Inits = 0;
         var placed = new GameObject("placed").AddComponent<CountingManager>();
         var second = new GameObject("second").AddComponent<CountingManager>();
         Assert.Same(placed, CountingManager.Instance);
@@ -38,7 +36,6 @@ public sealed class SingletonTests : IDisposable
     [Fact]
     public void After_destruction_a_new_component_runs_its_init_again_while_instance_stays_null()
     {
-        CountingManager.Inits = 0;
         EngineObject.Destroy(CountingManager.Instance!.gameObject);
         _host.Step();
         var revived = new GameObject("again").AddComponent<CountingManager>();
@@ -50,7 +47,6 @@ public sealed class SingletonTests : IDisposable
     [Fact]
     public void A_plain_singleton_is_created_once_even_under_contention()
     {
-        PlainManager.Inits = 0;
         PlainManager[] seen = new PlainManager[16];
         Parallel.For(0, seen.Length, i => seen[i] = PlainManager.Instance);
         Assert.All(seen, s => Assert.Same(seen[0], s));
@@ -72,7 +68,6 @@ public sealed class SingletonTests : IDisposable
     [Fact]
     public void Main_thread_is_unknown_until_init_and_same_type_ignores_subclasses()
     {
-        YTools.m_MainThreadID = 0;
         Assert.False(YTools.IsMainThread());
         YTools.Init();
         Assert.True(YTools.IsMainThread());
@@ -88,13 +83,15 @@ public sealed class SingletonTests : IDisposable
 
     private sealed class CountingManager : ComponentSingleton<CountingManager>
     {
-        public static int Inits;
+        private static readonly WorldLocal<int> s_inits = new(0);
+        public static int Inits { get => s_inits.Value; set => s_inits.Value = value; }
         protected override void OnInit() => Inits++;
     }
 
     private sealed class PlainManager : Singleton<PlainManager>
     {
-        public static int Inits;
-        protected override void OnInit() { Thread.Sleep(5); Interlocked.Increment(ref Inits); }
+        private sealed class Count { public int Value; }
+        public static int Inits => WorldState.Get<Count>().Value;
+        protected override void OnInit() { Thread.Sleep(5); Interlocked.Increment(ref WorldState.Get<Count>().Value); }
     }
 }

@@ -9,16 +9,7 @@ internal sealed class GalleryBuilder
 
     public Sprite Panel => _panel;
 
-    public static RectTransform Rect(string name, Transform parent, Vector2 pos, Vector2 size)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        go.layer = parent.gameObject.layer;
-        go.transform.SetParent(parent, false);
-        var rt = (RectTransform)go.transform;
-        rt.anchoredPosition = pos;
-        rt.sizeDelta = size;
-        return rt;
-    }
+    public static RectTransform Rect(string name, Transform parent, Vector2 pos, Vector2 size) => TemplateKit.Rect(name, parent, pos, size);
 
     public Image Box(string name, Transform parent, Vector2 pos, Vector2 size, Color color, bool sliced = true)
     {
@@ -30,14 +21,5 @@ internal sealed class GalleryBuilder
     }
 
     public static Text Label(string name, Transform parent, Vector2 pos, Vector2 size, string text, int fontSize, Color color,
-        TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        Text t = Rect(name, parent, pos, size).gameObject.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = fontSize;
-        t.color = color;
-        t.alignment = alignment;
-        t.raycastTarget = false;
-        return t;
-    }
+        TextAnchor alignment = TextAnchor.MiddleCenter) => TemplateKit.Label(name, parent, pos, size, fontSize, color, alignment, text);
 }

@@ -17,8 +17,10 @@ public static class ParticleMaterials
         {
             if (_additive == null)
             {
-                _additive = new Material(Shader.Default) { name = "Particles Additive" };
-                _additive.EnableKeyword(AdditiveKeyword);
+                // Published only once complete: another thread may ask at the same time.
+                var additive = new Material(Shader.Default) { name = "Particles Additive" };
+                additive.EnableKeyword(AdditiveKeyword);
+                _additive = additive;
             }
             return _additive;
         }

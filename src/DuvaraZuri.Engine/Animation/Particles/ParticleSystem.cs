@@ -8,7 +8,7 @@ namespace DuvaraZuri.Engine;
 /// unless told otherwise. Drawn with <see cref="texture"/> and the material for <see cref="blendMode"/>
 /// (see <see cref="ParticleMaterials"/>), or <see cref="material"/> when set.
 /// </summary>
-public sealed class ParticleSystem : Behaviour, IDrawable
+public sealed class ParticleSystem : Behaviour, IDrawable, IRenderer
 {
     /// <summary>Most particles one system may hold, whatever its settings say.</summary>
     public const int MaxParticlesLimit = 100_000;
@@ -18,6 +18,8 @@ public sealed class ParticleSystem : Behaviour, IDrawable
     public Texture? texture;
     public ParticleBlendMode blendMode = ParticleBlendMode.Alpha;
     public Material? material;
+
+    public Material? sharedMaterial => material;
     public uint randomSeed = 1;
     /// <summary>Seeds each fresh play from the instance id instead of <see cref="randomSeed"/>.</summary>
     public bool useAutoRandomSeed;

@@ -7,7 +7,7 @@ namespace DuvaraZuri.Engine;
 /// Skeleton units become world units times <see cref="skeletonScale"/> in the object's transform.
 /// Destroying it silences every callback at once.
 /// </summary>
-public sealed class SkeletonAnimation : Behaviour, IDrawable
+public sealed class SkeletonAnimation : Behaviour, IDrawable, IRenderer
 {
     public SkeletonDataAsset? skeletonDataAsset;
     /// <summary>Skin chosen when the skeleton is made; empty keeps the default skin.</summary>
@@ -20,6 +20,8 @@ public sealed class SkeletonAnimation : Behaviour, IDrawable
     public float skeletonScale = 0.01f;
     /// <summary>Drawn with this material; null uses the backend's default.</summary>
     public Material? material;
+
+    public Material? sharedMaterial => material;
 
     private readonly SkeletonMesh _mesh = new();
     private Skeleton? _skeleton;

@@ -1,13 +1,10 @@
 using System.Collections;
-using System.Runtime.CompilerServices;
 
 namespace DuvaraZuri.Engine;
 
 /// <summary>A bundle loading over several frames; a routine may yield it to wait until it is done.</summary>
 public sealed class AssetBundleCreateRequest : IEnumerator
 {
-    private static readonly ConditionalWeakTable<EngineWorld, List<AssetBundleCreateRequest>> Running = new();
-
     private readonly AssetBundleLoadJob _job;
 
     private AssetBundleCreateRequest(AssetBundleLoadJob job) => _job = job;
@@ -20,20 +17,31 @@ public sealed class AssetBundleCreateRequest : IEnumerator
     {
         var request = new AssetBundleCreateRequest(job);
         EngineWorld world = EngineWorld.Current;
-        List<AssetBundleCreateRequest> list = Running.GetValue(world, w =>
-        {
-            var l = new List<AssetBundleCreateRequest>();
-            w.AddSystem(FrameStage.Input, -800, () => StepAll(l));
-            return l;
-        });
-        list.Add(request);
+        world.State<Loads>().Add(world, request);
         return request;
     }
 
-    private static void StepAll(List<AssetBundleCreateRequest> list)
+    /// <summary>A world's bundle loads under way, stepped early in each frame.</summary>
+    private sealed class Loads
     {
-        for (int i = list.Count - 1; i >= 0; i--)
-            if (list[i]._job.Step()) list.RemoveAt(i);
+        private readonly List<AssetBundleCreateRequest> _running = new();
+        private bool _hooked;
+
+        public void Add(EngineWorld world, AssetBundleCreateRequest request)
+        {
+            if (!_hooked)
+            {
+                _hooked = true;
+                world.AddSystem(FrameStage.Input, -800, StepAll);
+            }
+            _running.Add(request);
+        }
+
+        private void StepAll()
+        {
+            for (int i = _running.Count - 1; i >= 0; i--)
+                if (_running[i]._job.Step()) _running.RemoveAt(i);
+        }
     }
 
     object? IEnumerator.Current => null;

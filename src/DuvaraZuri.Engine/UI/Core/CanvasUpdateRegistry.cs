@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace DuvaraZuri.Engine;
@@ -13,10 +12,6 @@ namespace DuvaraZuri.Engine;
 /// </summary>
 public sealed class CanvasUpdateRegistry
 {
-    private static readonly ConditionalWeakTable<EngineWorld, CanvasUpdateRegistry> Registries = new();
-    private static EngineWorld? _lastWorld;
-    private static CanvasUpdateRegistry? _last;
-
     internal readonly EngineWorld World;
     internal readonly List<Canvas> Canvases = new();
     internal readonly List<Selectable> Selectables = new();
@@ -39,12 +34,12 @@ public sealed class CanvasUpdateRegistry
     private DrawVertex[] _scratch = new DrawVertex[256];
     private readonly Vector3[] _corners = new Vector3[4];
     private int _walkFrame = -1;
-    private int _drawFrame = -1;
+    private int _drawPass = -1;
     private DrawList? _drawList;
     private int _groupVersionSeen;
     private readonly Action _perform;
 
-    private CanvasUpdateRegistry(EngineWorld world)
+    internal CanvasUpdateRegistry(EngineWorld world)
     {
         World = world;
         _perform = PerformUpdate;
@@ -54,14 +49,7 @@ public sealed class CanvasUpdateRegistry
     /// <summary>The registry of the current world.</summary>
     public static CanvasUpdateRegistry instance => For(EngineWorld.Current);
 
-    public static CanvasUpdateRegistry For(EngineWorld world)
-    {
-        if (ReferenceEquals(world, _lastWorld) && _last != null) return _last;
-        CanvasUpdateRegistry r = Registries.GetValue(world, static w => new CanvasUpdateRegistry(w));
-        _lastWorld = world;
-        _last = r;
-        return r;
-    }
+    public static CanvasUpdateRegistry For(EngineWorld world) => world.Canvases;
 
     /// <summary>Graphic meshes rebuilt so far in this world.</summary>
     public int MeshRebuildCount { get; private set; }
@@ -393,8 +381,9 @@ public sealed class CanvasUpdateRegistry
     internal void Draw(DrawContext ctx)
     {
         int frame = World.Clock.frameCount;
-        if (frame == _drawFrame && ReferenceEquals(_drawList, ctx.List)) return;
-        _drawFrame = frame;
+        // Every root canvas asks; the first ask of a pass draws them all.
+        if (ReferenceEquals(_drawList, ctx.List) && _drawPass == ctx.List.ClearCount) return;
+        _drawPass = ctx.List.ClearCount;
         _drawList = ctx.List;
         if (_walkFrame != frame) Refresh();
 

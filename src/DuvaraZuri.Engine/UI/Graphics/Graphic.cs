@@ -6,7 +6,7 @@ namespace DuvaraZuri.Engine;
 /// uv or the vertices themselves (<see cref="SetVerticesDirty"/>). Moving, tinting through the canvas renderer
 /// or fading a canvas group only changes how the kept mesh is drawn.
 /// </summary>
-public abstract class Graphic : UIBehaviour, IColorTweenTarget
+public abstract class Graphic : UIBehaviour, IColorTweenTarget, IRenderer
 {
     /// <summary>A run of the mesh with its own texture; indices count from <see cref="VertexStart"/>.</summary>
     internal struct MeshRange
@@ -70,6 +70,9 @@ public abstract class Graphic : UIBehaviour, IColorTweenTarget
             SetMaterialDirty();
         }
     }
+
+    /// <summary>The material the graphic draws with, shared with whoever else was given it.</summary>
+    public Material? sharedMaterial => material;
 
     /// <summary>Null means the engine's default UI shader.</summary>
     public virtual Material? defaultMaterial => null;

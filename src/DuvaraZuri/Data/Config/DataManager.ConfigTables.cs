@@ -11,7 +11,11 @@ public sealed partial class DataManager : ComponentSingleton<DataManager>
     /// <summary>
     /// The app's version ("x.y.z") that the version filters compare with; the program sets it from its build.
     /// </summary>
-    public static string AppVersion { get; set; } = "1.0.0";
+    public static string AppVersion
+    {
+        get => EngineWorld.CurrentOrNull?.Environment.AppVersion ?? AppEnvironment.DefaultAppVersion;
+        set => EngineWorld.Current.Environment.AppVersion = value;
+    }
 
     private List<ChapterProperties> chaptersProperties = new();
     private List<LevelProperties> levelsProperties = new();
@@ -66,21 +70,43 @@ public sealed partial class DataManager : ComponentSingleton<DataManager>
         if (abTestList == null) { abTestList = new(); Log.Error("abTestConfig empty"); }
     }
 
-    // Ids name files and download paths, so a bad one never enters a table. Empty list parts are skipped by the
-    // splits anyway; every other referenced id must be valid too, or the record goes.
+    /// <summary>Day numbers beyond about a hundred years are not a calendar but a fault in the table.</summary>
+    public const int MaxPlayDays = 36_525;
+
+    // Ids name files and download paths, so a bad one (a null or missing one included) never enters a table.
+    // Empty list parts are skipped by the splits anyway; every other referenced id must be valid too, or the
+    // record goes. Texts a downloaded document left null read as empty from here on.
     private void DropRecordsWithBadIds()
     {
         chaptersProperties.RemoveAll(c => c == null || Refuse("chapter", c.chapterID,
-            !ContentId.IsValid(c.chapterID) ? c.chapterID
-            : c.chapterPicID.Length > 0 && !ContentId.IsValid(c.chapterPicID) ? c.chapterPicID
-            : FirstBadPart(c.containedLevels)));
-        levelsProperties.RemoveAll(l => l == null || Refuse("level", l.levelID, ContentId.IsValid(l.levelID) ? null : l.levelID));
-        dailyChallengeList.RemoveAll(d => d == null || Refuse("daily", d.dailyID,
-            !ContentId.IsValid(d.dailyID) ? d.dailyID : FirstBadPart(d.levels)));
+            BadId(c.chapterID) ?? (string.IsNullOrEmpty(c.chapterPicID) ? null : BadId(c.chapterPicID)) ?? FirstBadPart(c.containedLevels)));
+        levelsProperties.RemoveAll(l => l == null || Refuse("level", l.levelID, BadId(l.levelID)));
+        dailyChallengeList.RemoveAll(d => d == null
+            || Refuse("daily", d.dailyID, BadId(d.dailyID) ?? FirstBadPart(d.levels))
+            || RefuseDayNumber(d));
         otherConfigs.RemoveAll(o => o == null);
         multiLanguagesList.RemoveAll(m => m == null);
         abTestList.RemoveAll(a => a == null);
+
+        foreach (ChapterProperties c in chaptersProperties)
+        {
+            c.chapterPicID ??= string.Empty;
+            c.chapterName ??= string.Empty;
+            c.chapterDescribe ??= string.Empty;
+        }
+        foreach (LevelProperties l in levelsProperties)
+        {
+            l.picID ??= string.Empty;
+            l.title ??= string.Empty;
+            l.levelVersion ??= string.Empty;
+        }
+        foreach (OtherSpecialConfig o in otherConfigs) o.key ??= string.Empty;
+        foreach (MultiLanguage m in multiLanguagesList) m.keyID ??= string.Empty;
+        foreach (ABtestConfig a in abTestList) a.key ??= string.Empty;
     }
+
+    /// <summary>The id itself when it is not a valid content id ("&lt;null&gt;" for a missing one), else null.</summary>
+    private static string? BadId(string? id) => ContentId.IsValid(id) ? null : id ?? "<null>";
 
     private static string? FirstBadPart(string? list)
     {
@@ -94,6 +120,14 @@ public sealed partial class DataManager : ComponentSingleton<DataManager>
     {
         if (badId == null) return false;
         Log.Error($"Config: {kind} record \"{ContentId.ForLog(recordId)}\" dropped, bad content id \"{ContentId.ForLog(badId)}\"");
+        return true;
+    }
+
+    private static bool RefuseDayNumber(DailyChallengeProperties day)
+    {
+        if (day.playDays is >= 1 and <= MaxPlayDays) return false;
+        Log.Error(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Config: daily record \"{ContentId.ForLog(day.dailyID)}\" dropped, day number {day.playDays} outside 1..{MaxPlayDays}"));
         return true;
     }
 
@@ -186,23 +220,37 @@ public sealed partial class DataManager : ComponentSingleton<DataManager>
             if (row != null && !string.IsNullOrEmpty(row.key)) m_abTestConfigDic.TryAdd(row.key, row);
     }
 
-    // The calendar starts on the day the tables were first built on this install and moves with it.
+    // The calendar starts on the day the tables were first built on this install and moves with it. A stored
+    // first day further from now than any day number reaches is not a calendar of this install: start today.
     private void BuildCalendar()
     {
         DateTime now = DataHelper.GetTime();
         DateTime first = DateKey.TryParse(DailyDateStr, out DateTime parsed) ? parsed : now;
+        if (Math.Abs((first - now).TotalDays) > MaxPlayDays)
+        {
+            Log.Error($"Config: calendar first day \"{ContentId.ForLog(DailyDateStr)}\" out of range, the calendar starts today");
+            first = now;
+        }
         int d = (first - now).Days;
         int n = dailyChallengeList.Count;
-        dailyStartTime = now.Date.AddDays(d);
-        dailyEndTime = now.Date.AddDays(d + n - 1);
+        dailyStartTime = AddDaysClamped(now.Date, d);
+        dailyEndTime = AddDaysClamped(now.Date, (long)d + n - 1);
         for (int i = 0; i < n; i++)
         {
             DailyChallengeProperties day = dailyChallengeList[i];
             // Two entries with the same day: the first one keeps the date.
-            m_dailyChallengeDic!.TryAdd(DateKey.Of(now.AddDays(d + day.playDays - 1)), day);
+            m_dailyChallengeDic!.TryAdd(DateKey.Of(AddDaysClamped(now, (long)d + day.playDays - 1)), day);
             day.DoData();
             if (GetLevel(day.dailyID) is LevelProperties picture) picture.order = i + 1;
         }
+    }
+
+    // Day numbers and the first day are bounded when taken; this only keeps a clock at the ends of the calendar
+    // (a device set to the year 9999) from overflowing.
+    private static DateTime AddDaysClamped(DateTime date, long days)
+    {
+        double max = (DateTime.MaxValue - date).TotalDays, min = (DateTime.MinValue - date).TotalDays;
+        return days >= max ? DateTime.MaxValue.Date : days <= min ? DateTime.MinValue : date.AddDays(days);
     }
 
     /// <summary>Removes from every chapter the level ids the level table lacks.</summary>

@@ -3,8 +3,9 @@ using DuvaraZuri.Engine;
 namespace DuvaraZuri;
 
 /// <summary>
-/// The one road of content loads: requests wait in the queue of their group, and a request for an address
-/// already under way can be merged into the live one.
+/// The one road of content loads: requests wait in the queue of their group, each group is served by its own
+/// workers (normal 2, high 2, top 1, background 2), a request for an address already under way can be merged into
+/// the live one, and failed network loads are retried on the other CDN.
 /// </summary>
 public sealed class DataLoaderManager : ComponentSingleton<DataLoaderManager>
 {
@@ -14,8 +15,38 @@ public sealed class DataLoaderManager : ComponentSingleton<DataLoaderManager>
     private readonly CustomQueue<LoadRequest> m_requestQueue_background = new();
     private readonly List<LoadRequest> m_requestList_retry = new();
     private readonly List<LoadRequest> m_requestList_running = new();
+    private readonly NetLoadSpecialUrlList m_specialUrlList = new();
+    private DataRequestLoader? m_dataLoader_normal;
+    private DataRequestLoader? m_dataLoader_high;
+    private DataRequestLoader? m_dataLoader_top;
+    private DataRequestLoader? m_dataLoader_background;
 
-    protected override void OnInit() { }
+    /// <summary>
+    /// Checks the bytes of a finished network load before they are taken; answers an error text to refuse them.
+    /// The data hub installs the manifest check here.
+    /// </summary>
+    public Func<LoadRequest, byte[]?, string?>? receivedBytesCheck;
+
+    protected override void OnInit()
+    {
+        m_dataLoader_normal = new DataRequestLoader(LoadGroup.Normal, this, 2);
+        m_dataLoader_high = new DataRequestLoader(LoadGroup.High, this, 2);
+        m_dataLoader_top = new DataRequestLoader(LoadGroup.Top, this, 1);
+        m_dataLoader_background = new DataRequestLoader(LoadGroup.Background, this, 2);
+        m_dataLoader_normal.Start();
+        m_dataLoader_high.Start();
+        m_dataLoader_top.Start();
+        m_dataLoader_background.Start();
+    }
+
+    protected override void OnDestroy()
+    {
+        m_requestQueue_normal.Clear();
+        m_requestQueue_high.Clear();
+        m_requestQueue_top.Clear();
+        m_requestQueue_background.Clear();
+        base.OnDestroy();
+    }
 
     /// <summary>
     /// Queues the request in its group and answers it; with <paramref name="canMerage"/> a live twin of the same
@@ -25,7 +56,12 @@ public sealed class DataLoaderManager : ComponentSingleton<DataLoaderManager>
     public LoadRequest? AddRequest(LoadRequest? request, bool canMerage)
     {
         if (request == null) return null;
-        if (string.IsNullOrEmpty(request.m_url.Url)) return request;
+        if (string.IsNullOrEmpty(request.m_url.Url))
+        {
+            // Nothing to load: it ends at once, failed, so a caller waiting for it is not left waiting.
+            request.OnFinish(null, null, null, "url is null");
+            return request;
+        }
         LoadRequest? twin = FindTwin(request);
         if (twin != null && canMerage && !twin.m_isDone && !twin.m_isAbort)
         {
@@ -46,6 +82,62 @@ public sealed class DataLoaderManager : ComponentSingleton<DataLoaderManager>
         LoadRequest? twin = FindTwin(request);
         return twin != null && !twin.m_isDone && !twin.m_isAbort;
     }
+
+    /// <summary>Aborts the first request of the address among the running, the retried and the group's queued ones.</summary>
+    public void AbortNetLoadRequest(string url, LoadGroup group)
+    {
+        if (string.IsNullOrEmpty(url)) return;
+        bool Same(LoadRequest r) => string.Equals(r.m_url.Url, url, StringComparison.Ordinal);
+        m_requestList_running.Find(Same)?.Abort();
+        m_requestList_retry.Find(Same)?.Abort();
+        QueueOf(group).Find(Same)?.Abort();
+    }
+
+    public bool Is404Before(LoadRequest request) =>
+        request.m_url.DataLoadPos == LoadPos.Net && m_specialUrlList.m_UrlSet_404.Contains(DataHelper.GetRealUrl(request));
+
+    public void Mark404(LoadRequest request) => m_specialUrlList.m_UrlSet_404.Add(DataHelper.GetRealUrl(request));
+
+    /// <summary>The group's next request: its first retry before the head of its queue; none when both are empty.</summary>
+    public LoadRequest? DequeueRequest(LoadGroup group)
+    {
+        int at = m_requestList_retry.FindIndex(r => r.m_loadGroup == group);
+        if (at >= 0)
+        {
+            LoadRequest retry = m_requestList_retry[at];
+            m_requestList_retry.RemoveAt(at);
+            return retry;
+        }
+        return QueueOf(group).Dequeue();
+    }
+
+    public void OnStartRequest(DataRequestLoader loader, LoadRequest request) => m_requestList_running.Add(request);
+
+    public void OnFinishRequest(DataRequestLoader loader, LoadRequest request) => m_requestList_running.Remove(request);
+
+    /// <summary>Grants another attempt on the other CDN while the budget lasts; refused once the retries are used up.</summary>
+    public bool RetryRequest(DataRequestLoader loader, LoadRequest request, string errorInfo)
+    {
+        if (request.m_retryCount >= request.m_canRetryCount) return false;
+        if (request.m_url.DataLoadPos == LoadPos.Net)
+        {
+            Log.Info(string.Format("Url<{0}>[cdn:{2}] failed because: {1}", DataHelper.GetRealUrl(request), errorInfo + " retry", request.m_url.CdnIndex));
+            GameResponse.Net.onNetFailed?.Invoke(new NetFailedArgs
+            {
+                m_url = request.m_url.Url,
+                m_failedReason = LoadFailedReason.UnknowError,
+                m_cdnIndex = request.m_url.CdnIndex,
+            });
+        }
+        m_requestList_running.Remove(request);
+        m_requestList_retry.Add(request);
+        request.m_retryCount++;
+        request.m_url.ChangeCdn();
+        return true;
+    }
+
+    /// <summary>The error text that refuses a finished network load's bytes, or null to take them.</summary>
+    internal string? CheckReceivedBytes(LoadRequest request, byte[]? bytes) => receivedBytesCheck?.Invoke(request, bytes);
 
     private LoadRequest? FindTwin(LoadRequest request)
     {

@@ -25,6 +25,12 @@ public sealed class MyUrl
 
     public int CdnIndex => Modulo2(m_cdnIndex);
 
+    /// <summary>A network address on the CDN the planner prefers.</summary>
+    public static MyUrl GetBetterCndUrl(string url) => new(url, LoadPos.Net, NetCDNPlanner.Instance?.GetBetterCDNIndex() ?? 0);
+
+    /// <summary>Moves the address to the CDN the planner prefers.</summary>
+    public void JudgeBetterCdn() => m_cdnIndex = Modulo2(NetCDNPlanner.Instance?.GetBetterCDNIndex() ?? 0);
+
     /// <summary>Switches to the other CDN.</summary>
     public void ChangeCdn() => m_cdnIndex = Modulo2(m_cdnIndex + 1);
 

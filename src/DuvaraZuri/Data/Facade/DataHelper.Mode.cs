@@ -11,10 +11,12 @@ public static partial class DataHelper
 {
     private const string PlayedFinishedLevelKey = "PlayedFinishedLevel";
 
-    public static bool LinkConfigHaveInit;
-    public static bool UseLink;
+    public static bool LinkConfigHaveInit { get => s_linkConfigHaveInit.Value; set => s_linkConfigHaveInit.Value = value; }
+    public static bool UseLink { get => s_useLink.Value; set => s_useLink.Value = value; }
+
+    private static readonly WorldLocal<bool> s_linkConfigHaveInit = new(false);
+    private static readonly WorldLocal<bool> s_useLink = new(false);
     // The A/B switch is read once per run; a new engine world is a new run.
-    private static EngineWorld? s_linkWorld;
 
     public static bool IsGameSceneModel() => !AppConst.m_inEditModel;
 
@@ -79,13 +81,6 @@ public static partial class DataHelper
     /// <summary>The A/B link switch ("Jigsaw_link" = "B"), read at the first call and fixed for the run.</summary>
     public static bool UseLinkLogic()
     {
-        EngineWorld? world = EngineWorld.CurrentOrNull;
-        if (!ReferenceEquals(world, s_linkWorld))
-        {
-            s_linkWorld = world;
-            LinkConfigHaveInit = false;
-            UseLink = false;
-        }
         if (!LinkConfigHaveInit)
         {
             Dictionary<string, ABtestConfig>? ab = DataManager.Instance?.ABTestConfigDic;

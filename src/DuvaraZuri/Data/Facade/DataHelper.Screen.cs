@@ -5,10 +5,15 @@ namespace DuvaraZuri;
 /// <summary>Canvas, screen and placeholder pictures.</summary>
 public static partial class DataHelper
 {
-    public static bool CanvasAttributeInit;
-    public static Vector2 CanvasScaleRatio = new(1f, 1f);
-    public static Texture2D? DefaultEmptyTexture;
-    public static Texture2D? DefaultWhiteEmptyTexture;
+    public static bool CanvasAttributeInit { get => s_canvasAttributeInit.Value; set => s_canvasAttributeInit.Value = value; }
+    public static Vector2 CanvasScaleRatio { get => s_canvasScaleRatio.Value; set => s_canvasScaleRatio.Value = value; }
+    public static Texture2D? DefaultEmptyTexture { get => s_defaultEmptyTexture.Value; set => s_defaultEmptyTexture.Value = value; }
+    public static Texture2D? DefaultWhiteEmptyTexture { get => s_defaultWhiteEmptyTexture.Value; set => s_defaultWhiteEmptyTexture.Value = value; }
+
+    private static readonly WorldLocal<bool> s_canvasAttributeInit = new(false);
+    private static readonly WorldLocal<Vector2> s_canvasScaleRatio = new(new Vector2(1f, 1f));
+    private static readonly WorldLocal<Texture2D?> s_defaultEmptyTexture = new();
+    private static readonly WorldLocal<Texture2D?> s_defaultWhiteEmptyTexture = new();
 
     public static Vector2 GetCanvasSize() => IsGameSceneModel() ? DuvaraZuriManager.Instance?.CanvasSize ?? Vector2.zero : Vector2.zero;
 

@@ -19,7 +19,9 @@ public static class Encryption
     public const int HeaderLength = 6;
 
     /// <summary>Whether the writer transforms; true from start-up and nothing changes it.</summary>
-    public static bool kEncodeData = true;
+    public static bool kEncodeData { get => s_encodeData.Value; set => s_encodeData.Value = value; }
+
+    private static readonly WorldLocal<bool> s_encodeData = new(true);
 
     /// <summary>The container around the bytes (a new array); null for null input.</summary>
     public static byte[]? EncodeBytes(byte[]? bytes)

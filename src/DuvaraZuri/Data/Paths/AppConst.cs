@@ -68,7 +68,9 @@ public static partial class AppConst
     public const int CheckWindowTypePlayWindow = 2;
 
     /// <summary>False in the game; the level editor sets it.</summary>
-    public static bool m_inEditModel = false;
+    public static bool m_inEditModel { get => s_inEditModel.Value; set => s_inEditModel.Value = value; }
+
+    private static readonly WorldLocal<bool> s_inEditModel = new(false);
 
     public static readonly Color ShadowLight = new(1f, 1f, 1f, 0.6f);
     public static readonly Color ShadowBlack = new(0f, 0f, 0f, 0.5f);
@@ -85,11 +87,16 @@ public static partial class AppConst
     /// built into the program's folder ("cdn/" beside the program), so the game runs with no server; the desktop
     /// program and tests may point them at an HTTP server ("http://host/").
     /// </summary>
-    public static string cdn0 = DefaultCdnBase();
-    public static string cdn1 = DefaultCdnBase();
+    public static string cdn0 { get => s_cdn0.Value; set => s_cdn0.Value = value ?? string.Empty; }
+    public static string cdn1 { get => s_cdn1.Value; set => s_cdn1.Value = value ?? string.Empty; }
 
-    public static int levelCanRetryCount = 3;
-    public static int textureDownRetryCount = 3;
+    public static int levelCanRetryCount { get => s_levelCanRetryCount.Value; set => s_levelCanRetryCount.Value = value; }
+    public static int textureDownRetryCount { get => s_textureDownRetryCount.Value; set => s_textureDownRetryCount.Value = value; }
+
+    private static readonly WorldLocal<string> s_cdn0 = new(DefaultCdnBase);
+    private static readonly WorldLocal<string> s_cdn1 = new(DefaultCdnBase);
+    private static readonly WorldLocal<int> s_levelCanRetryCount = new(3);
+    private static readonly WorldLocal<int> s_textureDownRetryCount = new(3);
 
     /// <summary>"file:///…/cdn/": the content tree that ships beside the program.</summary>
     public static string DefaultCdnBase()

@@ -46,7 +46,9 @@ public static class PathDefine
     ];
 
     /// <summary>The editor's temporary folder: starts empty and nothing in the game sets it.</summary>
-    public static string TempEditPath { get; set; } = string.Empty;
+    public static string TempEditPath { get => s_tempEditPath.Value; set => s_tempEditPath.Value = value; }
+
+    private static readonly WorldLocal<string> s_tempEditPath = new(string.Empty);
 
     private static string Folder(string name) => PersistentRoot + "/" + name + "/";
 

@@ -14,7 +14,9 @@ public class ZezDataProxy
     /// The save-data password; records are read back only under the one they were written with. A setting of
     /// the program (default: the built-in value). Never logged.
     /// </summary>
-    public static string SaveDataPassword { get; set; } = SConfig.STRINGENCRYPTIONKEY;
+    public static string SaveDataPassword { get => s_saveDataPassword.Value; set => s_saveDataPassword.Value = value; }
+
+    private static readonly WorldLocal<string> s_saveDataPassword = new(SConfig.STRINGENCRYPTIONKEY);
 
     public ZezData? mZezData;
 

@@ -13,6 +13,8 @@ public sealed class FileWriteRequest
     /// <summary>True once the write replaced the file with the bytes; false before the write and after a failed one.</summary>
     public bool m_IsSuccess;
     public List<Action<FileWriteRequest>> m_FinishCallbackList;
+    /// <summary>Place in the writer's queue order over both roads; a later write of the path wins.</summary>
+    internal long m_Sequence;
 
     public FileWriteRequest(string path, byte[] bytes)
     {

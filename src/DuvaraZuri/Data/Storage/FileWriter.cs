@@ -8,6 +8,8 @@ namespace DuvaraZuri;
 /// thread, in queue order; the background road writes on a background thread and finishes each request on the
 /// main thread through <see cref="MainLoop"/>. Every write is atomic (<see cref="FileUtil.WriteAllBytes"/>: a
 /// temp file beside the target, then a rename), so an interrupted write leaves the previous file whole.
+/// Writes of one path land in the order they were queued, over both roads and <see cref="FlushWriteProcess"/>:
+/// a request overtaken by a later one of its path that already landed is not written and reports failure.
 /// Listeners run whether or not the write succeeded and read <see cref="FileWriteRequest.isSuccess"/>.
 /// Nothing here throws to a caller: a failed write is logged by FileUtil and the request still finishes.
 /// </summary>
@@ -19,6 +21,10 @@ public sealed class FileWriter : ComponentSingleton<FileWriter>
     private Thread? m_WriteThread;
     private volatile bool m_IsWriteThreadStart;
     private readonly object m_Lock_AsyncWriteRequestQueue = new();
+    // Held for each landing, so the check of the path's order and the write are one step.
+    private readonly object m_Lock_Write = new();
+    private readonly Dictionary<string, long> m_LastLanded = new(StringComparer.Ordinal);
+    private long m_QueuedCount;
 
     protected override bool ShouldAutoMarkDontDestroyOnLoad => true;
 
@@ -40,8 +46,7 @@ public sealed class FileWriter : ComponentSingleton<FileWriter>
     /// <summary>Queues the bytes for the frame-stepped road; <paramref name="onFinish"/> runs right after its own file.</summary>
     public void WriteFile(string path, byte[] bytes, Action<FileWriteRequest>? onFinish)
     {
-        var request = new FileWriteRequest(path, bytes);
-        request.AddFinishListener(onFinish);
+        FileWriteRequest request = Queued(path, bytes, onFinish);
         m_WriteRequestQueue.Enqueue(request);
     }
 
@@ -58,8 +63,7 @@ public sealed class FileWriter : ComponentSingleton<FileWriter>
     /// <summary>Hands the request to the background road; its listener runs on the main thread afterwards.</summary>
     public void WriteFileAsync(string path, byte[] bytes, Action<FileWriteRequest>? onFinish)
     {
-        var request = new FileWriteRequest(path, bytes);
-        request.AddFinishListener(onFinish);
+        FileWriteRequest request = Queued(path, bytes, onFinish);
         if (!m_IsAsyncWriteProcessInit)
         {
             m_IsAsyncWriteProcessInit = true;
@@ -70,6 +74,13 @@ public sealed class FileWriter : ComponentSingleton<FileWriter>
             m_WriteThread.Start();
         }
         lock (m_Lock_AsyncWriteRequestQueue) m_AsyncWriteRequestQueue.Enqueue(request);
+    }
+
+    private FileWriteRequest Queued(string path, byte[] bytes, Action<FileWriteRequest>? onFinish)
+    {
+        var request = new FileWriteRequest(path, bytes) { m_Sequence = Interlocked.Increment(ref m_QueuedCount) };
+        request.AddFinishListener(onFinish);
+        return request;
     }
 
     /// <summary>
@@ -97,10 +108,25 @@ public sealed class FileWriter : ComponentSingleton<FileWriter>
         }
     }
 
-    private static void Write(FileWriteRequest request, bool callFinishEvent)
+    private void Write(FileWriteRequest request, bool callFinishEvent)
     {
-        request.m_IsSuccess = WriteBytes(request);
+        Land(request);
         if (callFinishEvent) Finish(request);
+    }
+
+    private void Land(FileWriteRequest request)
+    {
+        lock (m_Lock_Write)
+        {
+            string? key = string.IsNullOrEmpty(request.filePath) ? null : Path.GetFullPath(request.filePath);
+            if (key != null && m_LastLanded.TryGetValue(key, out long last) && last > request.m_Sequence)
+            {
+                request.m_IsSuccess = false; // overtaken: the file already holds a later write
+                return;
+            }
+            request.m_IsSuccess = WriteBytes(request);
+            if (key != null && request.m_IsSuccess) m_LastLanded[key] = request.m_Sequence;
+        }
     }
 
     private static bool WriteBytes(FileWriteRequest request)
@@ -141,7 +167,7 @@ public sealed class FileWriter : ComponentSingleton<FileWriter>
                 Thread.Sleep(50);
                 continue;
             }
-            request.m_IsSuccess = WriteBytes(request);
+            Land(request);
             MainLoop.DispatchMainQueue(() => Finish(request));
         }
     }

@@ -7,7 +7,9 @@ public sealed class MusicManager : Behaviour
 {
     public const string MusicIsOffKey = "MusicIsOff";
 
-    public static MusicManager? instance;
+    public static MusicManager? instance { get => s_instance.Value; set => s_instance.Value = value; }
+
+    private static readonly WorldLocal<MusicManager?> s_instance = new();
 
     public AudioSource? audioSource;
 

@@ -6,13 +6,16 @@ namespace DuvaraZuri;
 /// Base of every manager that is a scene component. The first <see cref="Instance"/> finds the manager in the
 /// scene or creates "[ClassName]" for it and runs <see cref="OnInit"/> once. Once any component of T was
 /// destroyed, <see cref="Instance"/> answers null for the rest of the run, so nothing is recreated at shutdown.
+/// Each engine world has its own instance and destroyed flag (a new world is a new run).
 /// </summary>
 public abstract class ComponentSingleton<T> : Behaviour where T : ComponentSingleton<T>
 {
-    private static bool _isDestroyed;
-    private static T? _instance;
-    // A new engine world is a new run: state left by an earlier world is forgotten.
-    private static EngineWorld? _world;
+    /// <summary>The instance of one world.</summary>
+    private sealed class Slot
+    {
+        public bool IsDestroyed;
+        public T? Instance;
+    }
 
     private bool _IsSingletonInit;
 
@@ -20,15 +23,15 @@ public abstract class ComponentSingleton<T> : Behaviour where T : ComponentSingl
     {
         get
         {
-            SyncWorld();
-            if (_isDestroyed) return null;
-            if (_instance != null && _instance.IsDestroyed) return null; // its destruction is under way
-            if (_instance == null)
+            Slot slot = WorldState.Get<Slot>();
+            if (slot.IsDestroyed) return null;
+            if (slot.Instance != null && slot.Instance.IsDestroyed) return null; // its destruction is under way
+            if (slot.Instance == null)
             {
                 T? found = EngineObject.FindObjectOfType<T>();
                 if (found != null)
                 {
-                    _instance = found;
+                    slot.Instance = found;
                     found.Init();
                 }
                 else
@@ -36,38 +39,24 @@ public abstract class ComponentSingleton<T> : Behaviour where T : ComponentSingl
                     var go = new GameObject("[" + typeof(T).Name + "]");
                     // The creation step registers the new component and initialises it.
                     var added = (T)go.AddComponent(typeof(T));
-                    _instance ??= added;
+                    slot.Instance ??= added;
                 }
             }
-            return _instance;
+            return slot.Instance;
         }
     }
 
-    public static T? InstanceNotAutoCreate
-    {
-        get
-        {
-            SyncWorld();
-            return _instance;
-        }
-    }
+    public static T? InstanceNotAutoCreate => WorldState.Get<Slot>().Instance;
 
-    private static void SyncWorld()
-    {
-        EngineWorld? current = EngineWorld.CurrentOrNull;
-        if (ReferenceEquals(current, _world)) return;
-        _world = current;
-        _instance = null;
-        _isDestroyed = false;
-    }
+    private Slot MySlot => gameObject.World.State<Slot>();
 
     /// <summary>Creation step: the first live component of T registers itself; later ones stay inert.</summary>
     protected override void Awake()
     {
-        SyncWorld();
-        if (_instance == null)
+        Slot slot = MySlot;
+        if (slot.Instance == null)
         {
-            _instance = (T)this;
+            slot.Instance = (T)this;
             Init();
         }
     }
@@ -75,10 +64,10 @@ public abstract class ComponentSingleton<T> : Behaviour where T : ComponentSingl
     /// <summary>Destruction step: from now on <see cref="Instance"/> answers null.</summary>
     protected override void OnDestroy()
     {
-        SyncWorld();
-        _isDestroyed = true;
+        Slot slot = MySlot;
+        slot.IsDestroyed = true;
         _IsSingletonInit = false;
-        _instance = null;
+        slot.Instance = null;
     }
 
     public void Init()

@@ -38,12 +38,12 @@ public static class FileUtil
         return true;
     }
 
-    /// <summary>Writes through a temporary file and a rename, so a failed write never leaves half a file.</summary>
+    /// <summary>Writes through <see cref="AtomicFile"/> (temp file, flush, rename), so a failed write never leaves half a file.</summary>
     public static bool WriteAllBytes(string file, byte[] bytes)
     {
         try
         {
-            ReplaceAtomically(file, temp => File.WriteAllBytes(temp, bytes));
+            AtomicFile.Replace(file, s => s.Write(bytes));
             return true;
         }
         catch (Exception e)
@@ -72,7 +72,11 @@ public static class FileUtil
     {
         try
         {
-            ReplaceAtomically(file, temp => File.WriteAllText(temp, text, encoding));
+            AtomicFile.Replace(file, s =>
+            {
+                using var w = new StreamWriter(s, encoding, bufferSize: -1, leaveOpen: true);
+                w.Write(text);
+            });
             return true;
         }
         catch (Exception e)
@@ -127,26 +131,4 @@ public static class FileUtil
 
     internal static string ToPicPath(string file) =>
         string.Equals(Path.GetExtension(file), ".jpg", StringComparison.Ordinal) ? Path.ChangeExtension(file, ".pic") : file;
-
-    /// <summary>
-    /// Test seam for kill-during-save tests: called with (temp file, target) after the temp file is written and
-    /// before the rename, the moment at which a killed process leaves the previous file in place. Null in the game.
-    /// </summary>
-    internal static Action<string, string>? s_afterTempWritten;
-
-    private static void ReplaceAtomically(string file, Action<string> write)
-    {
-        if (string.IsNullOrEmpty(file)) throw new ArgumentException("The path is empty.", nameof(file));
-        string temp = $"{file}.{Guid.NewGuid():N}.tmp";
-        try
-        {
-            write(temp);
-            s_afterTempWritten?.Invoke(temp, file);
-            File.Move(temp, file, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temp)) File.Delete(temp);
-        }
-    }
 }

@@ -14,7 +14,13 @@ public sealed class GameSystem : ComponentSingleton<GameSystem>
     public int m_ScreenHeight;
 
     /// <summary>Told of every pause (true) and resume (false); add and remove are safe from any thread.</summary>
-    public static event Action<bool>? onApplicationPauseCallback;
+    public static event Action<bool>? onApplicationPauseCallback
+    {
+        add => s_pauseCallback.Value += value;
+        remove => s_pauseCallback.Value -= value;
+    }
+
+    private static readonly WorldLocal<Action<bool>?> s_pauseCallback = new();
 
     public event Action? onPauseGame;
     public event Action? onResumeGame;
@@ -75,7 +81,7 @@ public sealed class GameSystem : ComponentSingleton<GameSystem>
 
     private void HandlePause(bool pauseStatus)
     {
-        onApplicationPauseCallback?.Invoke(pauseStatus);
+        s_pauseCallback.Value?.Invoke(pauseStatus);
         if (pauseStatus) PauseGame();
         else ResumeGame();
     }

@@ -4,49 +4,57 @@ namespace DuvaraZuri;
 
 /// <summary>
 /// A queue of actions that any thread may fill and the main thread drains once per frame. The queue's object
-/// must exist before a worker dispatches: whoever starts a worker thread calls <see cref="Init"/> first.
+/// must exist before a worker dispatches: whoever starts a worker thread calls <see cref="Init"/> first. Each
+/// engine world has its own queue.
 /// </summary>
 public sealed class MainLoop : Behaviour
 {
-    private static MainLoop? m_Instance;
-    private static readonly object m_AsyncLock_Instance = new();
-    private static readonly object m_AsyncLock_FuncList = new();
+    /// <summary>The queue of one world.</summary>
+    private sealed class Slot
+    {
+        public readonly object Lock = new();
+        public MainLoop? Instance;
+    }
 
-    private readonly Queue<Action> m_FuncQueue = new();
+    private readonly object m_AsyncLock_FuncList = new();
+    // Workers fill the first; the main thread swaps it with the second and drains that, so an action that
+    // dispatches again lands in the next frame's drain and every drain ends.
+    private Queue<Action> m_FuncQueue = new();
+    private Queue<Action> m_Draining = new();
 
     public static MainLoop? instance
     {
         get
         {
-            if (!IsLive(m_Instance))
-                lock (m_AsyncLock_Instance) Init();
-            return m_Instance;
+            Slot slot = WorldState.Get<Slot>();
+            if (!IsLive(slot.Instance))
+                lock (slot.Lock) Init();
+            return slot.Instance;
         }
     }
 
     public static void Init()
     {
-        if (IsLive(m_Instance)) return;
-        m_Instance = null;
-        MainLoop? found = EngineObject.FindObjectOfType<MainLoop>();
-        if (found != null)
-        {
-            m_Instance = found;
-            return;
-        }
+        Slot slot = WorldState.Get<Slot>();
+        if (IsLive(slot.Instance)) return;
+        // Only the main thread may look at or change the scene.
         if (!YTools.IsMainThread())
         {
-            // Scene objects are made on the main thread only.
             Log.Error("MainLoop: Init() called off the main thread before the queue existed");
             return;
         }
+        slot.Instance = null;
+        MainLoop? found = EngineObject.FindObjectOfType<MainLoop>();
+        if (found != null)
+        {
+            slot.Instance = found;
+            return;
+        }
         var go = new GameObject("[MainLoop]") { hideFlags = HideFlags.HideInHierarchy };
-        m_Instance = go.AddComponent<MainLoop>();
+        slot.Instance = go.AddComponent<MainLoop>();
     }
 
-    // A queue left by an earlier engine world does not serve this one.
-    private static bool IsLive(MainLoop? loop) =>
-        loop != null && !loop.IsDestroyed && ReferenceEquals(loop.gameObject.World, EngineWorld.CurrentOrNull);
+    private static bool IsLive(MainLoop? loop) => loop != null && !loop.IsDestroyed;
 
     public void Enqueue(Action? action)
     {
@@ -69,21 +77,22 @@ public sealed class MainLoop : Behaviour
     protected override void Awake()
     {
         DontDestroyOnLoad(gameObject);
-        m_Instance = this;
+        gameObject.World.State<Slot>().Instance = this;
     }
 
-    // The lock is held through the drain, so an action queued from the main thread during it runs in the
-    // same drain and a worker that dispatches meanwhile waits for the next frame. A failing action ends the
-    // drain; the ones behind it run next frame.
+    // Drains what was queued before this frame's drain began; actions queued meanwhile (by workers or by the
+    // actions themselves) run next frame. A failing action ends the drain; the ones behind it run first next frame.
     protected override void Update()
     {
         lock (m_AsyncLock_FuncList)
         {
-            while (m_FuncQueue.Count > 0)
-            {
-                Action a = m_FuncQueue.Dequeue();
-                a?.Invoke();
-            }
+            if (m_Draining.Count == 0) (m_Draining, m_FuncQueue) = (m_FuncQueue, m_Draining);
+            else while (m_FuncQueue.Count > 0) m_Draining.Enqueue(m_FuncQueue.Dequeue());
+        }
+        while (m_Draining.Count > 0)
+        {
+            Action a = m_Draining.Dequeue();
+            a();
         }
     }
 }

@@ -2,13 +2,18 @@ using DuvaraZuri.Engine;
 
 namespace DuvaraZuri;
 
-/// <summary>Base of every manager that is a plain object, created under a lock on first use.</summary>
+/// <summary>
+/// Base of every manager that is a plain object, created under a lock on first use. Each engine world has its
+/// own instance (a new world is a new run), so worlds running side by side never share a manager.
+/// </summary>
 public abstract class Singleton<T> where T : Singleton<T>, new()
 {
-    private static T? _instance;
-    private static readonly object _lock = new();
-    // A new engine world is a new run: a manager made for an earlier world is forgotten.
-    private static EngineWorld? _world;
+    /// <summary>The instance of one world.</summary>
+    private sealed class Slot
+    {
+        public readonly object Lock = new();
+        public T? Instance;
+    }
 
     private bool _IsSingletonInit;
 
@@ -16,27 +21,23 @@ public abstract class Singleton<T> where T : Singleton<T>, new()
     {
         get
         {
-            T? current = _instance;
-            if (current != null && ReferenceEquals(_world, EngineWorld.CurrentOrNull)) return current;
-            lock (_lock)
+            Slot slot = WorldState.Get<Slot>();
+            T? current = slot.Instance;
+            if (current != null) return current;
+            lock (slot.Lock)
             {
-                if (!ReferenceEquals(_world, EngineWorld.CurrentOrNull))
-                {
-                    _world = EngineWorld.CurrentOrNull;
-                    _instance = null;
-                }
-                if (_instance == null)
+                if (slot.Instance == null)
                 {
                     var created = new T();
-                    _instance = created;
+                    slot.Instance = created;
                     created.Init();
                 }
-                return _instance;
+                return slot.Instance;
             }
         }
     }
 
-    public static T? InstanceNotAutoCreate => ReferenceEquals(_world, EngineWorld.CurrentOrNull) ? _instance : null;
+    public static T? InstanceNotAutoCreate => WorldState.Get<Slot>().Instance;
 
     public void Init()
     {

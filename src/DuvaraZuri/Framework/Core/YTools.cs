@@ -1,12 +1,25 @@
 using System.Globalization;
+using DuvaraZuri.Engine;
 
 namespace DuvaraZuri;
 
 /// <summary>Which thread is the main thread, and a few small helpers.</summary>
 public static class YTools
 {
-    /// <summary>0 until <see cref="Init"/>; managed thread ids start at 1, so no thread matches before then.</summary>
-    public static int m_MainThreadID;
+    /// <summary>
+    /// The current world's main thread; 0 until <see cref="Init"/> (managed thread ids start at 1, so no thread
+    /// matches before then).
+    /// </summary>
+    public static int m_MainThreadID
+    {
+        get => WorldState.Get<MainThread>().Id;
+        set => WorldState.Get<MainThread>().Id = value;
+    }
+
+    private sealed class MainThread
+    {
+        public int Id;
+    }
 
     public static void Init() => m_MainThreadID = Environment.CurrentManagedThreadId;
 

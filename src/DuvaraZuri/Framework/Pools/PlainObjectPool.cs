@@ -46,22 +46,26 @@ public sealed class PlainObjectPool<T> where T : class, new()
     }
 }
 
-/// <summary>Pooled temporary lists, emptied when given back.</summary>
+/// <summary>Pooled temporary lists, emptied when given back; one pool per thread, so no thread waits for another.</summary>
 public static class ListPool<T>
 {
-    private static readonly PlainObjectPool<List<T>> m_Pools = new(null, l => l.Clear());
+    [ThreadStatic] private static PlainObjectPool<List<T>>? m_Pools;
 
-    public static List<T> Pop() => m_Pools.Pop();
+    private static PlainObjectPool<List<T>> Pools => m_Pools ??= new(null, static l => l.Clear());
 
-    public static void Push(List<T>? list) => m_Pools.Push(list);
+    public static List<T> Pop() => Pools.Pop();
+
+    public static void Push(List<T>? list) => Pools.Push(list);
 }
 
-/// <summary>Pooled temporary hash sets, emptied when given back.</summary>
+/// <summary>Pooled temporary hash sets, emptied when given back; one pool per thread.</summary>
 public static class HashSetPool<T>
 {
-    private static readonly PlainObjectPool<HashSet<T>> m_Pools = new(null, s => s.Clear());
+    [ThreadStatic] private static PlainObjectPool<HashSet<T>>? m_Pools;
 
-    public static HashSet<T> Pop() => m_Pools.Pop();
+    private static PlainObjectPool<HashSet<T>> Pools => m_Pools ??= new(null, static s => s.Clear());
 
-    public static void Push(HashSet<T>? set) => m_Pools.Push(set);
+    public static HashSet<T> Pop() => Pools.Pop();
+
+    public static void Push(HashSet<T>? set) => Pools.Push(set);
 }

@@ -7,7 +7,9 @@ public static class SpriteTools
 {
     public const string AtlasFolder = "UI/Atlas/";
 
-    public static readonly Dictionary<string, SpriteAtlas> m_AtlasDic = new();
+    public static Dictionary<string, SpriteAtlas> m_AtlasDic => s_atlases.Value;
+
+    private static readonly WorldLocal<Dictionary<string, SpriteAtlas>> s_atlases = new(static () => new Dictionary<string, SpriteAtlas>());
 
     /// <summary>The sprite of that name in that atlas; null for an empty name or a missing atlas or sprite.</summary>
     public static Sprite? GetSprite(string? spriteName, string? atlasName)

@@ -13,10 +13,13 @@ public enum SavePhotoResult { Failed_Unknow = -1, Success = 0, Failed = 1, Faile
 /// </summary>
 public class SDKManager : Behaviour
 {
-    private static SDKManager? _instance;
-    private static readonly object _lock = new();
-    private static bool _gameIsQuitting;
-    private static EngineWorld? _world;
+    /// <summary>The gateway of one world.</summary>
+    private sealed class Slot
+    {
+        public readonly object Lock = new();
+        public SDKManager? Instance;
+        public bool GameIsQuitting;
+    }
 
     /// <summary>The store's owned subscription product ids (null when it reports none), on the main thread.</summary>
     public Action<string[]?>? QuerySubscribeProductsCallback;
@@ -28,26 +31,18 @@ public class SDKManager : Behaviour
     {
         get
         {
-            lock (_lock)
-            {
-                if (!ReferenceEquals(_world, EngineWorld.CurrentOrNull))
-                {
-                    _world = EngineWorld.CurrentOrNull;
-                    _instance = null;
-                    _gameIsQuitting = false;
-                }
-            }
-            if (_gameIsQuitting)
+            Slot slot = WorldState.Get<Slot>();
+            if (slot.GameIsQuitting)
             {
                 Log.Warning(nameof(SDKManager) + " singleton already destroyed! returning null.");
                 return null;
             }
-            lock (_lock)
+            lock (slot.Lock)
             {
-                if (_instance == null || _instance.IsDestroyed)
+                if (slot.Instance == null || slot.Instance.IsDestroyed)
                 {
-                    _instance = EngineObject.FindObjectOfType<SDKManager>();
-                    if (_instance == null)
+                    slot.Instance = EngineObject.FindObjectOfType<SDKManager>();
+                    if (slot.Instance == null)
                     {
                         var go = new GameObject("(singleton)SDKManager");
                         Type type = Application.platform switch
@@ -56,19 +51,19 @@ public class SDKManager : Behaviour
                             RuntimePlatform.Android => typeof(SDK_Android),
                             _ => typeof(SDKManager),
                         };
-                        _instance = (SDKManager)go.AddComponent(type);
+                        slot.Instance = (SDKManager)go.AddComponent(type);
                         DontDestroyOnLoad(go);
                         Log.Info(type.Name + " is instance");
                     }
                 }
-                return _instance;
+                return slot.Instance;
             }
         }
     }
 
-    protected override void OnApplicationQuit() => _gameIsQuitting = true;
+    protected override void OnApplicationQuit() => gameObject.World.State<Slot>().GameIsQuitting = true;
 
-    protected override void OnDestroy() => _gameIsQuitting = true;
+    protected override void OnDestroy() => gameObject.World.State<Slot>().GameIsQuitting = true;
 
     /// <summary>Initialises the native side; the base has none.</summary>
     public virtual bool InitSDKManager() => true;

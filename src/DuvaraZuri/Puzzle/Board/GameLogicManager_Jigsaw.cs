@@ -290,6 +290,6 @@ public partial class GameLogicManager_Jigsaw : Behaviour
         return m_finishedPieceIndexList.Count == onPicture;
     }
 
-    // Hub handlers stay for the run; a board of another (finished) world must not answer.
-    private bool Hears => !IsDestroyed && ReferenceEquals(gameObject.World, EngineWorld.CurrentOrNull);
+    // Hub handlers stay for the run; a board already destroyed in this frame must not answer.
+    private bool Hears => !IsDestroyed;
 }

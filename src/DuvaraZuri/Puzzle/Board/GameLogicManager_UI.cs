@@ -3,14 +3,35 @@ using DuvaraZuri.Engine;
 namespace DuvaraZuri;
 
 /// <summary>
-/// The display-only challenge board. So far it holds the challenge's loaded bundle and static picture, which
-/// the level loader hands to it; the board owns both and lets go of what it held when given a new one.
+/// The display-only challenge board: the daily challenge's picture filling up day by day, one piece per finished
+/// day, the newest animated in, and on an animated picture the parts whose pieces are all shown running. It also
+/// holds the challenge's loaded bundle and static picture, which the level loader hands to it; the board owns both
+/// and lets go of what it held when given a new one. Nothing on it reacts to touches.
 /// </summary>
 public class GameLogicManager_UI : Behaviour
 {
+    /// <summary>How far the newest piece's picture rises while it fades in.</summary>
+    public const float RevealRise = 20f;
+
+    public RectTransform? m_gameTileRect;
+    public RectTransform? m_nointeractPieceRect;
+    public RectTransform? m_piecesRect;
+    public GameObject? m_pieceTemplate;
+    public GameObject? m_tileTemplate;
+    protected UILogicManagerParent? m_parent;
+    protected Vector2 m_gameAreaSize;
+    protected readonly List<Piece> m_piecesContentList = new();
+    protected readonly List<Piece> m_otherPiecesContentList = new();
+    protected int m_recordCurrentAnimatedIndex = -1;
     protected string? m_currentAnimatedABName;
     protected AssetBundle? m_currentAnimatedAB;
     protected Texture2D? m_currentTex;
+
+    /// <summary>Map size of the picture's cells at the board's radius.</summary>
+    public Vector2 GameMapSize => m_gameAreaSize;
+
+    /// <summary>Day index last shown on an animated picture; -1 after any static showing.</summary>
+    public int RecordCurrentAnimatedIndex => m_recordCurrentAnimatedIndex;
 
     public string? CurrentAnimatedABName
     {
@@ -41,5 +62,80 @@ public class GameLogicManager_UI : Behaviour
             if (!m_currentTex.IsNullOrDestroyed()) Destroy(m_currentTex!);
             m_currentTex = value;
         }
+    }
+
+    /// <summary>Remembers the owning window, which lays the board out.</summary>
+    public void OnInit(UILogicManagerParent _parent) => m_parent = _parent;
+
+    /// <summary>A cell's anchor position in the challenge picture; the board's cells place themselves with it.</summary>
+    public Vector2 GetMapAnchorPosByIndex(PairInt _index)
+    {
+        GameModelProxy? model = DataHelper.GetChanllengeProxy();
+        return model == null ? Vector2.zero : QKTools.GetAnchorPosByIndex(_index, model.EvenUp, model.GameRadius, m_gameAreaSize);
+    }
+
+    /// <summary>
+    /// Starts the animated challenge picture's parts whose pieces are all shown before the day index (-1: the
+    /// index last shown), after stopping the level picture's parts. Parts already running go on.
+    /// </summary>
+    public void CheckToOpenAnimated(int _index)
+    {
+        if (_index == -1) _index = m_recordCurrentAnimatedIndex;
+        if (_index < 0) return;
+        AnimatedTextureRender? render = AnimatedTextureRender.Instance;
+        render?.StopAll(false);
+        GameModelProxy? model = DataHelper.GetChanllengeProxy();
+        if (model == null || _index <= 0 || render == null) return;
+        foreach (AnimatedMatchConfig rule in model.AnimatedMatchCfgs)
+        {
+            if (!rule.m_pieceIntList.TrueForAll(piece => piece < _index)) continue;
+            foreach (int part in rule.m_animatedIntList) render.StartAnimation(part, true);
+        }
+    }
+
+    /// <summary>
+    /// Unloads the held bundle, forgets its name, destroys the held picture and the challenge's animated picture.
+    /// Called before a level is entered and when the challenge windows change or close their picture.
+    /// </summary>
+    public void ReleaseAllChallengeAsset()
+    {
+        CurrentAnimatedAB = null;
+        CurrentAnimatedABName = null;
+        CurrentCurrentTex = null;
+        if (AnimatedTextureRender.InstanceNotAutoCreate is { IsDestroyed: false } render) render.ChallengeAP = null;
+    }
+
+    /// <summary>For the held bundle's name: shows the challenge picture and answers a handle on the shared render texture.</summary>
+    public MyTexture? IsUILoadAssetBundleName(string? _name)
+    {
+        if (_name == null || _name != m_currentAnimatedABName) return null;
+        AnimatedTextureRender? render = AnimatedTextureRender.Instance;
+        render?.ChallengeAP?.SetActive(true);
+        return new MyTexture { m_tex = render?.GetRenderTexture() };
+    }
+
+    /// <summary>
+    /// Which day pieces a showing before day <paramref name="index"/> holds: days 0..count-1, and the question piece
+    /// at <paramref name="index"/> when asked for and the index is a day of the picture (else -1). Past the last day
+    /// every piece is shown and there is no question.
+    /// </summary>
+    public static (int Count, int Question) ShownPieces(int index, int pieceCount, bool question) =>
+        index > pieceCount - 1 ? (pieceCount, -1) : (Math.Max(0, index), question && index >= 0 ? index : -1);
+
+    /// <summary>
+    /// The newest piece's reveal: its picture rises <see cref="RevealRise"/> units in 0.3 s (out-cubic) while its
+    /// image fades in over 0.5 s; from 0.4 s the picture settles back in 0.3 s and the question piece's image (when
+    /// there is one: when every day is won there is none) fades in over 0.3 s. <paramref name="done"/> runs at the end.
+    /// </summary>
+    public static Sequence RevealNewest(Transform picture, IColorTweenTarget image, IColorTweenTarget? question, Action? done)
+    {
+        float startY = picture.localPosition.y;
+        Sequence sequence = Tweens.Sequence()
+            .Insert(0f, picture.TweenLocalMoveY(startY + RevealRise, 0.3f).SetEase(Ease.OutCubic))
+            .Insert(0f, image.TweenFade(1f, 0.5f))
+            .Insert(0.4f, picture.TweenLocalMoveY(startY, 0.3f).SetEase(Ease.OutCubic));
+        if (question != null) sequence.Insert(0.4f, question.TweenFade(1f, 0.3f));
+        sequence.OnComplete(done);
+        return sequence;
     }
 }

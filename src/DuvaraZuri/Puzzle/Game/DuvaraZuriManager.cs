@@ -10,7 +10,9 @@ namespace DuvaraZuri;
 public sealed class DuvaraZuriManager : ComponentSingleton<DuvaraZuriManager>
 {
     /// <summary>When true every chapter needs 0 stars; nothing sets it.</summary>
-    public static bool IsUnlockAllChapter;
+    public static bool IsUnlockAllChapter { get => s_unlockAllChapter.Value; set => s_unlockAllChapter.Value = value; }
+
+    private static readonly WorldLocal<bool> s_unlockAllChapter = new(false);
 
     /// <summary>The UI root canvas, set on the scene object.</summary>
     public Canvas? m_canvas;

@@ -12,7 +12,6 @@ public sealed class ConfigLookupTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        DataManager.AppVersion = "1.0.0";
         _host.Dispose();
     }
 

@@ -11,7 +11,6 @@ public sealed class ConfigTablesTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        DataManager.AppVersion = "1.0.0";
         _host.Dispose();
     }
 

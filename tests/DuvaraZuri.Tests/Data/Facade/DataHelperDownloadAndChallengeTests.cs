@@ -11,8 +11,6 @@ public sealed class DataHelperDownloadAndChallengeTests : IDisposable
 
     private readonly HeadlessHost _host = new();
     private readonly CaptureLogSink _log = new();
-    private readonly string _savedCdn0 = AppConst.cdn0;
-    private readonly string _savedCdn1 = AppConst.cdn1;
 
     public DataHelperDownloadAndChallengeTests()
     {
@@ -22,9 +20,6 @@ public sealed class DataHelperDownloadAndChallengeTests : IDisposable
 
     public void Dispose()
     {
-        AppConst.cdn0 = _savedCdn0;
-        AppConst.cdn1 = _savedCdn1;
-        AppConst.m_inEditModel = false;
         TemplateRegistry.Unregister(ChallengeWindowPath);
         _log.Dispose();
         _host.Dispose();

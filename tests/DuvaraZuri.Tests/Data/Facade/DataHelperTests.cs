@@ -12,9 +12,7 @@ public sealed class DataHelperTests : IDisposable
 
     public void Dispose()
     {
-        AppConst.m_inEditModel = false;
         _log.Dispose();
-        DataManager.AppVersion = "1.0.0";
         _host.Dispose();
     }
 

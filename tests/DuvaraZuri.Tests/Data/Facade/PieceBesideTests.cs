@@ -8,7 +8,6 @@ public sealed class PieceBesideTests : IDisposable
 
     public void Dispose()
     {
-        AppConst.m_inEditModel = false;
         _host.Dispose();
     }
 

@@ -10,7 +10,6 @@ public sealed class EncryptionTests : IDisposable
 
     public void Dispose()
     {
-        Encryption.kEncodeData = true;
         _log.Dispose();
     }
 

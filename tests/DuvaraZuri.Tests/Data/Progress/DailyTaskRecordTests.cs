@@ -18,7 +18,6 @@ public sealed class DailyTaskRecordTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        DataManager.AppVersion = "1.0.0";
         _host.Dispose();
     }
 

@@ -16,9 +16,7 @@ public sealed class PlayerProgressTests : IDisposable
 
     public void Dispose()
     {
-        FileUtil.s_afterTempWritten = null;
         _log.Dispose();
-        DataManager.AppVersion = "1.0.0";
         _host.Dispose();
     }
 
@@ -214,9 +212,9 @@ public sealed class PlayerProgressTests : IDisposable
         hub.AddCoin(11);
         hub.SavePlayerData();
         hub.AddCoin(1000);
-        FileUtil.s_afterTempWritten = (_, _) => throw new IOException("killed");
+        _host.World.FileSteps = new KilledAtRename();
         hub.SavePlayerData();
-        FileUtil.s_afterTempWritten = null;
+        _host.World.FileSteps = null;
 
         Assert.Equal(11, Saved()!.coins);
         Assert.Empty(Directory.GetFiles(PathDefine.PlayerDatasDirectory, "*.tmp"));

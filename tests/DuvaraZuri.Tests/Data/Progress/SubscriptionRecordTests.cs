@@ -13,8 +13,8 @@ public sealed class SubscriptionRecordTests : IDisposable
 
     public SubscriptionRecordTests()
     {
-        YTools.Init(); // stored-settings writes take effect on the main thread only
         _host = new HeadlessHost(new HeadlessOptions { StartUtc = Day1.AddHours(12) });
+        YTools.Init(); // stored-settings writes take effect on the main thread only
         _gateway = ConfigFixture.InstallSpyGateway();
         foreach (string folder in PathDefine.AllFoldersInCreationOrder()) FileUtil.CreateDirectoryIfNeed(folder);
         GameResponse.Iap.onSubscribeLevelChanged += OnChanged;
@@ -25,7 +25,6 @@ public sealed class SubscriptionRecordTests : IDisposable
     {
         GameResponse.Iap.onSubscribeLevelChanged -= OnChanged;
         GameResponse.Iap.onAfterSubscribeLevelChanged -= OnAfterChanged;
-        ZezDataProxy.SaveDataPassword = SConfig.STRINGENCRYPTIONKEY;
         _log.Dispose();
         _host.Dispose();
     }

@@ -1,5 +1,6 @@
 using System.Text;
 using DuvaraZuri.Engine;
+using DuvaraZuri.Tests.Fixtures;
 
 namespace DuvaraZuri.Tests.Data.Storage;
 
@@ -12,7 +13,6 @@ public sealed class FileWriterTests : IDisposable
 
     public void Dispose()
     {
-        FileUtil.s_afterTempWritten = null;
         _log.Dispose();
         _host.Dispose();
     }
@@ -171,6 +171,52 @@ public sealed class FileWriterTests : IDisposable
     }
 
     [Fact]
+    public void Writes_of_one_path_land_in_queue_order_over_both_roads_and_flushes()
+    {
+        var landed = new List<int>();
+        _host.World.FileSteps = new Recording(landed);
+        FileWriter w = FileWriter.Instance!;
+        string path = F("order.bin");
+        var finished = new List<(int Value, bool Success)>();
+        const int count = 200;
+        for (int i = 0; i < count; i++)
+        {
+            int n = i;
+            byte[] bytes = BitConverter.GetBytes(n);
+            if (i % 3 == 0) w.WriteFile(path, bytes, r => finished.Add((n, r.isSuccess)));
+            else w.WriteFileAsync(path, bytes, r => finished.Add((n, r.isSuccess)));
+            if (i % 7 == 0) _host.Step();
+            if (i % 50 == 49) w.FlushWriteProcess(true);
+        }
+        w.FlushWriteProcess(true);
+        Assert.True(_host.RunUntil(() => finished.Count == count, 600));
+
+        lock (landed)
+        {
+            Assert.Equal(landed.Order(), landed);
+            Assert.Equal(landed.Distinct().Count(), landed.Count);
+            Assert.Equal(count - 1, landed[^1]);
+        }
+        Assert.Equal(count - 1, BitConverter.ToInt32(File.ReadAllBytes(path)));
+        // What reports success is exactly what landed.
+        lock (landed) Assert.Equal(landed.Order(), finished.Where(f => f.Success).Select(f => f.Value).Order());
+    }
+
+    /// <summary>Real disk steps that note the value each rename puts in place.</summary>
+    private sealed class Recording(List<int> landed) : AtomicFileSteps
+    {
+        public override void Commit(string temp, string target)
+        {
+            int value = BitConverter.ToInt32(File.ReadAllBytes(temp));
+            lock (landed)
+            {
+                base.Commit(temp, target);
+                landed.Add(value);
+            }
+        }
+    }
+
+    [Fact]
     public void Requests_queued_when_the_writer_is_destroyed_are_not_written()
     {
         FileWriter w = FileWriter.Instance!;
@@ -196,21 +242,20 @@ public sealed class FileWriterTests : IDisposable
         Assert.True(FileUtil.WriteAllBytes(record, previous));
 
         string crashImage = Path.Combine(_host.DataPath, "crash-image");
-        FileUtil.s_afterTempWritten = (temp, target) =>
+        _host.World.FileSteps = new KilledAtRename((temp, target) =>
         {
             // The new bytes are complete in the temp file, the target still holds the previous record.
             Assert.Equal(record, target);
             Assert.Equal("{\"coins\":250}", File.ReadAllText(temp));
             Directory.CreateDirectory(crashImage);
             foreach (string f in Directory.GetFiles(folder)) File.Copy(f, Path.Combine(crashImage, Path.GetFileName(f)));
-            throw new ThreadInterruptedException("killed");
-        };
+        });
 
         FileWriter w = FileWriter.Instance!;
         FileWriteRequest? seen = null;
         w.WriteFile(record, FileWriter.StringToBytes("{\"coins\":250}"), r => seen = r);
         _host.Step();
-        FileUtil.s_afterTempWritten = null;
+        _host.World.FileSteps = null;
 
         // The crash image: the record is the previous one, byte for byte; the temp file sits beside it.
         string imageRecord = Path.Combine(crashImage, "PlayerDatas.txt");

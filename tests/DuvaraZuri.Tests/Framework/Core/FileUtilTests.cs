@@ -2,7 +2,6 @@ using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Tests;
 
-[Collection("serial")]
 public sealed class FileUtilTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("fileutil").FullName;

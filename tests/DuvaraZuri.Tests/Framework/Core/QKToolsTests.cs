@@ -2,7 +2,6 @@ using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Tests;
 
-[Collection("serial")]
 public class QKToolsTests
 {
     public class Item

@@ -4,7 +4,6 @@ using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Tests;
 
-[Collection("serial")]
 public class ZipHelperTests
 {
     private static readonly byte[] Sample = Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat("拼图 level data; ", 500)));

@@ -5,7 +5,10 @@ namespace DuvaraZuri.Tests.Framework.UI;
 /// <summary>Test windows, their templates and a journal of the hooks they hear.</summary>
 internal static class TestWindows
 {
-    public static readonly List<string> Journal = new();
+    private static readonly WorldLocal<List<string>> s_journal = new(static () => new List<string>());
+
+    /// <summary>The hooks heard in the current world.</summary>
+    public static List<string> Journal => s_journal.Value;
 
     public static void Register()
     {

@@ -8,7 +8,6 @@ public sealed class WindowManagerTests : IDisposable
 
     public WindowManagerTests()
     {
-        TestWindows.Journal.Clear();
         TestWindows.Register();
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 using DuvaraZuri.Engine;
@@ -5,8 +6,10 @@ using DuvaraZuri.Engine;
 namespace DuvaraZuri;
 
 /// <summary>
-/// Zip and gzip of byte arrays in memory. Reads never throw: a failure, or output above
-/// <see cref="MaxDecompressedBytes"/>, gives null with the failure's message.
+/// Zip and gzip of byte arrays in memory. Reads never throw: a failure, output above
+/// <see cref="MaxDecompressedBytes"/>, a truncated stream or one whose CRC or length disagrees with its
+/// headers gives null with the failure's message. Output goes straight into one array of the size the
+/// headers claim (checked against the cap first), so a read allocates little more than what it returns.
 /// </summary>
 public static class ZipHelper
 {
@@ -45,7 +48,7 @@ public static class ZipHelper
             {
                 if (string.IsNullOrEmpty(entry.FullName)) continue;
                 using Stream source = entry.Open();
-                return ReadCapped(source);
+                return ReadChecked(source, entry.Length, entry.Crc32);
             }
             throw new InvalidDataException("The archive holds no named entry.");
         }
@@ -70,21 +73,32 @@ public static class ZipHelper
         var output = new MemoryStream();
         using (var gzip = new GZipStream(output, new ZLibCompressionOptions { CompressionLevel = level }, leaveOpen: true))
             source.CopyTo(gzip, BufferSize);
+        // The facility writes nothing at all for empty input; gzip readers want a header and a trailer.
+        if (output.Length == 0) output.Write(EmptyGZip);
         output.Position = 0;
         return output;
     }
 
+    /// <summary>A gzip member of nothing: header, one empty final deflate block, CRC 0, length 0.</summary>
+    private static ReadOnlySpan<byte> EmptyGZip =>
+        [0x1F, 0x8B, 8, 0, 0, 0, 0, 0, 0, 0xFF, 0x03, 0x00, 0, 0, 0, 0, 0, 0, 0, 0];
+
     public static byte[]? GZipDecompress(byte[]? bytes) => GZipDecompress(bytes, out _);
 
+    /// <summary>The content of a one-member gzip stream, checked against its trailer's CRC and length.</summary>
     public static byte[]? GZipDecompress(byte[]? bytes, out string? errorMsg)
     {
         errorMsg = null;
         if (bytes == null || bytes.Length == 0) return null;
         try
         {
+            // Header (10 bytes at least), deflate data (2 bytes at least), trailer: CRC-32 and length mod 2^32.
+            if (bytes.Length < 20) throw new InvalidDataException("The gzip stream is truncated.");
+            uint crc = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(bytes.Length - 8));
+            uint length = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4));
             using var input = new MemoryStream(bytes, writable: false);
             using var gzip = new GZipStream(input, CompressionMode.Decompress);
-            return ReadCapped(gzip);
+            return ReadChecked(gzip, length, crc);
         }
         catch (Exception e)
         {
@@ -94,18 +108,28 @@ public static class ZipHelper
         }
     }
 
-    private static byte[] ReadCapped(Stream source)
+    /// <summary>
+    /// Reads exactly the claimed length into one array, then checks that the stream ends there and that the
+    /// CRC matches: a stream cut short, one longer than its headers say, or damaged data all fail.
+    /// </summary>
+    private static byte[] ReadChecked(Stream source, long claimedLength, uint claimedCrc)
     {
-        using var output = new MemoryStream();
-        var buffer = new byte[BufferSize];
-        int read;
-        while ((read = source.Read(buffer, 0, buffer.Length)) > 0)
+        if (claimedLength > MaxDecompressedBytes)
+            throw new InvalidDataException($"Decompressed data exceeds {MaxDecompressedBytes} bytes.");
+        var output = new byte[claimedLength];
+        int total = 0;
+        while (total < output.Length)
         {
-            if (output.Length + read > MaxDecompressedBytes)
-                throw new InvalidDataException($"Decompressed data exceeds {MaxDecompressedBytes} bytes.");
-            output.Write(buffer, 0, read);
+            int read = source.Read(output, total, output.Length - total);
+            if (read == 0) throw new InvalidDataException($"The data is truncated: {total} of {claimedLength} bytes.");
+            total += read;
         }
-        return output.ToArray();
+        Span<byte> probe = stackalloc byte[1];
+        if (source.Read(probe) != 0)
+            throw new InvalidDataException($"The data is longer than the {claimedLength} bytes its headers claim.");
+        if (Crc32.Compute(output) != claimedCrc)
+            throw new InvalidDataException("The data does not match its CRC.");
+        return output;
     }
 
     // Zip entries only take the facility's named levels; map the 0..9 scale onto them.

@@ -11,7 +11,7 @@ public class EffectManager : Behaviour
     private const float TeachMoveTime = 1.5f;
     private const float TeachRestTime = 0.5f;
 
-    private static EffectManager? m_instance;
+    private static readonly WorldLocal<EffectManager?> m_instance = new();
 
     /// <summary>The finger's object template; the scene sets it.</summary>
     public GameObject? m_teachFingerTemplate;
@@ -19,9 +19,9 @@ public class EffectManager : Behaviour
     protected Sequence? m_teachSequence;
 
     /// <summary>The manager of the running scene, or null; none is created on demand.</summary>
-    public static EffectManager? Instance => m_instance.IsAlive() ? m_instance : null;
+    public static EffectManager? Instance => m_instance.Value.IsAlive() ? m_instance.Value : null;
 
-    protected override void Awake() => m_instance = this;
+    protected override void Awake() => m_instance.Value = this;
 
     /// <summary>Places the finger on the play screen's effect layer, when the play screen exists.</summary>
     public void SpawnTeachFingerEffect(Vector3 startWorldPos, Vector3 endWorldPos)

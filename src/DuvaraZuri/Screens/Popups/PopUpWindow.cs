@@ -1,0 +1,56 @@
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri;
+
+/// <summary>
+/// Base of the modal pop-ups: a panel on a dark mask that scales in (0.4 → 1, out-back) when shown and out
+/// (1 → 0, in-back) when hidden, both in 0.4 s of game time, and hides on the back key.
+/// </summary>
+public abstract class PopUpWindow : BaseWindow, IWindowAnimation
+{
+    public const float AnimationTime = 0.4f;
+    public const float EnterStartScale = 0.4f;
+
+    /// <summary>The panel the animations scale; the mask behind it is not scaled.</summary>
+    public RectTransform? content;
+    /// <summary>When set, the next hide skips its animation (and clears the flag).</summary>
+    public bool m_ignoreAniOnce;
+
+    protected override void OnInitProperty(ref UIWindowProperty property)
+    {
+        property.windowType = UIWindowType.Popup2;
+        property.bgMaskMode = UIWindowBgMaskMode.Black;
+        property.bgMaskAlpha = 0.8f;
+    }
+
+    protected override void OnAndroidBackDown()
+    {
+        base.OnAndroidBackDown();
+        Hide();
+    }
+
+    public virtual void EnterAnimation(UIWindowContextData? showData, Action onComplete)
+    {
+        if (content == null) { onComplete(); return; }
+        FinishRunningAnimation();
+        content.localScale = Vector3.one * EnterStartScale;
+        content.TweenScale(1f, AnimationTime).SetEase(Ease.OutBack).OnComplete(onComplete);
+    }
+
+    public virtual void ExitAnimation(UIWindowContextData? hideData, Action onComplete)
+    {
+        if (content == null) { onComplete(); return; }
+        FinishRunningAnimation();
+        content.localScale = Vector3.one;
+        if (m_ignoreAniOnce)
+        {
+            m_ignoreAniOnce = false;
+            onComplete();
+            return;
+        }
+        content.TweenScale(0f, AnimationTime).SetEase(Ease.InBack).OnComplete(onComplete);
+    }
+
+    // An animation cut short still owes the manager its completion, so it is completed, not dropped.
+    private void FinishRunningAnimation() => content?.KillTweens(true);
+}

@@ -1,0 +1,123 @@
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri;
+
+/// <summary>
+/// The building blocks every window and row template is made of, in canvas units (1080 x 1920): window roots,
+/// rectangles, panels, labels, icons and buttons, drawn with <see cref="UIArt"/> in <see cref="UIPalette"/> colours.
+/// </summary>
+public static class TemplateKit
+{
+    /// <summary>A window's root: filling the canvas, with its own sorted canvas, carrying the window component.</summary>
+    public static T Window<T>(string name) where T : BaseWindow, new()
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        go.layer = LayerMask.NameToLayer("UI");
+        UITools.FillInCanvas((RectTransform)go.transform);
+        go.AddComponent<Canvas>().overrideSorting = true;
+        return go.AddComponent<T>();
+    }
+
+    public static RectTransform Rect(string name, Transform parent, Vector2 pos, Vector2 size)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        go.layer = parent.gameObject.layer;
+        go.transform.SetParent(parent, false);
+        var rt = (RectTransform)go.transform;
+        rt.anchoredPosition = pos;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
+    /// <summary>A rectangle stretched over its parent.</summary>
+    public static RectTransform Fill(string name, Transform parent)
+    {
+        RectTransform rt = Rect(name, parent, Vector2.zero, Vector2.zero);
+        rt.anchorMin = Vector2.zero;
+        rt.anchorMax = Vector2.one;
+        return rt;
+    }
+
+    /// <summary>A rectangle anchored to a point of its parent (0..1 on both axes), pivot at the same point.</summary>
+    public static RectTransform Anchored(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        RectTransform rt = Rect(name, parent, pos, size);
+        rt.anchorMin = rt.anchorMax = rt.pivot = anchor;
+        rt.anchoredPosition = pos;
+        return rt;
+    }
+
+    public static Image Panel(string name, Transform parent, Vector2 pos, Vector2 size, Color color)
+    {
+        Image img = Rect(name, parent, pos, size).gameObject.AddComponent<Image>();
+        img.sprite = UIArt.Instance.Panel;
+        img.type = Image.Type.Sliced;
+        img.color = color;
+        return img;
+    }
+
+    public static Image Icon(string name, Transform parent, Vector2 pos, float size, Sprite sprite, Color color)
+    {
+        Image img = Rect(name, parent, pos, new Vector2(size, size)).gameObject.AddComponent<Image>();
+        img.sprite = sprite;
+        img.color = color;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    public static Text Label(string name, Transform parent, Vector2 pos, Vector2 size, int fontSize, Color color,
+        TextAnchor alignment = TextAnchor.MiddleCenter, string text = "")
+    {
+        Text t = Rect(name, parent, pos, size).gameObject.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = fontSize;
+        t.color = color;
+        t.alignment = alignment;
+        t.raycastTarget = false;
+        return t;
+    }
+
+    /// <summary>A label that shows a language key's text and follows language changes.</summary>
+    public static Text KeyLabel(string name, Transform parent, Vector2 pos, Vector2 size, int fontSize, Color color, string key,
+        TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        Text t = Label(name, parent, pos, size, fontSize, color, alignment, key);
+        t.gameObject.AddComponent<MultiLanguageAgent>().languageKey = key;
+        return t;
+    }
+
+    /// <summary>A rounded button that shrinks a little while pressed; its object carries the name windows dispatch on.</summary>
+    public static Button Button(string name, Transform parent, Vector2 pos, Vector2 size, Color color)
+    {
+        Image img = Panel(name, parent, pos, size, color);
+        Button button = img.gameObject.AddComponent<Button>();
+        button.targetGraphic = img;
+        ButtonClickScaleTween scale = img.gameObject.AddComponent<ButtonClickScaleTween>();
+        scale.scaleTar = img.transform;
+        scale.btn = button;
+        return button;
+    }
+
+    /// <summary>A button with a language-keyed caption.</summary>
+    public static Button TextButton(string name, Transform parent, Vector2 pos, Vector2 size, Color color, string key, int fontSize = 52)
+    {
+        Button button = Button(name, parent, pos, size, color);
+        KeyLabel("Text", button.transform, Vector2.zero, size, fontSize, UIPalette.White, key);
+        return button;
+    }
+
+    /// <summary>A round button with an icon.</summary>
+    public static Button IconButton(string name, Transform parent, Vector2 pos, float size, Sprite icon, Color face, Color iconColor)
+    {
+        Image img = Rect(name, parent, pos, new Vector2(size, size)).gameObject.AddComponent<Image>();
+        img.sprite = UIArt.Instance.Circle;
+        img.color = face;
+        Button button = img.gameObject.AddComponent<Button>();
+        button.targetGraphic = img;
+        ButtonClickScaleTween scale = img.gameObject.AddComponent<ButtonClickScaleTween>();
+        scale.scaleTar = img.transform;
+        scale.btn = button;
+        Icon("Icon", img.transform, Vector2.zero, size * 0.6f, icon, iconColor);
+        return button;
+    }
+}

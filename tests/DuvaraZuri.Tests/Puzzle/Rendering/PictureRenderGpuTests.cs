@@ -1,0 +1,79 @@
+using DuvaraZuri.Engine;
+using DuvaraZuri.Engine.Tests.Gpu;
+
+namespace DuvaraZuri.Tests.Puzzle.Rendering;
+
+[Collection(GpuCollection.Name)]
+public sealed class PictureRenderGpuTests(GpuFixture gpu)
+{
+    private const int Size = 200;
+
+    private static (int X, int Y) Pixel(Vector2 units) =>
+        ((int)((units.x / MiniTextureCtrl.BackgroundSize + 0.5f) * Size), (int)((units.y / MiniTextureCtrl.BackgroundSize + 0.5f) * Size));
+
+    [Fact]
+    public void A_silhouette_shows_flat_hexagons_with_their_shadows_over_the_tinted_background()
+    {
+        using var host = new HeadlessHost();
+        StaticTextureRender render = PictureRenderScene.CreateStaticTextureRender();
+        List<PairInt> cells = [PairInt.GetPair(0, 0), PairInt.GetPair(1, 1)];
+        const float r = 2f;
+
+        Texture2D tex = gpu.Run(() =>
+        {
+            host.World.RenderBackend = gpu.Backend;
+            try { return render.CapturePureColorGraphic(cells, true, 0f, 0f, r, Size)!; }
+            finally { host.World.RenderBackend = null; }
+        });
+
+        Vector2 mapSize = Vector2.zero;
+        PairInt counts = PairInt.GetPair();
+        QKTools.GetMapInfo(cells, r, true, ref mapSize, ref counts);
+        Color Sample(Vector2 units)
+        {
+            (int x, int y) = Pixel(units);
+            return tex.GetPixel(x, y);
+        }
+
+        foreach (PairInt cell in cells)
+        {
+            Vector2 centre = QKTools.GetAnchorPosByIndex(cell, true, r, mapSize);
+            Assert.True(Sample(centre).r > 0.95f && Sample(centre).g > 0.95f, $"cell {cell.m_x},{cell.m_y} is not white: {Sample(centre)}");
+            // Left of the flat hexagon's left corner, the shadow (shifted down-left by r/8) still covers.
+            Color shadow = Sample(centre + new Vector2(-r * 1.06f, -r / 8f));
+            Color background = Sample(centre + new Vector2(-r * 1.3f, -r / 8f));
+            Assert.True(shadow.b < background.b - 0.1f, $"no shadow beside cell {cell.m_x},{cell.m_y}: {shadow} vs {background}");
+        }
+        // A far corner of the view shows the background in the silhouette tint: blue above red and green.
+        Color corner = Sample(new Vector2(4.8f, 4.8f));
+        Assert.True(corner.b > 0.9f && corner.r < corner.b - 0.15f && corner.g < corner.b - 0.2f, $"corner {corner}");
+        Assert.Equal(1f, corner.a);
+    }
+
+    [Fact]
+    public void A_finished_capture_is_the_whole_picture_scaled_to_the_square()
+    {
+        using var host = new HeadlessHost();
+        StaticTextureRender render = PictureRenderScene.CreateStaticTextureRender();
+        // Left half red, right half blue, bottom row green: any crop or flip shows.
+        var picture = new Texture2D(64, 32);
+        var px = new Color32[64 * 32];
+        for (int y = 0; y < 32; y++)
+        for (int x = 0; x < 64; x++)
+            px[y * 64 + x] = y < 4 ? new Color32(0, 255, 0, 255) : x < 32 ? new Color32(255, 0, 0, 255) : new Color32(0, 0, 255, 255);
+        picture.SetPixels32(px);
+
+        Texture2D tex = gpu.Run(() =>
+        {
+            host.World.RenderBackend = gpu.Backend;
+            try { return render.CaptureFinishedGraphic(picture, [PairInt.GetPair(3, 3)], false, 1f, 1f, 0.5f, Size)!; }
+            finally { host.World.RenderBackend = null; }
+        });
+
+        Assert.Equal((Size, Size), (tex.width, tex.height));
+        Assert.True(tex.GetPixel(20, 100).r > 0.9f);
+        Assert.True(tex.GetPixel(180, 100).b > 0.9f);
+        Assert.True(tex.GetPixel(100, 5).g > 0.9f);
+        Assert.True(tex.GetPixel(100, 195).g < 0.1f);
+    }
+}

@@ -83,4 +83,38 @@ public sealed class PlayBoardTests : IDisposable
         int level = _f.Events.IndexOf("level " + LevelId), exit = _f.Events.IndexOf("exit");
         Assert.True(level >= 0 && exit > level, string.Join(", ", _f.Events));
     }
+
+    [Fact]
+    public void Only_collider_cells_catch_pointers()
+    {
+        var results = new List<RaycastResult>();
+        EventSystem events = EventSystem.current!;
+        // Over a piece in the tray: the first hit is one of its collider cells.
+        Piece p = _f.Piece(1);
+        events.RaycastAll(new PointerEventData(events) { position = _f.ScreenOf(p.MainTrans!.position) }, results);
+        Tile? hit = results.Count > 0 ? results[0].gameObject?.GetComponent<Tile>() : null;
+        Assert.Equal(Tile.Type.Peice, hit?.CurrentType);
+        Assert.Same(p.m_colliderTrans, hit!.transform.parent);
+        // Over the empty picture, its frame and its cells: nothing at all.
+        results.Clear();
+        events.RaycastAll(new PointerEventData(events) { position = _f.ScreenOf(_f.Board.GameTileMap[4][1]!.transform.position) }, results);
+        Assert.Empty(results);
+    }
+
+    [Fact]
+    public void Animation_parts_start_once_every_piece_of_their_rule_lies_on_its_place()
+    {
+        List<AnimatedMatchConfig> rules = DataManager.Instance!.GameModelProxy.AnimatedMatchCfgs;
+        rules.Add(new AnimatedMatchConfig([0, 1], [7]));
+        rules.Add(new AnimatedMatchConfig([2], [3, 4]));
+        _f.Piece(0).GoFinished();
+        _f.Host.Step(40);
+        Assert.Empty(_f.Board.MatchedAnimationParts());
+        _f.Piece(1).GoFinished();
+        _f.Host.Step(40);
+        Assert.Equal([7], _f.Board.MatchedAnimationParts());
+        _f.Piece(2).GoFinished();
+        _f.Host.Step(40);
+        Assert.Equal([7, 3, 4], _f.Board.MatchedAnimationParts());
+    }
 }

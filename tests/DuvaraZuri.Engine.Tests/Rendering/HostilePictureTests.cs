@@ -18,21 +18,12 @@ public class HostilePictureTests
     private static readonly byte[] Png = Gradient(16, 12).EncodeToPNG();
     private static readonly byte[] Jpeg = Gradient(16, 12).EncodeToJPG(90);
 
-    /// <summary>Loads on a worker so a decoder that spins fails the test instead of hanging the run.</summary>
-    private static (bool Ok, string Error, long Allocated) LoadGuarded(byte[] bytes, Texture2D into)
+    private static (bool Ok, string Error, long Allocated) LoadGuarded(byte[] bytes, Texture2D into) => HangGuard.Run(() =>
     {
-        string error = string.Empty;
-        long allocated = 0;
-        var task = Task.Run(() =>
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            bool ok = into.LoadImage(bytes, out error);
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            return ok;
-        });
-        Assert.True(task.Wait(Fuzzer.HangBound), "the picture decoder did not return");
-        return (task.Result, error, allocated);
-    }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool ok = into.LoadImage(bytes, out string error);
+        return (ok, error, GC.GetAllocatedBytesForCurrentThread() - before);
+    });
 
     public static TheoryData<string, string, string> Hostile => new()
     {

@@ -47,7 +47,7 @@ public sealed class PlayBoardGpuTests(GpuFixture gpu)
     [Fact]
     public void Placed_pieces_show_their_part_of_the_picture_with_a_light_top_edge_and_a_dark_bottom_edge()
     {
-        using var f = new PlayBoardFixture(null, new HeadlessOptions { ScreenWidth = Width, ScreenHeight = Height }, Picture());
+        using var f = new PlayBoardFixture(options: new HeadlessOptions { ScreenWidth = Width, ScreenHeight = Height }, picture: Picture());
         f.Piece(0).GoFinished();
         f.Piece(3).GoFinished();
         f.Host.Step(40);
@@ -69,7 +69,7 @@ public sealed class PlayBoardGpuTests(GpuFixture gpu)
     [Fact]
     public void The_frame_is_white_around_the_picture_and_a_hint_ghost_has_a_yellow_inner_band()
     {
-        using var f = new PlayBoardFixture(null, new HeadlessOptions { ScreenWidth = Width, ScreenHeight = Height }, Picture());
+        using var f = new PlayBoardFixture(options: new HeadlessOptions { ScreenWidth = Width, ScreenHeight = Height }, picture: Picture());
         f.Board.CreateTipPiece(2, false);
         f.Host.Step(2);
         Texture2D shot = Draw(gpu, f);

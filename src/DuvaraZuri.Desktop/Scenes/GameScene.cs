@@ -4,8 +4,9 @@ namespace DuvaraZuri.Desktop.Scenes;
 
 /// <summary>
 /// The "game" scene until the game manager takes it over: the UI root, a level in the game model and the play
-/// board built on it the way the play screen builds it, with the frame time in a corner. It plays the level file
-/// named on the command line (from the data folder's local levels) or, without one, the demo level.
+/// board built on it the way the play screen builds it, with the frame time in a corner. It plays the static level
+/// named on the command line (a downloaded copy in the data folder, else the content tree built beside the
+/// program) or, without one, the demo level.
 /// </summary>
 internal static class GameScene
 {
@@ -44,10 +45,13 @@ internal static class GameScene
             Log.Error($"GameScene: {ContentId.ForLog(levelId)} is not a level id");
             return false;
         }
+        // A downloaded copy first, then the content tree built beside the program.
         string path = PathDefine.GetLevelPath(levelId, true, true, true);
         if (!File.Exists(path))
+            path = Path.Combine(AppContext.BaseDirectory, "cdn", "release", "Levels", levelId + AppConst.m_levelFileExtension);
+        if (!File.Exists(path))
         {
-            Log.Error($"GameScene: no level file {path}");
+            Log.Error($"GameScene: no level file for {levelId}");
             return false;
         }
         if (!LevelFile.TryReadStaticLevelFile(File.ReadAllBytes(path), levelId, out LevelSaveData? record, out byte[] jpeg)) return false;

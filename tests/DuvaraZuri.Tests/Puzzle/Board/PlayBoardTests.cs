@@ -1,4 +1,5 @@
 using DuvaraZuri.Engine;
+using DuvaraZuri.Tests.Fixtures;
 using static DuvaraZuri.Tests.Puzzle.Board.PlayBoardFixture;
 
 namespace DuvaraZuri.Tests.Puzzle.Board;
@@ -116,5 +117,25 @@ public sealed class PlayBoardTests : IDisposable
         _f.Piece(2).GoFinished();
         _f.Host.Step(40);
         Assert.Equal([7, 3, 4], _f.Board.MatchedAnimationParts());
+    }
+
+    [Fact]
+    public void A_level_of_the_built_content_plays_to_its_end_with_every_piece_dragged_home()
+    {
+        Assert.True(LevelFile.TryReadStaticLevelFile(TestContent.ReadRelease("Levels/L0005.njlc"), "L0005", out LevelSaveData? record, out byte[] jpeg));
+        var picture = new Texture2D(2, 2);
+        Assert.True(picture.LoadImage(jpeg));
+        _f.Dispose();
+        using var f = new PlayBoardFixture(record, picture: picture);
+        int count = record!.m_pieces.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Piece p = f.Piece(i);
+            f.Drag(p, p.GameDefaultPI);
+            Assert.True(p.CurrentStatus == Piece.Status.OnGameView, $"piece {i} of {count} is {p.CurrentStatus}");
+        }
+        Assert.False(f.Board.GameRun);
+        Assert.Contains("level " + LevelId, f.Events);
+        Assert.Equal(count, f.Board.FinishedPieceIndexList.Count);
     }
 }

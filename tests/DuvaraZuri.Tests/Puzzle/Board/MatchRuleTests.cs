@@ -109,4 +109,27 @@ public sealed class MatchRuleTests : IDisposable
         _f.Host.RunSeconds(0.5f);
         Assert.Equal(Color.white, ghost.m_image.color);
     }
+
+    [Fact]
+    public void A_lifted_piece_leaves_the_finished_list_at_once()
+    {
+        Piece p = _f.Piece(0);
+        p.GoToPairInt(true, P(0, 0), true);
+        _f.Host.Step(10);
+        Assert.Equal([0], _f.Board.FinishedPieceIndexList);
+        _f.Host.PointerDown(0, _f.ScreenOf(p.MainTrans!.position));
+        _f.Host.Step(2);
+        Assert.Equal(Piece.Status.OnDragUp, p.CurrentStatus);
+        Assert.Empty(_f.Board.FinishedPieceIndexList);
+    }
+
+    [Fact]
+    public void A_piece_given_back_to_the_pool_mid_move_never_finishes_its_move()
+    {
+        _f.Piece(0).GoToPairInt(true, P(0, 0), true);
+        _f.Host.Step();
+        _f.Board.Clear();
+        _f.Host.Step(20);
+        Assert.DoesNotContain(_f.Events, e => e.StartsWith("finished", StringComparison.Ordinal));
+    }
 }

@@ -58,6 +58,7 @@ public partial class Piece : SpecialObjectItem
     protected internal int m_index;
     protected internal bool m_expandAttract;
     protected Vector2 m_pieceSize;
+    protected internal GameLogicManagerEdit_Jigsaw? m_glmd;
     protected GameLogicManager_Jigsaw? m_glm;
     protected GameLogicManager_UI? m_glu;
     protected internal readonly List<GameObject> m_colliderShowList = new();

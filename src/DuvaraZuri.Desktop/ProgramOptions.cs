@@ -1,5 +1,8 @@
 namespace DuvaraZuri.Desktop;
 
+/// <summary>Which gateway to the phone's native SDK the program runs.</summary>
+internal enum NativePlatform { None, Android, IOS }
+
 /// <summary>The program's command line.</summary>
 internal sealed class ProgramOptions
 {
@@ -11,6 +14,8 @@ internal sealed class ProgramOptions
           --scene NAME       scene to open (default: game)
           --level ID         level the game scene plays (its file in the data folder's LocalLevels; default: the demo level)
           --hidden           run with a hidden window
+          --native-platform P  gateway to the native SDK: android (default, over the simulated SDK), ios, none
+          --show-ad KIND     after the scene starts, show a simulated ad: rewarded, interstitial or banner
           --help             show this text
         """;
 
@@ -20,6 +25,8 @@ internal sealed class ProgramOptions
     public string Scene { get; private set; } = "game";
     public string? Level { get; private set; }
     public bool Hidden { get; private set; }
+    public NativePlatform NativePlatform { get; private set; } = NativePlatform.Android;
+    public string? ShowAd { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses the arguments; null with an error text when they are wrong.</summary>
@@ -63,6 +70,19 @@ internal sealed class ProgramOptions
                     string? level = Value();
                     if (!ContentId.IsValid(level)) { error = "--level needs a level id (letters, digits, '_' or '-')"; return null; }
                     o.Level = level;
+                    break;
+                case "--native-platform":
+                    string? platform = Value();
+                    if (!Enum.TryParse(platform, true, out NativePlatform p) || !Enum.IsDefined(p) || int.TryParse(platform, out _))
+                    {
+                        error = "--native-platform needs none, android or ios";
+                        return null;
+                    }
+                    o.NativePlatform = p;
+                    break;
+                case "--show-ad":
+                    o.ShowAd = Value();
+                    if (o.ShowAd is not ("rewarded" or "interstitial" or "banner")) { error = "--show-ad needs rewarded, interstitial or banner"; return null; }
                     break;
                 case "--hidden":
                     o.Hidden = true;

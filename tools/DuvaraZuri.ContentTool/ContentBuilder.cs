@@ -99,6 +99,8 @@ public static class ContentBuilder
     {
         if (level.pieces < 1) throw new ContentException($"{level.levelID}: a level needs at least one piece");
         float radius = level.radius > 0 ? level.radius : LevelMaker.RadiusFor(level.pieces);
+        if (level.animated)
+            return [AnimatedMaker.MakeLevel(level.levelID, AnimatedScene.Create(level.picture, pictures), level.pieces, radius, LevelMaker.SeedOf(seed, level.levelID))];
         Texture2D picture = PictureSource.Square(pictures.Get(level.picture), PictureSource.LevelSide);
         return [LevelMaker.MakeStatic(level.levelID, picture, level.pieces, radius, LevelMaker.SeedOf(seed, level.levelID))];
     }
@@ -110,17 +112,22 @@ public static class ContentBuilder
         if (plan.partPieces.Count < 1) throw new ContentException("daily.json: a day needs at least one part");
         List<string> pool = plan.pictures.Count > 0 ? plan.pictures : pictures.Names.ToList();
         var order = pool.OrderBy(name => LevelMaker.SeedOf(seed, "day picture " + name)).ToList();
+        int animatedDays = 0;
         for (int i = 0; i < plan.days; i++)
         {
             string dailyId = "D" + start.AddDays(i).ToString("yyyyMMdd", CultureInfo.InvariantCulture);
-            string pictureName = order[i % order.Count];
-            var parts = Enumerable.Range(0, plan.partPieces.Count).Select(k => DailyMaker.PartLevelId(dailyId, k)).ToList();
+            bool animated = plan.animatedEvery > 0 && (i + 1) % plan.animatedEvery == 0;
+            string pictureName = animated ? AnimatedScene.Catalogue[animatedDays++ % AnimatedScene.Catalogue.Length] : order[i % order.Count];
+            var parts = Enumerable.Range(0, plan.partPieces.Count)
+                .Select(k => animated ? AnimatedMaker.PartLevelId(dailyId, k) : DailyMaker.PartLevelId(dailyId, k)).ToList();
             document.dailychallenge.Add(new ConfigDaily { dailyID = dailyId, playDays = i + 1, levels = string.Join(",", parts) });
-            document.levels.Add(LevelRow(dailyId, 1, plan.rewardCoins, 2, pictureName, false, 0, isDaily: true));
-            foreach (string part in parts) document.levels.Add(LevelRow(part, 1, plan.rewardCoins, 2, pictureName, false, 0, isDaily: true));
+            document.levels.Add(LevelRow(dailyId, 1, plan.rewardCoins, 2, pictureName, animated, 0, isDaily: true));
+            foreach (string part in parts) document.levels.Add(LevelRow(part, 1, plan.rewardCoins, 2, pictureName, animated, 0, isDaily: true));
             int daySeed = LevelMaker.SeedOf(seed, dailyId);
-            jobs.Add(new LevelJob(dailyId, () => DailyMaker.MakeStaticDay(dailyId,
-                PictureSource.Square(pictures.Get(pictureName), PictureSource.LevelSide), plan.partPieces, daySeed), false, false));
+            jobs.Add(animated
+                ? new LevelJob(dailyId, () => AnimatedMaker.MakeDay(dailyId, AnimatedScene.Create(pictureName, pictures), plan.partPieces, daySeed), false, true)
+                : new LevelJob(dailyId, () => DailyMaker.MakeStaticDay(dailyId,
+                    PictureSource.Square(pictures.Get(pictureName), PictureSource.LevelSide), plan.partPieces, daySeed), false, false));
         }
     }
 
@@ -139,10 +146,11 @@ public static class ContentBuilder
     private static void AddLevel(ContentTree tree, MadeLevel level, bool inApp, bool animated)
     {
         string ext = animated ? AppConst.m_levelABFileExtension : AppConst.m_levelFileExtension;
-        byte[] file = level.LevelFile ?? throw new ContentException($"{level.LevelId}: no level file was made");
-        tree.AddCdn("Levels/" + level.LevelId + ext, file);
         tree.AddCdn("LevelPics/" + level.LevelId + ".info", level.Shape);
         tree.AddCdn("FinishedPics/" + level.LevelId + ".pic", level.SmallPicture);
+        // The parts of an animated day travel inside the day's bundle, so they have no file of their own.
+        if (level.LevelFile is not byte[] file) return;
+        tree.AddCdn("Levels/" + level.LevelId + ext, file);
         if (!inApp) return;
         tree.AddResource("Levels/" + (animated ? "Android" : "Static") + "/" + level.LevelId + ".bytes", file);
         tree.AddResource("SmallPics/Levels/UnFinished/" + level.LevelId + ".bytes", level.Shape);

@@ -2,6 +2,9 @@ using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.ContentTool;
 
+/// <summary>One part of a day: its laid-out board, its picture (the part's square of the day's picture) and that square.</summary>
+public sealed record DailyPart(EditBoardModel Board, Texture2D Picture, Rect Area, int Seed);
+
 /// <summary>
 /// A static day of the daily challenge: the day's picture cut into a few large pieces (one per part, the pieces the
 /// challenge board reveals day by day), and one part level per piece: the square of the picture around the piece, with
@@ -20,22 +23,28 @@ public static class DailyMaker
 
     public static List<MadeLevel> MakeStaticDay(string dailyId, Texture2D picture, IReadOnlyList<int> partPieces, int seed)
     {
-        int parts = partPieces.Count;
-        EditBoardModel? board = null;
-        int used = seed;
-        for (int attempt = 0; attempt < DaySeedAttempts; attempt++)
-        {
-            used = LevelMaker.LayOut(() => LevelMaker.NewBoard(DayRadius), parts, unchecked(seed + attempt * 104729), dailyId, out board);
-            if (board.m_piecesContentList.TrueForAll(p => p.LocalList.Count >= 2 * partPieces[p.Index])) break;
-        }
-        var made = new List<MadeLevel> { LevelMaker.EncodeStatic(dailyId, board!, picture, used) };
-        foreach (EditPiece piece in board!.m_piecesContentList)
+        int used = LayOutDay(dailyId, partPieces, seed, out EditBoardModel board);
+        var made = new List<MadeLevel> { LevelMaker.EncodeStatic(dailyId, board, picture, used) };
+        foreach (EditPiece piece in board.m_piecesContentList)
         {
             string partId = PartLevelId(dailyId, piece.Index);
-            int pieces = Math.Clamp(partPieces[piece.Index], 2, Math.Max(2, piece.LocalList.Count / 2));
-            made.Add(MakePart(partId, picture, piece, pieces, LevelMaker.SeedOf(seed, partId)));
+            DailyPart part = MakePartBoard(partId, picture, piece, partPieces[piece.Index], LevelMaker.SeedOf(seed, partId));
+            made.Add(LevelMaker.EncodeStatic(partId, part.Board, part.Picture, part.Seed));
         }
         return made;
+    }
+
+    /// <summary>The day's picture cut into one large piece per part, each large enough for its part's pieces.</summary>
+    public static int LayOutDay(string dailyId, IReadOnlyList<int> partPieces, int seed, out EditBoardModel board)
+    {
+        int used = seed;
+        board = null!;
+        for (int attempt = 0; attempt < DaySeedAttempts; attempt++)
+        {
+            used = LevelMaker.LayOut(() => LevelMaker.NewBoard(DayRadius), partPieces.Count, unchecked(seed + attempt * 104729), dailyId, out board);
+            if (board.m_piecesContentList.TrueForAll(p => p.LocalList.Count >= 2 * partPieces[p.Index])) break;
+        }
+        return used;
     }
 
     public static string PartLevelId(string dailyId, int partIndex) => dailyId + "_" + (partIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -52,8 +61,13 @@ public static class DailyMaker
         offsetRatio = (cutCentre - centre) / side;
     }
 
-    private static MadeLevel MakePart(string partId, Texture2D picture, EditPiece piece, int pieces, int seed)
+    /// <summary>
+    /// A part laid out and split: its square of the picture, with the piece's cells laid over it as the editor lays out
+    /// a challenge part, split into the part's pieces (fewer when its shape does not allow as many).
+    /// </summary>
+    public static DailyPart MakePartBoard(string partId, Texture2D picture, EditPiece piece, int wanted, int seed)
     {
+        int pieces = Math.Clamp(wanted, 2, Math.Max(2, piece.LocalList.Count / 2));
         PartArea(piece, out Rect cut, out Vector2 offsetRatio);
         int px = (int)MathF.Round(cut.x * picture.width), py = (int)MathF.Round(cut.y * picture.height);
         int side = Math.Min((int)MathF.Round(cut.width * picture.width), Math.Min(picture.width - px, picture.height - py));
@@ -72,7 +86,7 @@ public static class DailyMaker
             try
             {
                 int used = LevelMaker.LayOut(() => LevelMaker.NewBoard(radius, LayOutPart), n, seed, partId, out EditBoardModel board);
-                return LevelMaker.EncodeStatic(partId, board, partPicture, used);
+                return new DailyPart(board, partPicture, cut, used);
             }
             catch (ContentException) when (n > 2)
             {

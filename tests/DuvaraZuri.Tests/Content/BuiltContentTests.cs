@@ -36,10 +36,15 @@ public sealed class BuiltContentTests
         Assert.True(config.chapters_new!.Count >= 6);
         var chapterLevels = config.chapters_new.SelectMany(c => c.containedLevels!.Split(',')).ToList();
         Assert.True(chapterLevels.Count >= 40);
+        // The parts of an animated day travel in the day's bundle; every other level has a file of its own.
+        var animatedDayParts = config.dailychallenge!
+            .Where(d => config.levels!.Any(l => l.levelID == d.dailyID && l.isAnimated))
+            .SelectMany(d => d.levels!.Split(',')).ToHashSet();
+        Assert.NotEmpty(animatedDayParts);
         foreach (LevelProperties level in config.levels!)
         {
             string ext = level.isAnimated ? ".aba" : ".njlc";
-            Assert.True(File.Exists(Path.Combine(TestContent.ReleaseFolder, "Levels", level.levelID + ext)), level.levelID);
+            Assert.True(File.Exists(Path.Combine(TestContent.ReleaseFolder, "Levels", level.levelID + ext)) != animatedDayParts.Contains(level.levelID), level.levelID);
             Assert.True(File.Exists(Path.Combine(TestContent.ReleaseFolder, "LevelPics", level.levelID + ".info")), level.levelID);
             Assert.True(File.Exists(Path.Combine(TestContent.ReleaseFolder, "FinishedPics", level.levelID + ".pic")), level.levelID);
         }

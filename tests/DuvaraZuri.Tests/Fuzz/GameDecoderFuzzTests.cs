@@ -63,6 +63,24 @@ public sealed class GameDecoderFuzzTests : IDisposable
     }
 
     [Fact]
+    public void Mutated_enciphered_and_encoded_records_read_or_give_nothing()
+    {
+        string json = JsonHelper.ToJson(new DailyTaskSaveData(), JsonHelper.JsonLib.Compact)!;
+        const string key = "fuzz-key";
+        Fuzzer.Run("enciphered records", [Utf8(StringEncrypt.Encrypt(json, key))], bytes =>
+        {
+            if (StringEncrypt.Decrypt(Text(bytes), key) is { Length: > 0 } plain) SerializeUtil.ToObject<ZezData>(Utf8(plain));
+            _log.Clear();
+        }, maxAllocatedBytes: 8L << 20);
+        Fuzzer.Run("encoded records", [SerializeUtil.ToBytesAndEncode(new StatisticsSpecialData())!, Utf8(json)], bytes =>
+        {
+            SerializeUtil.ToObjectFromEncode<StatisticsSpecialData>(bytes);
+            SerializeUtil.ToObject<DailyTaskSaveData>(bytes);
+            _log.Clear();
+        }, maxAllocatedBytes: 8L << 20);
+    }
+
+    [Fact]
     public void Mutated_level_records_and_files_give_a_record_or_an_error_line()
     {
         LevelSaveData level = LevelRecordTests.Static();

@@ -172,7 +172,11 @@ public partial class GameLogicManager_Jigsaw
         }
         DeleteTipPiece(args.m_id);
         if (!m_finishedPieceIndexList.Contains(args.m_id)) m_finishedPieceIndexList.Add(args.m_id);
-        if (animated) StartMatchedAnimationParts();
+        if (animated && AnimatedTextureRender.Instance is { } render)
+        {
+            bool challenge = render.ChallengeAP != null && render.ChallengeAP.activeInHierarchy;
+            foreach (int part in MatchedAnimationParts()) render.StartAnimation(part, challenge);
+        }
         if (CheckGameFinished()) FinishLevel();
         else JudgeSendWarningMessage();
     }
@@ -189,15 +193,6 @@ public partial class GameLogicManager_Jigsaw
         foreach (AnimatedMatchConfig rule in rules)
             if (rule.m_pieceIntList.TrueForAll(m_finishedPieceIndexList.Contains)) parts.AddRange(rule.m_animatedIntList);
         return parts;
-    }
-
-    // On the animated picture being shown: the challenge's while its scene is active, else the level's.
-    private void StartMatchedAnimationParts()
-    {
-        AnimatedTextureRender? render = AnimatedTextureRender.Instance;
-        if (render == null) return;
-        bool challenge = render.ChallengeAP is { activeInHierarchy: true };
-        foreach (int part in MatchedAnimationParts()) render.StartAnimation(part, challenge);
     }
 
     private bool CheckGameFinished() =>

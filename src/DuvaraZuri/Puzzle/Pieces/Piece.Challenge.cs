@@ -2,15 +2,17 @@ using DuvaraZuri.Engine;
 
 namespace DuvaraZuri;
 
-/// <summary>The piece on the challenge-picture board: the frame, a day's piece, or the question piece of the next day.</summary>
 public partial class Piece
 {
-    /// <summary>Border band of the challenge board's frame, as a multiple of the cell radius.</summary>
     internal const float ChallengeFrameBand = 1.2f;
-    /// <summary>How often the question placeholder repeats across and up over the whole picture's extent.</summary>
-    public static readonly Vector2 DefaultPicRepeat = new(7.5f, 5f);
+    // A question piece's placeholder repeats this many times across and up the whole picture.
+    private static readonly Vector2 QuestionTiling = new(7.5f, 5f);
 
-    /// <summary>Sets the piece up on the challenge board; only the frame and the two challenge roles are served.</summary>
+    /// <summary>
+    /// Sets the piece up on the challenge board: the frame (<see cref="CoverType.bg"/>) or a piece of the
+    /// challenge picture, static or animated, or a question piece showing the placeholder. Other roles are
+    /// not served there and leave the piece unchanged.
+    /// </summary>
     public void SetData(GameLogicManager_UI glu, int index, PieceSaveData data, bool teach, bool cover, CoverType type,
         bool useDefaultPic, bool interact, float alpha, bool blink)
     {
@@ -50,9 +52,9 @@ public partial class Piece
         }
         else
         {
-            Vector2 b = MainCellOffset(radius);
             Vector2 c = QKTools.GetAnchorPosByIndex(m_gameDefaultIndex, model?.EvenUp ?? false, radius, glu.GameMapSize);
-            m_gameDefaultPos = glu.m_gameTileRect != null ? glu.m_gameTileRect.TransformPoint(c - b) : (Vector3)(c - b);
+            Vector2 local = c - MainCellOffset(radius);
+            m_gameDefaultPos = glu.m_gameTileRect != null ? glu.m_gameTileRect.TransformPoint(local) : (Vector3)local;
             transform.position = m_gameDefaultPos;
             FillPicture(radius);
             ShowChallengePicture(model);
@@ -75,18 +77,17 @@ public partial class Piece
         SwitchBlink(m_blink);
     }
 
-    // The question placeholder repeats over the whole picture's extent, of which the piece shows its own window.
     private void ShowChallengePicture(GameModelProxy? model)
     {
         if (m_image == null) return;
-        Rect uv = m_image.uvRect;
+        Rect r = m_image.uvRect;
         if (m_useDefaultPic)
         {
             m_image.texture = m_defaultTex;
-            m_image.uvRect = new Rect(uv.x, uv.y, DefaultPicRepeat.x, DefaultPicRepeat.y);
+            m_image.uvRect = new Rect(r.x, r.y, QuestionTiling.x, QuestionTiling.y);
             return;
         }
         m_image.texture = m_coverType == CoverType.uiAniPiece ? AnimatedTextureRender.Instance?.GetRenderTexture() : model?.CurrentTex;
-        m_image.uvRect = new Rect(uv.x, uv.y, 1f, 1f);
+        m_image.uvRect = new Rect(r.x, r.y, 1f, 1f);
     }
 }

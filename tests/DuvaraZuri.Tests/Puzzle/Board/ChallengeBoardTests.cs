@@ -173,7 +173,7 @@ public sealed class ChallengeBoardLayoutTests
         {
             Piece q = f.Board.GetPieceByIndex(questionIndex)!;
             Assert.Same(q.m_defaultTex, q.m_image!.texture);
-            Assert.Equal(Piece.DefaultPicRepeat, q.m_image.uvRect.size);
+            Assert.Equal(new Vector2(7.5f, 5f), q.m_image.uvRect.size); // the placeholder repeats 7.5 x 5 over the picture
         }
         Assert.Equal(-1, f.Board.RecordCurrentAnimatedIndex);
     }

@@ -119,6 +119,9 @@ internal static class WindowDragBench
                     Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
                 };
                 Raylib_cs.Texture2D gpu = RL.LoadTextureFromImage(image);
+                // Sampled as the game samples it.
+                RL.SetTextureFilter(gpu, tex.filterMode == FilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+                RL.SetTextureWrap(gpu, tex.wrapMode == TextureWrapMode.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
                 _uploaded.Add(gpu);
                 return gpu.Id;
             }

@@ -27,6 +27,9 @@ public sealed class PlayBoardTests : IDisposable
             Assert.Equal(3, p.m_colliderTrans!.childCount);
             Assert.NotNull(_f.Board.GetCoverByIndexAndType(i, Piece.CoverType.boardPieceBg));
             Assert.Equal(14, p.ShadowList.Count);
+            // The hidden cover is filled, so switching it on for the teaching hint shows the piece's band.
+            Assert.False(p.m_coverObj!.activeSelf);
+            Assert.Equal(p.LocalList, p.m_coverData!.m_tiles);
         }
     }
 

@@ -132,4 +132,42 @@ public sealed class MatchRuleTests : IDisposable
         _f.Host.Step(20);
         Assert.DoesNotContain(_f.Events, e => e.StartsWith("finished", StringComparison.Ordinal));
     }
+
+    // After fitting at (3, 0) the finger goes on upward, where nothing fits: within 2.5 × 1.5 radii the group
+    // keeps its drop place, beyond it goes home.
+    [Theory]
+    [InlineData(200f, true)]
+    [InlineData(420f, false)]
+    public void A_group_that_fitted_sticks_to_its_place_while_dragged_on_within_reach(float further, bool drops)
+    {
+        Piece p = _f.Piece(3);
+        _f.Drag(p, P(3, 0), release: false);
+        Vector2 at = _f.ScreenOf(p.MainTrans!.position);
+        Vector2 finger = _f.Host.World.Input.Pointers[0].position;
+        for (int i = 1; i <= 6; i++)
+        {
+            _f.Host.PointerMove(0, finger + new Vector2(0f, further * i / 6f));
+            _f.Host.Step();
+        }
+        Assert.NotEqual(at, _f.ScreenOf(p.MainTrans.position));
+        _f.Host.PointerUp(0);
+        _f.Host.Step(15);
+        Assert.Equal(drops ? Piece.Status.OnGameView : Piece.Status.OnBoard, p.CurrentStatus);
+        if (drops) Near(p.GameDefaultPos, p.WorldPosition);
+    }
+
+    [Fact]
+    public void Retry_sends_every_piece_home_and_leaves_no_links()
+    {
+        // Pieces 0 and 1 two columns right of their places lie correctly relative to each other and link.
+        _f.Drag(_f.Piece(0), P(2, 0));
+        _f.Drag(_f.Piece(1), P(3, 0));
+        _f.Board.OnRetryButtonClicked();
+        _f.Host.Step(30);
+        Assert.All(Enumerable.Range(0, 4), i => Assert.Equal(Piece.Status.OnBoard, _f.Piece(i).CurrentStatus));
+        // Piece 0 alone now: dragging it home leaves piece 1 in the tray.
+        _f.Drag(_f.Piece(0), P(0, 0));
+        Assert.Equal(Piece.Status.OnGameView, _f.Piece(0).CurrentStatus);
+        Assert.Equal(Piece.Status.OnBoard, _f.Piece(1).CurrentStatus);
+    }
 }

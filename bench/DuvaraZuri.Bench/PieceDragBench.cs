@@ -21,14 +21,16 @@ public class PieceDragBench
     {
         _host = new HeadlessHost(new HeadlessOptions { ScreenWidth = 540, ScreenHeight = 960 });
         GameLogicManager_Jigsaw board = BenchBoard.Build(n => _host.Step(n), Pieces);
-        _at = BenchBoard.ScreenOf(board.GetPieceByIndex(0)!);
+        // The last piece lies on top of any other sharing its tray slot, so the touch lifts it.
+        Piece dragged = board.GetPieceByIndex(Pieces - 1)!;
+        _at = BenchBoard.ScreenOf(dragged);
         _host.PointerDown(0, _at);
         _host.Step(10);
         // Into the picture area, where the match test finds fitting cells.
         _at += new Vector2(0f, 400f);
         _host.PointerMove(0, _at);
         _host.Step(5);
-        Console.WriteLine($"// PieceDragBench: draw calls {_host.World.Rendering.LastDrawCalls}, status {board.GetPieceByIndex(0)!.CurrentStatus}");
+        Console.WriteLine($"// PieceDragBench: draw calls {_host.World.Rendering.LastDrawCalls}, dragged piece {dragged.CurrentStatus}");
     }
 
     [GlobalCleanup]

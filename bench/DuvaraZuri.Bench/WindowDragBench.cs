@@ -26,7 +26,9 @@ internal static class WindowDragBench
             RL.SetTargetFPS(0);
             EngineWorld world = host.World;
             GameLogicManager_Jigsaw board = BenchBoard.Build(n => { for (int i = 0; i < n; i++) GameFrame(world); }, Pieces);
-            Vector2 start = BenchBoard.ScreenOf(board.GetPieceByIndex(0)!);
+            // The last piece lies on top of any other sharing its tray slot, so the touch lifts it.
+            Piece dragged = board.GetPieceByIndex(Pieces - 1)!;
+            Vector2 start = BenchBoard.ScreenOf(dragged);
             world.Input.SetPointer(0, start);
             for (int i = 0; i < 10; i++) GameFrame(world);
 
@@ -48,7 +50,7 @@ internal static class WindowDragBench
                 bare[i] = replay.Frame();
             }
 
-            Report("game", game, $"{list.IndexCount / 3} triangles, {drawCalls} draw calls");
+            Report("game", game, $"{list.IndexCount / 3} triangles, {drawCalls} draw calls, dragged piece {dragged.CurrentStatus}");
             Report("bare", bare, $"{list.IndexCount / 3} triangles, {list.Batches.Count} texture runs");
             Console.WriteLine(FormattableString.Invariant($"ratio of medians (game / bare): {Median(game) / Median(bare):0.00}"));
             return 0;

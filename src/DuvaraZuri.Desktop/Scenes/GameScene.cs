@@ -3,14 +3,14 @@ using DuvaraZuri.Engine;
 namespace DuvaraZuri.Desktop.Scenes;
 
 /// <summary>
-/// The "game" scene until the game manager takes it over: the UI root, a level in the game model and the play
-/// board built on it the way the play screen builds it, with the frame time in a corner. It plays the static level
-/// named on the command line (a downloaded copy in the data folder, else the content tree built beside the
-/// program) or, without one, the demo level.
+/// The "game" scene until the game manager and the play screen take it over: the start-up data pipeline, and the
+/// play board, which puts each level whose data has loaded on itself the way the play screen does. The pipeline
+/// resumes the last level (on a first start the first level of the first chapter); a level named on the command
+/// line is loaded instead, once the configuration has loaded. The frame time shows in a corner.
 /// </summary>
 internal static class GameScene
 {
-    /// <summary>Level id from the command line, or null for the demo level.</summary>
+    /// <summary>Level id from the command line, or null to play the level the start-up resumes.</summary>
     public static string? LevelId;
 
     public static void Build(Scene scene)
@@ -27,51 +27,35 @@ internal static class GameScene
         new GameObject("EffectManager").AddComponent<EffectManager>().m_teachFingerTemplate =
             ResourceManager.Instance!.Load<GameObject>(TeachFingerTemplate.Path);
 
-        if (!FillModel(LevelId ?? DemoLevel.Id)) return;
         GameObject template = ResourceManager.Instance.Load<GameObject>(GameBoardTemplate.Path)!;
         var board = GameObject.Instantiate(template, canvas.transform).GetComponent<GameLogicManager_Jigsaw>()!;
         board.OnInit(null);
-        board.gameObject.AddComponent<BoardStarter>().m_board = board;
+        GameResponse.Data.OnEnterGameDataLoadFinished += loaded =>
+        {
+            if (loaded.isSuccess && !board.IsDestroyed) PlayBoardEntry.Enter(board, AppConst.m_editGameTexWidth);
+        };
         var label = new GameObject("Frame Time") { layer = LayerMask.NameToLayer("UI") };
         label.AddComponent<FrameTimeLabel>();
-    }
 
-    private static bool FillModel(string levelId)
-    {
-        DataManager hub = DataManager.Instance!;
-        if (levelId == DemoLevel.Id) return hub.GameModelProxy.FillFromStatic(levelId, DemoLevel.Record(), DemoLevel.Picture());
-        if (!ContentId.IsValid(levelId))
+        string? asked = LevelId;
+        if (asked != null)
         {
-            Log.Error($"GameScene: {ContentId.ForLog(levelId)} is not a level id");
-            return false;
+            // Nothing to resume: the named level is entered instead, as a level row would ask for it.
+            StoredSettings.SetString(DataManager.LastPlayLevelIDKey, DataManager.NotPlaying);
+            GameResponse.Data.OnConfigDataLoadFinished += _ =>
+            {
+                DataManager hub = DataManager.Instance!;
+                if (!hub.IsContainLevel(asked)) Log.Error($"GameScene: no level {ContentId.ForLog(asked)} in the configuration");
+                else hub.LoadGameData(hub.GetLevelsChapterID(asked), asked, hub.IsLevelAnimated(asked));
+            };
         }
-        // A downloaded copy first, then the content tree built beside the program.
-        string path = PathDefine.GetLevelPath(levelId, true, true, true);
-        if (!File.Exists(path))
-            path = Path.Combine(AppContext.BaseDirectory, "cdn", "release", "Levels", levelId + AppConst.m_levelFileExtension);
-        if (!File.Exists(path))
-        {
-            Log.Error($"GameScene: no level file for {levelId}");
-            return false;
-        }
-        if (!LevelFile.TryReadStaticLevelFile(File.ReadAllBytes(path), levelId, out LevelSaveData? record, out byte[] jpeg)) return false;
-        var picture = new Texture2D(2, 2);
-        if (!picture.LoadImage(jpeg)) return false;
-        return hub.GameModelProxy.FillFromStatic(levelId, record, picture);
+        // Start-up as the game manager runs it: the data folders, then the data pipeline (manifest, configuration,
+        // the level to resume).
+        foreach (string folder in PathDefine.AllFoldersInCreationOrder()) FileUtil.CreateDirectoryIfNeed(folder);
+        DataManager.Instance!.LoadDatas();
     }
 }
 
-/// <summary>Puts the level on the board once the canvas has its size, as the play screen does at entry.</summary>
-internal sealed class BoardStarter : Behaviour
-{
-    public GameLogicManager_Jigsaw? m_board;
-
-    protected override void Update()
-    {
-        if (m_board != null) PlayBoardEntry.Enter(m_board, AppConst.m_editGameTexWidth);
-        Destroy(this);
-    }
-}
 
 /// <summary>The real frame time in milliseconds, top-left, in the shipped font.</summary>
 internal sealed class FrameTimeLabel : Behaviour, IDrawable

@@ -86,5 +86,12 @@ public sealed class PlayBoardGpuTests(GpuFixture gpu)
         Color yellow = At(shot, f, cell - new Vector3((r - 8f) * scale, 0f, 0f));
         Assert.True(yellow.r > 0.6f && yellow.g > 0.5f && yellow.b < yellow.g - 0.2f, $"ghost band {yellow}");
         Assert.Equal(2, ghost.Index);
+
+        // The hinted piece's tray slot gets a wider yellow band outside the piece resting in it.
+        Piece inTray = f.Piece(2);
+        float n = DataHelper.GetBoardNarrowScale();
+        Vector3 leftCorner = inTray.MainTrans!.position - new Vector3(r * n * scale, 0f, 0f);
+        Color slot = At(shot, f, leftCorner - new Vector3(0.15f * r * n * scale, 0f, 0f));
+        Assert.True(slot.r > 0.6f && slot.g > 0.45f && slot.b < slot.g - 0.2f, $"hinted slot band {slot}");
     }
 }

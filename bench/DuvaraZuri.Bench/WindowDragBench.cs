@@ -10,8 +10,9 @@ namespace DuvaraZuri.Bench;
 /// <summary>
 /// In the window: a scripted drag of one piece over 600 frames on a 120-piece level; after each game frame, in the
 /// same window, a bare Raylib frame draws the same triangles with the same textures (that frame's draw list,
-/// through Raylib's own batch). Alternating the two keeps a busy machine's load the same for both. Prints the
-/// median and worst frame time of each and the ratio of the medians. Goal: the game's frame within 1.2 x the bare one.
+/// through Raylib's own batch), and a third frame draws that list once more through the engine's backend alone, which
+/// tells the backend's share from the world's. Alternating keeps a busy machine's load the same for all three. Prints
+/// the median and worst frame time of each and the ratio of the medians. Goal: the game's frame within 1.2 x the bare one.
 /// </summary>
 internal static class WindowDragBench
 {
@@ -35,6 +36,7 @@ internal static class WindowDragBench
             // The finger sweeps up over the picture and back, so the match test and drop previews keep changing.
             var game = new double[Frames];
             var bare = new double[Frames];
+            var backendOnly = new double[Frames];
             Camera camera = UIManager.Instance!.Root!.worldCamera!;
             DrawList list = null!;
             int drawCalls = 0;
@@ -48,9 +50,11 @@ internal static class WindowDragBench
                 drawCalls = world.Rendering.LastDrawCalls;
                 replay.Take(list);
                 bare[i] = replay.Frame();
+                backendOnly[i] = BackendFrame(host.Backend, camera, list);
             }
 
             Report("game", game, $"{list.IndexCount / 3} triangles, {drawCalls} draw calls, dragged piece {dragged.CurrentStatus}");
+            Report("backend alone", backendOnly, "the game's list through the engine's backend");
             Report("bare", bare, $"{list.IndexCount / 3} triangles, {list.Batches.Count} texture runs");
             Console.WriteLine(FormattableString.Invariant($"ratio of medians (game / bare): {Median(game) / Median(bare):0.00}"));
             return 0;
@@ -69,6 +73,15 @@ internal static class WindowDragBench
         world.Environment.ScreenWidth = Math.Max(1, RL.GetRenderWidth());
         world.Environment.ScreenHeight = Math.Max(1, RL.GetRenderHeight());
         world.Step(1f / 60f);
+        RL.EndDrawing();
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    private static double BackendFrame(RaylibRenderBackend backend, Camera camera, DrawList list)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        RL.BeginDrawing();
+        backend.Render(null, true, camera.backgroundColor, list);
         RL.EndDrawing();
         return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }

@@ -88,7 +88,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         if (_vao == 0) throw new InvalidOperationException("The GL context has no vertex arrays (GL 3.3 is needed).");
         EnsureVertexBuffer(4096);
         RegisterShader(Shader.DefaultName, GlslPrograms.DefaultVertex, GlslPrograms.DefaultFragment);
-        foreach (var (name, fragment) in GlslPrograms.Named) RegisterShader(name, GlslPrograms.DefaultVertex, fragment);
+        foreach (var (name, fragment) in Shader.RegisteredSources()) RegisterShader(name, GlslPrograms.DefaultVertex, fragment);
     }
 
     /// <summary>Draw calls sent by the last <see cref="Render"/>.</summary>
@@ -373,6 +373,21 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     {
         string name = material?.shader?.name ?? Shader.DefaultName;
         if (_programs.TryGetValue(name, out Program? p)) return p;
+        if (!_warnedShaders.Contains(name) && Shader.TryGetFragmentSource(name, out string fragment))
+        {
+            // Registered after this backend started: compiled now, once.
+            try
+            {
+                RegisterShader(name, GlslPrograms.DefaultVertex, fragment);
+                return _programs[name];
+            }
+            catch (InvalidOperationException e)
+            {
+                _warnedShaders.Add(name);
+                Log.Error($"{e.Message}; drawing with {Shader.DefaultName}.");
+                return _programs[Shader.DefaultName];
+            }
+        }
         if (_warnedShaders.Add(name)) Log.Warning($"Shader '{name}' has no GLSL program; drawing with {Shader.DefaultName}.");
         return _programs[Shader.DefaultName];
     }

@@ -1,5 +1,5 @@
 using DuvaraZuri.Engine;
-using DuvaraZuri.Engine.Tests.Gpu;
+using DuvaraZuri.Testing;
 using static DuvaraZuri.Tests.Puzzle.Board.PlayBoardFixture;
 
 namespace DuvaraZuri.Tests.Puzzle.Board;

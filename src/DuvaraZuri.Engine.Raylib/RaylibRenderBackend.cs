@@ -224,6 +224,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 
         Program? current = null;
         int drawCalls = 0, maxSlot = 0;
+        uint boundTexture = uint.MaxValue;
+        bool scissorOn = true;
         float time = list.Time;
         var targetSize = new GlVec4(width, height, 1f / width, 1f / height);
         IReadOnlyList<DrawBatch> batches = list.Batches;
@@ -251,15 +253,27 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
                 SetFloat(program, TimeUniform, time);
                 SetVec4(program, TargetSizeUniform, targetSize);
             }
-            if (batch.Material != null || program.Uniforms.Count > 0) maxSlot = Math.Max(maxSlot, BindMaterial(program, batch.Material));
-            Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(TextureId(batch.Texture));
+            bool boundMaterial = batch.Material != null || program.Uniforms.Count > 0;
+            if (boundMaterial) maxSlot = Math.Max(maxSlot, BindMaterial(program, batch.Material));
+            // State that did not change is not sent again: a software GL pays for every change.
+            uint textureId = TextureId(batch.Texture);
+            if (boundMaterial || textureId != boundTexture)
+            {
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(textureId);
+                boundTexture = boundMaterial ? uint.MaxValue : textureId;
+            }
             if (batch.HasScissor)
             {
                 Rlgl.EnableScissorTest();
                 Rlgl.Scissor(batch.Scissor.x, batch.Scissor.y, batch.Scissor.width, batch.Scissor.height);
+                scissorOn = true;
             }
-            else Rlgl.DisableScissorTest();
+            else if (scissorOn)
+            {
+                Rlgl.DisableScissorTest();
+                scissorOn = false;
+            }
             Rlgl.DrawVertexArray(batch.IndexStart, batch.IndexCount);
             drawCalls++;
         }

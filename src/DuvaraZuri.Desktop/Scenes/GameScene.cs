@@ -2,23 +2,53 @@ using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Desktop.Scenes;
 
-/// <summary>The "game" scene for now: a camera, a board of hexagon cells and the frame time.</summary>
+/// <summary>
+/// The "game" scene until the game manager and the play screen take it over: the start-up data pipeline, and the
+/// play board, which puts each level whose data has loaded on itself the way the play screen does. The pipeline
+/// resumes the last level (on a first start the first level of the first chapter); a level named on the command
+/// line is loaded instead, once the configuration has loaded. The frame time shows in a corner.
+/// </summary>
 internal static class GameScene
 {
+    /// <summary>Level id from the command line, or null to play the level the start-up resumes.</summary>
+    public static string? LevelId;
+
     public static void Build(Scene scene)
     {
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.orthographicSize = 5f;
-        camera.backgroundColor = new Color(0.95f, 0.92f, 0.86f);
-        new GameObject("Board").AddComponent<HexBoardView>();
-        new GameObject("Frame Time").AddComponent<FrameTimeLabel>();
-        // The first scene carries the effect manager that shows the teaching finger over the play screen.
         TemplateCatalog.RegisterAll();
+        Canvas canvas = UIManager.Instance!.Root!;
+        if (canvas.worldCamera is { } camera) camera.backgroundColor = new Color(0.29f, 0.25f, 0.42f);
+        DuvaraZuriManager manager = new GameObject("DuvaraZuriManager").AddComponent<DuvaraZuriManager>();
+        manager.m_canvas = canvas;
         // The off-screen picture renderers live in the first scene for the whole run.
         PictureRenderScene.CreateStaticTextureRender();
         PictureRenderScene.CreateAnimatedTextureRender();
+        // The first scene carries the effect manager that shows the teaching finger over the play screen.
         new GameObject("EffectManager").AddComponent<EffectManager>().m_teachFingerTemplate =
             ResourceManager.Instance!.Load<GameObject>(TeachFingerTemplate.Path);
+
+        GameObject template = ResourceManager.Instance.Load<GameObject>(GameBoardTemplate.Path)!;
+        var board = GameObject.Instantiate(template, canvas.transform).GetComponent<GameLogicManager_Jigsaw>()!;
+        board.OnInit(null);
+        GameResponse.Data.OnEnterGameDataLoadFinished += loaded =>
+        {
+            if (loaded.isSuccess && !board.IsDestroyed) PlayBoardEntry.Enter(board, AppConst.m_editGameTexWidth);
+        };
+        var label = new GameObject("Frame Time") { layer = LayerMask.NameToLayer("UI") };
+        label.AddComponent<FrameTimeLabel>();
+
+        string? asked = LevelId;
+        if (asked != null)
+        {
+            // Nothing to resume: the named level is entered instead, as a level row would ask for it.
+            StoredSettings.SetString(DataManager.LastPlayLevelIDKey, DataManager.NotPlaying);
+            GameResponse.Data.OnConfigDataLoadFinished += _ =>
+            {
+                DataManager hub = DataManager.Instance!;
+                if (!hub.IsContainLevel(asked)) Log.Error($"GameScene: no level {ContentId.ForLog(asked)} in the configuration");
+                else hub.LoadGameData(hub.GetLevelsChapterID(asked), asked, hub.IsLevelAnimated(asked));
+            };
+        }
         // Start-up as the game manager runs it: the data folders, then the data pipeline (manifest, configuration,
         // the level to resume).
         foreach (string folder in PathDefine.AllFoldersInCreationOrder()) FileUtil.CreateDirectoryIfNeed(folder);
@@ -26,80 +56,6 @@ internal static class GameScene
     }
 }
 
-/// <summary>Draws a board of flat-topped cells where the game's grid geometry puts them.</summary>
-internal sealed class HexBoardView : Behaviour, IDrawable
-{
-    public int Columns = 8;
-    public int Rows = 10;
-    public bool EvenUp = true;
-    /// <summary>Share of the view's width and height the board may take; the rest of the height is for the tray.</summary>
-    public float WidthShare = 0.92f;
-    public float HeightShare = 0.75f;
-    public Vector2 BoardCentre = new(0f, 0.6f);
-
-    private readonly DrawVertex[] _fan = new DrawVertex[7];
-    private static readonly int[] FanIndices = [0, 1, 2, 0, 2, 3, 0, 3, 4, 0, 4, 5, 0, 5, 6, 0, 6, 1];
-
-    public void Draw(DrawContext context)
-    {
-        var counts = PairInt.GetPair(Columns, Rows);
-        Camera cam = context.Camera;
-        // Fit the cell radius to the view: the grid is 0.5r + 1.5r per column wide and (sqrt3·rows + sqrt3/2)·r tall.
-        float viewHeight = 2f * cam.orthographicSize, viewWidth = viewHeight * cam.aspect;
-        float r = MathF.Min(WidthShare * viewWidth / (0.5f + 1.5f * Columns),
-            HeightShare * viewHeight / (AppConst.sqrtThree * (Rows + 0.5f)));
-        Vector2 mapSize = QKTools.GetMapSize(counts, r);
-        float pixelsPerUnit = cam.pixelHeight / (2f * cam.orthographicSize);
-        float radius = r * pixelsPerUnit;
-        float outline = MathF.Max(1f, radius * 0.06f);
-        for (int x = 0; x < Columns; x++)
-        {
-            for (int y = 0; y < Rows; y++)
-            {
-                var cell = PairInt.GetPair(x, y);
-                Vector2 local = QKTools.GetAnchorPosByIndex(cell, EvenUp, r, mapSize);
-                Vector2 centre = context.WorldToPixel(transform.TransformPoint(BoardCentre + local));
-                Color fill = CellColour(x, y);
-                AddHexagon(context.List, centre, radius, fill * new Color(0.68f, 0.68f, 0.72f, 1f));
-                AddHexagon(context.List, centre, radius - outline, fill);
-            }
-        }
-    }
-
-    // Pastel hues swept across the board from sky blue through lilac to peach, like a picture under the cells.
-    private Color CellColour(int x, int y)
-    {
-        float u = Columns > 1 ? (float)x / (Columns - 1) : 0f, v = Rows > 1 ? (float)y / (Rows - 1) : 0f;
-        float t = 0.55f * (1f - v) + 0.45f * u;
-        float hue = (0.56f + 0.5f * t) % 1f;
-        float value = ((x + y) & 1) == 0 ? 0.97f : 0.92f;
-        return FromHsv(hue, 0.38f, value);
-    }
-
-    private static Color FromHsv(float h, float s, float v)
-    {
-        float r = Channel(5f), g = Channel(3f), b = Channel(1f);
-        return new Color(r, g, b, 1f);
-
-        float Channel(float n)
-        {
-            float k = (n + h * 6f) % 6f;
-            return v - v * s * MathF.Max(0f, MathF.Min(MathF.Min(k, 4f - k), 1f));
-        }
-    }
-
-    /// <summary>Six triangles around the centre; flat-topped, corners at 0, 60, ..., 300 degrees.</summary>
-    private void AddHexagon(DrawList list, Vector2 centre, float radius, Color32 colour)
-    {
-        _fan[0] = new DrawVertex(centre.x, centre.y, 0.5f, 0.5f, colour);
-        for (int k = 0; k < 6; k++)
-        {
-            float a = k * MathF.PI / 3f;
-            _fan[k + 1] = new DrawVertex(centre.x + radius * MathF.Cos(a), centre.y + radius * MathF.Sin(a), 0.5f, 0.5f, colour);
-        }
-        list.AddTriangles(_fan, FanIndices, null);
-    }
-}
 
 /// <summary>The real frame time in milliseconds, top-left, in the shipped font.</summary>
 internal sealed class FrameTimeLabel : Behaviour, IDrawable

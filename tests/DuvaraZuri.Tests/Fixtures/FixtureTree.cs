@@ -64,7 +64,8 @@ internal sealed class FixtureTree
     /// <summary>An animated level: a container around a bundle with the picture template and its config.</summary>
     public static byte[] AnimatedLevel(string id)
     {
-        var record = new AnimatedLevelSaveData { m_gameRadius = 60f, m_boardRaius = 30f, m_rectWidth = 1f, m_rectHeight = 1f };
+        // Column-shift flag true, as the piece's cells lie on the map only with it.
+        var record = new AnimatedLevelSaveData { m_gameRadius = 60f, m_boardRaius = 30f, m_rectWidth = 1f, m_rectHeight = 1f, m_mapEvenUp = true };
         record.m_map.AddRange([PairInt.GetPair(0, 0), PairInt.GetPair(1, 0)]);
         record.m_pieces.Add(LevelRecordTests.Piece(0, 0, 0, 0, (0, 0), (1, 0)));
         string template = new DataTemplateWriter(id).ToJson();

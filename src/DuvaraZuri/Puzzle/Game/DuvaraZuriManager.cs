@@ -7,7 +7,7 @@ namespace DuvaraZuri;
 /// carries what the data layer reads: the unlock-all switch, the current chapter and level, and the canvas
 /// size and scale recorded at the first frame.
 /// </summary>
-public sealed class DuvaraZuriManager : ComponentSingleton<DuvaraZuriManager>
+public sealed partial class DuvaraZuriManager : ComponentSingleton<DuvaraZuriManager>
 {
     /// <summary>When true every chapter needs 0 stars; nothing sets it.</summary>
     public static bool IsUnlockAllChapter { get => s_unlockAllChapter.Value; set => s_unlockAllChapter.Value = value; }

@@ -13,14 +13,13 @@ public class TipsWindow : BaseWindow
     public Text? showText;
     public CanvasGroup? cg;
 
-    private static TipsWindow? s_instance;
-    private static EngineWorld? s_world;
+    private static readonly WorldLocal<TipsWindow?> s_instance = new();
 
     /// <summary>The one toast window of this run, once it has been initialised.</summary>
     public static TipsWindow? instance
     {
-        get => ReferenceEquals(s_world, EngineWorld.CurrentOrNull) && s_instance is { IsDestroyed: false } t ? t : null;
-        private set { s_instance = value; s_world = EngineWorld.CurrentOrNull; }
+        get => s_instance.Value is { IsDestroyed: false } t ? t : null;
+        private set => s_instance.Value = value;
     }
 
     protected override void OnInitProperty(ref UIWindowProperty property)

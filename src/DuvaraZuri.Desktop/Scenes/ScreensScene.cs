@@ -11,6 +11,7 @@ internal static class ScreensScene
     public static void Build(Scene scene)
     {
         TemplateCatalog.RegisterAll();
+        foreach (string folder in PathDefine.AllFoldersInCreationOrder()) FileUtil.CreateDirectoryIfNeed(folder);
         DataManager hub = DataManager.Instance!;
         hub.LoadPlayerData();
         TotalConfig? config = QKTools.ParseJson<TotalConfig>(Resources.Load<TextAsset>(PathDefine.GetInAppConfigPath())?.text ?? string.Empty);

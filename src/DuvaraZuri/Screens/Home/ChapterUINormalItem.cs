@@ -157,7 +157,8 @@ public class ChapterUINormalItem : ReuseLoopListItem
 
     private void OnClick()
     {
-        if (Input.touchCount > 1) return;
+        // The finger that lifts still counts this frame, so a second finger makes two.
+        if (Input.pointers.Count > 1) return;
         switch (m_status)
         {
             case ChapterStatus.Finished:

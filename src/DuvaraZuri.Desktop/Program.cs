@@ -1,4 +1,6 @@
+using DuvaraZuri;
 using DuvaraZuri.Desktop;
+using DuvaraZuri.Desktop.NativeSdk;
 using DuvaraZuri.Desktop.Scenes;
 using DuvaraZuri.Desktop.Scenes.Gallery;
 using DuvaraZuri.Engine;
@@ -48,8 +50,17 @@ try
         ScreenshotPath = options.Screenshot,
         Hidden = options.Hidden,
     });
+    // The desktop plays a phone: Android over the simulated native SDK unless told otherwise.
+    host.World.Environment.Platform = options.NativePlatform switch
+    {
+        NativePlatform.Android => RuntimePlatform.Android,
+        NativePlatform.IOS => RuntimePlatform.IPhonePlayer,
+        _ => RuntimePlatform.Desktop,
+    };
+    if (options.NativePlatform == NativePlatform.Android) NativeSdkStandIn.Install(host.World);
     foreach (var (name, build) in scenes) host.World.Scenes.Register(name, build);
     host.World.Scenes.Load(options.Scene);
+    if (options.ShowAd != null) AdDemo.Start(options.ShowAd);
     host.Run();
     return 0;
 }

@@ -1,5 +1,8 @@
 namespace DuvaraZuri.Desktop;
 
+/// <summary>Which gateway to the phone's native SDK the program runs.</summary>
+internal enum NativePlatform { None, Android, IOS }
+
 /// <summary>The program's command line.</summary>
 internal sealed class ProgramOptions
 {
@@ -10,6 +13,8 @@ internal sealed class ProgramOptions
           --data-dir DIR     persistent data folder (default: the user's local data folder/DuvaraZuri)
           --scene NAME       scene to open (default: game)
           --hidden           run with a hidden window
+          --native-platform P  gateway to the native SDK: android (default, over the simulated SDK), ios, none
+          --show-ad KIND     after the scene starts, show a simulated ad: rewarded, interstitial or banner
           --help             show this text
         """;
 
@@ -18,6 +23,8 @@ internal sealed class ProgramOptions
     public string DataDir { get; private set; } = DefaultDataDir();
     public string Scene { get; private set; } = "game";
     public bool Hidden { get; private set; }
+    public NativePlatform NativePlatform { get; private set; } = NativePlatform.Android;
+    public string? ShowAd { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses the arguments; null with an error text when they are wrong.</summary>
@@ -56,6 +63,19 @@ internal sealed class ProgramOptions
                     string? scene = Value();
                     if (string.IsNullOrEmpty(scene)) { error = "--scene needs a name"; return null; }
                     o.Scene = scene;
+                    break;
+                case "--native-platform":
+                    string? platform = Value();
+                    if (!Enum.TryParse(platform, true, out NativePlatform p) || !Enum.IsDefined(p) || int.TryParse(platform, out _))
+                    {
+                        error = "--native-platform needs none, android or ios";
+                        return null;
+                    }
+                    o.NativePlatform = p;
+                    break;
+                case "--show-ad":
+                    o.ShowAd = Value();
+                    if (o.ShowAd is not ("rewarded" or "interstitial" or "banner")) { error = "--show-ad needs rewarded, interstitial or banner"; return null; }
                     break;
                 case "--hidden":
                     o.Hidden = true;

@@ -70,7 +70,14 @@ public sealed class DesktopHost : IDisposable
         _windowOpen = true;
         RL.SetExitKey(RlKey.Null); // Escape is the back key, not "close"
         RL.SetTargetFPS(options.FramesPerSecond);
-        Backend = new RaylibRenderBackend();
+        try { Backend = new RaylibRenderBackend(); }
+        catch
+        {
+            // No backend, no host: the window must not outlive the failed start.
+            _windowOpen = false;
+            RL.CloseWindow();
+            throw;
+        }
         World.RenderBackend = Backend;
         _audio = RaylibAudioBackend.AttachTo(World);
         UpdateScreenSize();

@@ -74,6 +74,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     private uint _vbo;
     private int _vboCapacity;
     private DrawVertex[] _expanded = new DrawVertex[4096];
+    // Every texture and render target this backend holds a GPU copy of, freed on dispose.
+    private readonly HashSet<Texture> _uploaded = new(ReferenceEqualityComparer.Instance);
     private bool _disposed;
 
     public RaylibRenderBackend()
@@ -101,8 +103,17 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         uint vs = Compile(name, vertexSource, GlVertexShader);
-        uint fs = Compile(name, fragmentSource, GlFragmentShader);
+        uint fs;
+        try { fs = Compile(name, fragmentSource, GlFragmentShader); }
+        catch
+        {
+            GlShaderObjects.Delete(vs);
+            throw;
+        }
         uint id = Rlgl.LoadShaderProgram(vs, fs);
+        // The linked program keeps what it needs; the stage objects would otherwise live as long as the context.
+        GlShaderObjects.Delete(vs);
+        GlShaderObjects.Delete(fs);
         if (id == 0) throw new InvalidOperationException($"Shader '{name}' failed to link.");
         if (_programs.Remove(name, out Program? old)) Rlgl.UnloadShaderProgram(old.Id);
         var program = new Program { Name = name, Id = id };
@@ -158,14 +169,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         };
     }
 
-    private static uint Compile(string name, string source, int type)
-    {
-        byte[] utf8 = Encoding.UTF8.GetBytes(source + "\0");
-        uint id;
-        fixed (byte* p = utf8) id = Rlgl.CompileShader((sbyte*)p, type);
-        if (id == 0) throw new InvalidOperationException($"Shader '{name}' failed to compile ({(type == GlVertexShader ? "vertex" : "fragment")} stage).");
-        return id;
-    }
+    private static uint Compile(string name, string source, int type) =>
+        GlShaderObjects.Compile(source, type, $"Shader '{name}' failed to compile ({(type == GlVertexShader ? "vertex" : "fragment")} stage)");
 
     public void Render(RenderTexture? target, bool clear, Color clearColor, DrawList list)
     {
@@ -448,6 +453,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
                 gpu.TextureId = Rlgl.LoadTexture(p, texture.width, texture.height, RlPixelFormat.UncompressedR8G8B8A8, 1);
                 texture.GpuHandle = gpu;
                 texture.GpuOwner = this;
+                _uploaded.Add(texture);
             }
         }
         texture.GpuVersion = texture.Version;
@@ -465,6 +471,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             gpu = new GpuTexture { Owner = this, TextureId = rt.Texture.Id, Width = texture.width, Height = texture.height, Target = rt };
             texture.GpuHandle = gpu;
             texture.GpuOwner = this;
+            _uploaded.Add(texture);
             // A fresh target reads as transparent, not as whatever the driver left there.
             Rlgl.EnableFramebuffer(rt.Id);
             Rlgl.ClearColor(0, 0, 0, 0);
@@ -523,10 +530,23 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         return tex;
     }
 
+    /// <summary>Textures and render targets that have a GPU copy made by this backend.</summary>
+    public int UploadedTextureCount => _uploaded.Count;
+
+    /// <summary>The GL name of this backend's copy of a texture; 0 when it has none.</summary>
+    public uint GpuTextureId(Texture texture) => HandleOf(texture)?.TextureId ?? 0;
+
     public void Release(Texture texture)
     {
+        if (_disposed) return;
+        Free(texture);
+        _uploaded.Remove(texture);
+    }
+
+    private void Free(Texture texture)
+    {
         GpuTexture? gpu = HandleOf(texture);
-        if (gpu == null || _disposed) return;
+        if (gpu == null) return;
         if (gpu.Target is RlRenderTexture rt) RL.UnloadRenderTexture(rt);
         else Rlgl.UnloadTexture(gpu.TextureId);
         texture.GpuHandle = null;
@@ -534,13 +554,22 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         texture.GpuVersion = -1;
     }
 
+    /// <summary>
+    /// Frees everything this backend made, while the GL context is still current: the textures and render
+    /// targets it uploaded (their engine objects forget the GPU copy and could be uploaded again elsewhere), then
+    /// the programs, the vertex buffer and array and the white texture. The host closes the window after this.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        Rlgl.DrawRenderBatchActive();
+        foreach (Texture t in _uploaded) Free(t);
+        _uploaded.Clear();
         foreach (Program p in _programs.Values) Rlgl.UnloadShaderProgram(p.Id);
         _programs.Clear();
         if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+        _vbo = 0;
         Rlgl.UnloadVertexArray(_vao);
         Rlgl.UnloadTexture(_whiteTexture);
     }

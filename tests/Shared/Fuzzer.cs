@@ -172,8 +172,8 @@ public static class Fuzzer
 
     private static string Describe(byte[] input)
     {
-        string hex = Convert.ToHexString(input.AsSpan(0, Math.Min(input.Length, 256)));
-        return $"{input.Length} bytes: {hex}{(input.Length > 256 ? "…" : "")}";
+        string hex = Convert.ToHexString(input.AsSpan(0, Math.Min(input.Length, 2048)));
+        return $"{input.Length} bytes: {hex}{(input.Length > 2048 ? "…" : "")}";
     }
 
     public sealed class FuzzFailure(string message, Exception? inner) : Exception(message, inner);

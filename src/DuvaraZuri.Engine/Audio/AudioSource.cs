@@ -10,12 +10,12 @@ public sealed class AudioSource : Behaviour
 {
     private readonly List<AudioVoice> _voices = new();
     private AudioVoice? _main;
-    private AudioClip? _clip;
-    private float _volume = 1f;
-    private float _pitch = 1f;
-    private bool _loop;
-    private bool _mute;
-    private float _spatialBlend;
+    [Cloned] private AudioClip? _clip;
+    [Cloned] private float _volume = 1f;
+    [Cloned] private float _pitch = 1f;
+    [Cloned] private bool _loop;
+    [Cloned] private bool _mute;
+    [Cloned] private float _spatialBlend;
 
     public AudioClip? clip
     {
@@ -49,7 +49,7 @@ public sealed class AudioSource : Behaviour
         set { _mute = value; RefreshVoices(); }
     }
 
-    public bool playOnAwake { get; set; } = true;
+    [field: Cloned] public bool playOnAwake { get; set; } = true;
 
     /// <summary>0 is 2D, 1 fully positioned; kept, playback stays 2D.</summary>
     public float spatialBlend
@@ -150,17 +150,4 @@ public sealed class AudioSource : Behaviour
     protected override void OnDisable() => Stop();
 
     protected override void OnDestroy() => Stop();
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is not AudioSource s) return;
-        s._clip = _clip;
-        s._volume = _volume;
-        s._pitch = _pitch;
-        s._loop = _loop;
-        s._mute = _mute;
-        s._spatialBlend = _spatialBlend;
-        s.playOnAwake = playOnAwake;
-    }
 }

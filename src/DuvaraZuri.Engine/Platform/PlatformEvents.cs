@@ -58,6 +58,13 @@ public sealed class PlatformEvents
         foreach (Component c in target.Components)
         {
             if (c is not Behaviour b || c.IsDestroyed) continue;
+            if (b is INativeMessageReceiver receiver)
+            {
+                bool known = true;
+                _world.Guard(() => known = receiver.ReceiveNativeMessage(method, text));
+                if (!known) Log.Warning($"Native message '{method}' dropped: '{objectName}' does not answer it.");
+                return;
+            }
             MethodInfo? m = FindReceiver(b.GetType(), method);
             if (m == null) continue;
             _world.Guard(() => m.Invoke(b, [text]));

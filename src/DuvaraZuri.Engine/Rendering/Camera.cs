@@ -32,12 +32,12 @@ public sealed class Camera : Behaviour
     public event Action<Camera>? PostRender;
 
     /// <summary>Half the visible height in world units; 5 gives the UI camera's 10 units.</summary>
-    public float orthographicSize { get; set; } = 5f;
-    public Color backgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
-    public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.SolidColor;
-    public float depth { get; set; }
-    public int cullingMask { get; set; } = -1;
-    public RenderTexture? targetTexture { get; set; }
+    [field: Cloned] public float orthographicSize { get; set; } = 5f;
+    [field: Cloned] public Color backgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
+    [field: Cloned] public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.SolidColor;
+    [field: Cloned] public float depth { get; set; }
+    [field: Cloned] public int cullingMask { get; set; } = -1;
+    [field: Cloned] public RenderTexture? targetTexture { get; set; }
 
     public int pixelWidth => targetTexture?.width ?? Screen.width;
     public int pixelHeight => targetTexture?.height ?? Screen.height;
@@ -79,17 +79,5 @@ public sealed class Camera : Behaviour
     {
         gameObject.World.State<Notices>().Post?.Invoke(this);
         PostRender?.Invoke(this);
-    }
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is not Camera c) return;
-        c.orthographicSize = orthographicSize;
-        c.backgroundColor = backgroundColor;
-        c.clearFlags = clearFlags;
-        c.depth = depth;
-        c.cullingMask = cullingMask;
-        c.targetTexture = targetTexture;
     }
 }

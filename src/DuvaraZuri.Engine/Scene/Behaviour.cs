@@ -7,7 +7,7 @@ namespace DuvaraZuri.Engine;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    private bool _enabled = true;
+    [Cloned] private bool _enabled = true;
 
     internal bool Awoken;
     internal bool Started;
@@ -58,10 +58,4 @@ public abstract class Behaviour : Component
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => EngineWorld.Current.Routines.StopAll(this);
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is Behaviour b) b._enabled = _enabled;
-    }
 }

@@ -42,11 +42,12 @@ public abstract class Component : EngineObject
 
     /// <summary>
     /// Copies this component's state onto a fresh component of the same type (object cloning). The default
-    /// copies public fields: values as they are, engine objects and lists or arrays of them remapped to
-    /// their copies inside the cloned tree, other lists as new lists. Engine components that keep their
-    /// state behind properties override it.
+    /// copies public fields and the fields marked <see cref="ClonedAttribute"/> (mark the private state behind
+    /// properties, not caches): values as they are, engine objects and lists or arrays of them remapped to their
+    /// copies inside the cloned tree, other lists as new lists, cloneable values cloned. Override it only for what
+    /// a field copy cannot say (derived state to mark dirty, state read from a running animation), calling base first.
     /// </summary>
-    protected virtual void CopyTo(Component target, CloneMap map) => FieldCopier.CopyPublicFields(this, target, map);
+    protected virtual void CopyTo(Component target, CloneMap map) => FieldCopier.CopyState(this, target, map);
 
     internal void CopyInto(Component target, CloneMap map) => CopyTo(target, map);
 }

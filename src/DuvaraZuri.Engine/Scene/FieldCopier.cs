@@ -4,12 +4,16 @@ using System.Reflection;
 
 namespace DuvaraZuri.Engine;
 
-/// <summary>Copies the public fields of a component onto its clone, remapping references into the cloned tree.</summary>
+/// <summary>
+/// Copies a component's state onto its clone: its public fields and the fields marked <see cref="ClonedAttribute"/>,
+/// of its type and every base type. Engine objects are remapped into the cloned tree, lists and arrays copied,
+/// cloneable values (modules, curves, paddings) cloned, other values copied as they are.
+/// </summary>
 internal static class FieldCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Fields = new();
 
-    public static void CopyPublicFields(Component source, Component target, CloneMap map)
+    public static void CopyState(Component source, Component target, CloneMap map)
     {
         foreach (FieldInfo f in FieldsOf(source.GetType()))
             f.SetValue(target, CopyValue(f.GetValue(source), f.FieldType, map));
@@ -19,8 +23,11 @@ internal static class FieldCopier
     {
         var list = new List<FieldInfo>();
         for (Type? k = t; k != null && k != typeof(Component); k = k.BaseType)
-            foreach (FieldInfo f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
-                if (!f.IsInitOnly && !typeof(Delegate).IsAssignableFrom(f.FieldType)) list.Add(f);
+            foreach (FieldInfo f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsInitOnly || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                if (f.IsPublic || f.IsDefined(typeof(ClonedAttribute), inherit: false)) list.Add(f);
+            }
         return list.ToArray();
     });
 
@@ -42,6 +49,7 @@ internal static class FieldCopier
                 foreach (object? item in list) copy.Add(CopyElement(item, map));
                 return copy;
             }
+            case ICloneable cloneable: return cloneable.Clone();
             default: return value;
         }
     }

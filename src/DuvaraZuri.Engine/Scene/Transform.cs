@@ -10,9 +10,9 @@ public class Transform : Component
 {
     private readonly List<Transform> _children = new();
     private Transform? _parent;
-    private Vector3 _localPosition;
-    private Quaternion _localRotation = Quaternion.identity;
-    private Vector3 _localScale = Vector3.one;
+    [Cloned] private Vector3 _localPosition;
+    [Cloned] private Quaternion _localRotation = Quaternion.identity;
+    [Cloned] private Vector3 _localScale = Vector3.one;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _worldDirty = true;
 
@@ -237,10 +237,7 @@ public class Transform : Component
 
     protected override void CopyTo(Component target, CloneMap map)
     {
-        if (target is not Transform t) return;
-        t._localPosition = _localPosition;
-        t._localRotation = _localRotation;
-        t._localScale = _localScale;
-        t._worldDirty = true;
+        base.CopyTo(target, map);
+        if (target is Transform t) t._worldDirty = true;
     }
 }

@@ -56,6 +56,8 @@ public sealed class Font : IDisposable
     private readonly FontAtlas _atlas;
     private readonly Dictionary<long, GlyphInfo> _glyphs = new();
     private readonly Dictionary<int, (int Face, int Glyph)> _resolved = new();
+    // The shipped font is shared by every world; worlds on other threads (parallel tests) rasterise into it too.
+    private readonly object _gate = new();
     [ThreadStatic] private static List<TextLine>? _measureLines;
 
     public Font(FontFace primary, params FontFace[] fallbacks) : this(false, DefaultPageSize, [primary, .. fallbacks]) { }
@@ -134,6 +136,11 @@ public sealed class Font : IDisposable
     /// <summary>The glyph for a codepoint at a pixel size, rasterised into the atlas on first use.</summary>
     public GlyphInfo GetGlyph(int codepoint, int pixelSize)
     {
+        lock (_gate) return GetGlyphLocked(codepoint, pixelSize);
+    }
+
+    private GlyphInfo GetGlyphLocked(int codepoint, int pixelSize)
+    {
         CheckSize(pixelSize);
         long key = ((long)codepoint << 16) | (uint)pixelSize;
         if (_glyphs.TryGetValue(key, out GlyphInfo g)) return g;
@@ -173,6 +180,11 @@ public sealed class Font : IDisposable
     }
 
     private (int Face, int Glyph) Resolve(int codepoint)
+    {
+        lock (_gate) return ResolveLocked(codepoint);
+    }
+
+    private (int Face, int Glyph) ResolveLocked(int codepoint)
     {
         if (_resolved.TryGetValue(codepoint, out var hit)) return hit;
         hit = (0, 0);

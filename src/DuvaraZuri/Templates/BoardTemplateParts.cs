@@ -15,7 +15,7 @@ internal static class BoardTemplateParts
         return rt;
     }
 
-    public static RectTransform Stretched(string name, Transform parent)
+    public static RectTransform Stretched(string name, Transform? parent)
     {
         RectTransform rt = Centred(name, parent, Vector2.zero);
         rt.anchorMin = Vector2.zero;

@@ -15,6 +15,7 @@ public static class TemplateCatalog
         (MyShadowTemplate.Path, MyShadowTemplate.Build),
         (PieceTemplate.Path, PieceTemplate.Build),
         (GameBoardTemplate.Path, GameBoardTemplate.Build),
+        (ChallengeBoardTemplate.Path, ChallengeBoardTemplate.Build),
         (TipsWindowTemplate.Path, TipsWindowTemplate.Build),
         (PermissionNeedPanelTemplate.Path, PermissionNeedPanelTemplate.Build),
         (TopMaskWindowTemplate.Path, TopMaskWindowTemplate.Build),

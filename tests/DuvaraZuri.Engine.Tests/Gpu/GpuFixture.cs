@@ -103,7 +103,12 @@ public sealed class GpuFixture : IDisposable
         _work.CompleteAdding();
         if (_xvfb != null)
         {
-            try { _xvfb.Kill(); _xvfb.WaitForExit(5000); }
+            // Terminate, not kill: a killed X server leaves its lock and socket behind and the number stays taken.
+            try
+            {
+                NativeKill(_xvfb.Id, SigTerm);
+                if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
+            }
             catch (InvalidOperationException) { }
             _xvfb.Dispose();
             _xvfb = null;
@@ -114,35 +119,32 @@ public sealed class GpuFixture : IDisposable
     {
         if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))) return;
         string xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException(MissingXvfb);
-        for (int display = 90; display < 190; display++)
+        // The server picks a free number itself and writes it to our stdout: choosing one here races the other
+        // test assemblies that start a server at the same moment, and a window on another run's server dies with it.
+        var psi = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
         {
-            if (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}")) continue;
-            var psi = new ProcessStartInfo(xvfb, $":{display} -screen 0 1280x1024x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            };
-            Process p = Process.Start(psi)!;
-            p.ErrorDataReceived += static (_, _) => { };
-            p.OutputDataReceived += static (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var wait = Stopwatch.StartNew();
-            while (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{display}") && wait.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
-            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{display}"))
-            {
-                // Another server took the number first, or this one failed: try the next.
-                if (!p.HasExited) p.Kill();
-                p.Dispose();
-                continue;
-            }
-            _xvfb = p;
-            SetDisplay($":{display}");
-            return;
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        Process p = Process.Start(psi)!;
+        p.ErrorDataReceived += static (_, _) => { };
+        p.BeginErrorReadLine();
+        Task<string?> line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result?.Trim(), out int display))
+        {
+            if (!p.HasExited) p.Kill();
+            p.Dispose();
+            throw new InvalidOperationException("A private Xvfb did not start.");
         }
-        throw new InvalidOperationException("No free X display number for a private Xvfb.");
+        _xvfb = p;
+        SetDisplay($":{display}");
     }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int NativeKill(int pid, int signal);
 
     // The window library reads DISPLAY from the native environment, which the managed setter does not touch.
     [DllImport("libc", EntryPoint = "setenv")]

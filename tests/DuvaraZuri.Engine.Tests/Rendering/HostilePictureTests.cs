@@ -18,21 +18,12 @@ public class HostilePictureTests
     private static readonly byte[] Png = Gradient(16, 12).EncodeToPNG();
     private static readonly byte[] Jpeg = Gradient(16, 12).EncodeToJPG(90);
 
-    /// <summary>Loads on a worker so a decoder that spins fails the test instead of hanging the run.</summary>
-    private static (bool Ok, string Error, long Allocated) LoadGuarded(byte[] bytes, Texture2D into)
+    private static (bool Ok, string Error, long Allocated) LoadGuarded(byte[] bytes, Texture2D into) => HangGuard.Run(() =>
     {
-        string error = string.Empty;
-        long allocated = 0;
-        var task = Task.Run(() =>
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            bool ok = into.LoadImage(bytes, out error);
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            return ok;
-        });
-        Assert.True(task.Wait(Fuzzer.HangBound), "the picture decoder did not return");
-        return (task.Result, error, allocated);
-    }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool ok = into.LoadImage(bytes, out string error);
+        return (ok, error, GC.GetAllocatedBytesForCurrentThread() - before);
+    });
 
     public static TheoryData<string, string, string> Hostile => new()
     {
@@ -103,6 +94,95 @@ public class HostilePictureTests
         const long cap = 4L * Texture2D.MaxImageSide * Texture2D.MaxImageSide * 4;
         var t = new Texture2D(1, 1);
         Fuzzer.Run("pictures", [Png, Jpeg, Gradient(3, 40).EncodeToPNG(), Gradient(40, 3).EncodeToJPG(50)], bytes => t.LoadImage(bytes, out _), cap);
+    }
+
+    [Fact]
+    public void Mutated_pictures_with_their_chunk_crcs_set_right_reach_the_decoder_and_never_throw_hang_or_blow_the_cap()
+    {
+        const long cap = 4L * Texture2D.MaxImageSide * Texture2D.MaxImageSide * 4;
+        byte[][] seeds =
+        [
+            Png,
+            HandMadePng(9, 7, colourType: 3, depth: 4, interlaced: false),
+            HandMadePng(13, 11, colourType: 0, depth: 16, interlaced: true),
+            HandMadePng(5, 6, colourType: 4, depth: 8, interlaced: true),
+        ];
+        var t = new Texture2D(1, 1);
+        foreach (byte[] seed in seeds[1..]) Assert.True(t.LoadImage(seed, out string error), error);
+        Fuzzer.Run("PNG past its CRCs", seeds, bytes => t.LoadImage(WithCrcsSetRight(bytes), out _), cap);
+    }
+
+    // A PNG of random filtered scanlines; a palette picture gets a 16-colour palette.
+    private static byte[] HandMadePng(int w, int h, int colourType, int depth, bool interlaced)
+    {
+        int channels = colourType switch { 2 => 3, 4 => 2, 6 => 4, _ => 1 };
+        var random = new Random(w * 31 + h);
+        using var raw = new MemoryStream();
+        void Rows(int pw, int ph)
+        {
+            if (pw == 0 || ph == 0) return;
+            int rowBytes = (pw * channels * depth + 7) / 8;
+            for (int y = 0; y < ph; y++)
+            {
+                raw.WriteByte((byte)random.Next(5));
+                var row = new byte[rowBytes];
+                random.NextBytes(row);
+                if (colourType == 3) for (int i = 0; i < row.Length; i++) row[i] &= 0x77; // indices below 16
+                raw.Write(row);
+            }
+        }
+        if (!interlaced) Rows(w, h);
+        else
+        {
+            int[] x0 = [0, 4, 0, 2, 0, 1, 0], y0 = [0, 0, 4, 0, 2, 0, 1], dx = [8, 8, 4, 4, 2, 2, 1], dy = [8, 8, 8, 4, 4, 2, 2];
+            for (int p = 0; p < 7; p++) Rows((w - x0[p] + dx[p] - 1) / dx[p], (h - y0[p] + dy[p] - 1) / dy[p]);
+        }
+        using var z = new MemoryStream();
+        using (var zs = new System.IO.Compression.ZLibStream(z, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true)) zs.Write(raw.ToArray());
+        using var png = new MemoryStream();
+        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        var ihdr = new byte[13];
+        BinaryPrimitives.WriteUInt32BigEndian(ihdr, (uint)w);
+        BinaryPrimitives.WriteUInt32BigEndian(ihdr.AsSpan(4), (uint)h);
+        ihdr[8] = (byte)depth;
+        ihdr[9] = (byte)colourType;
+        ihdr[12] = (byte)(interlaced ? 1 : 0);
+        WriteChunk(png, "IHDR", ihdr);
+        if (colourType == 3)
+        {
+            var palette = new byte[16 * 3];
+            random.NextBytes(palette);
+            WriteChunk(png, "PLTE", palette);
+        }
+        WriteChunk(png, "IDAT", z.ToArray());
+        WriteChunk(png, "IEND", []);
+        return png.ToArray();
+    }
+
+    private static void WriteChunk(Stream s, string type, byte[] data)
+    {
+        var chunk = new byte[12 + data.Length];
+        BinaryPrimitives.WriteUInt32BigEndian(chunk, (uint)data.Length);
+        System.Text.Encoding.ASCII.GetBytes(type).CopyTo(chunk, 4);
+        data.CopyTo(chunk, 8);
+        BinaryPrimitives.WriteUInt32BigEndian(chunk.AsSpan(8 + data.Length), Crc32.Compute(chunk.AsSpan(4, 4 + data.Length)));
+        s.Write(chunk);
+    }
+
+    // Sets the CRC of every whole chunk right, so a mutant is judged on its content.
+    private static byte[] WithCrcsSetRight(byte[] png)
+    {
+        byte[] copy = (byte[])png.Clone();
+        int pos = 8;
+        while (pos + 12 <= copy.Length)
+        {
+            uint length = BinaryPrimitives.ReadUInt32BigEndian(copy.AsSpan(pos));
+            if (length > copy.Length - pos - 12) break;
+            int size = (int)length;
+            BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(pos + 8 + size), Crc32.Compute(copy.AsSpan(pos + 4, 4 + size)));
+            pos += 12 + size;
+        }
+        return copy;
     }
 
     private static byte[] Flip(byte[] bytes, int at)

@@ -23,7 +23,7 @@ public struct Keyframe
 /// A float over time: cubic Hermite segments between keys sorted by time, held at the first and last key
 /// outside them. An infinite tangent makes a step.
 /// </summary>
-public sealed class AnimationCurve
+public sealed class AnimationCurve : ICloneable
 {
     private Keyframe[] _keys;
 
@@ -85,4 +85,5 @@ public sealed class AnimationCurve
     public float EndTime => _keys.Length == 0 ? 0f : _keys[^1].time;
 
     public AnimationCurve Clone() => new(_keys);
+    object ICloneable.Clone() => Clone();
 }

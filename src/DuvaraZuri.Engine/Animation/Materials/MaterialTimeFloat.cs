@@ -20,7 +20,7 @@ public sealed class MaterialTimeFloat : Behaviour
     private string? _idName;
 
     /// <summary>Seconds run so far (before speed and offset).</summary>
-    public float elapsed { get; set; }
+    [field: Cloned] public float elapsed { get; set; }
 
     public float value => offset + elapsed * speed;
 
@@ -53,11 +53,5 @@ public sealed class MaterialTimeFloat : Behaviour
             if (onlyWhereDefined && !m.HasProperty(propertyName)) continue;
             m.SetFloat(_id, v);
         }
-    }
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is MaterialTimeFloat t) t.elapsed = elapsed;
     }
 }

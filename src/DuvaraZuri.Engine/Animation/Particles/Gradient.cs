@@ -4,7 +4,7 @@ namespace DuvaraZuri.Engine;
 public readonly record struct GradientKey(float Time, Color Color);
 
 /// <summary>Colours blended linearly between keys sorted by time, held before the first key and after the last.</summary>
-public sealed class Gradient
+public sealed class Gradient : ICloneable
 {
     private GradientKey[] _keys;
 
@@ -34,4 +34,5 @@ public sealed class Gradient
     }
 
     public Gradient Clone() => new(_keys);
+    object ICloneable.Clone() => Clone();
 }

@@ -39,7 +39,7 @@ public enum ParticleSystemStopBehavior { StopEmittingAndClear = 0, StopEmitting 
 public enum ParticleBlendMode { Alpha = 0, Additive = 1 }
 
 /// <summary>Timing and the starting values of each particle.</summary>
-public sealed class ParticleMainModule
+public sealed class ParticleMainModule : ICloneable
 {
     /// <summary>Length of one emission cycle in seconds.</summary>
     public float duration = 5f;
@@ -64,10 +64,11 @@ public sealed class ParticleMainModule
     public bool useUnscaledTime;
 
     public ParticleMainModule Clone() => (ParticleMainModule)MemberwiseClone();
+    object ICloneable.Clone() => Clone();
 }
 
 /// <summary>Particles per second and bursts.</summary>
-public sealed class ParticleEmissionModule
+public sealed class ParticleEmissionModule : ICloneable
 {
     public bool enabled = true;
     public float rateOverTime = 10f;
@@ -79,10 +80,11 @@ public sealed class ParticleEmissionModule
         c.bursts = new List<ParticleBurst>(bursts);
         return c;
     }
+    object ICloneable.Clone() => Clone();
 }
 
 /// <summary>Where particles appear (a disc) and which way they fly (an arc of directions in the xy plane).</summary>
-public sealed class ParticleShapeModule
+public sealed class ParticleShapeModule : ICloneable
 {
     public float radius;
     /// <summary>Centre of the arc of directions, degrees from the x axis (90 is up).</summary>
@@ -91,22 +93,25 @@ public sealed class ParticleShapeModule
     public float arc = 360f;
 
     public ParticleShapeModule Clone() => (ParticleShapeModule)MemberwiseClone();
+    object ICloneable.Clone() => Clone();
 }
 
 /// <summary>Size multiplier over a particle's life (0 to 1).</summary>
-public sealed class ParticleSizeOverLifetimeModule
+public sealed class ParticleSizeOverLifetimeModule : ICloneable
 {
     public bool enabled;
     public AnimationCurve size = AnimationCurve.Linear(0f, 1f, 1f, 1f);
 
     public ParticleSizeOverLifetimeModule Clone() => new() { enabled = enabled, size = size.Clone() };
+    object ICloneable.Clone() => Clone();
 }
 
 /// <summary>Colour multiplier over a particle's life (0 to 1).</summary>
-public sealed class ParticleColorOverLifetimeModule
+public sealed class ParticleColorOverLifetimeModule : ICloneable
 {
     public bool enabled;
     public Gradient color = Gradient.Between(Color.white, Color.white);
 
     public ParticleColorOverLifetimeModule Clone() => new() { enabled = enabled, color = color.Clone() };
+    object ICloneable.Clone() => Clone();
 }

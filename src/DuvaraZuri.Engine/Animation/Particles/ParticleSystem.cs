@@ -14,6 +14,12 @@ public sealed class ParticleSystem : Behaviour, IDrawable, IRenderer
     public const int MaxParticlesLimit = 100_000;
     private const float Gravity = 9.81f;
     private const float PrewarmStep = 1f / 30f;
+    /// <summary>Most steps one <see cref="Simulate"/> call takes (20 s in frames of the prewarm step).</summary>
+    public const int MaxSimulateSteps = 600;
+    /// <summary>Most emission cycles one step walks; a step over more skips whole cycles to the last ones.</summary>
+    private const int MaxCyclesPerStep = 64;
+    /// <summary>Longest cycle a downloaded template may set.</summary>
+    public const float MaxDuration = 3600f;
 
     public Texture? texture;
     public ParticleBlendMode blendMode = ParticleBlendMode.Alpha;
@@ -37,11 +43,11 @@ public sealed class ParticleSystem : Behaviour, IDrawable, IRenderer
     private uint _random = 1;
     private bool _everPlayed;
 
-    public ParticleMainModule main { get; private set; } = new();
-    public ParticleEmissionModule emission { get; private set; } = new();
-    public ParticleShapeModule shape { get; private set; } = new();
-    public ParticleSizeOverLifetimeModule sizeOverLifetime { get; private set; } = new();
-    public ParticleColorOverLifetimeModule colorOverLifetime { get; private set; } = new();
+    [field: Cloned] public ParticleMainModule main { get; private set; } = new();
+    [field: Cloned] public ParticleEmissionModule emission { get; private set; } = new();
+    [field: Cloned] public ParticleShapeModule shape { get; private set; } = new();
+    [field: Cloned] public ParticleSizeOverLifetimeModule sizeOverLifetime { get; private set; } = new();
+    [field: Cloned] public ParticleColorOverLifetimeModule colorOverLifetime { get; private set; } = new();
 
     public int particleCount => _count;
     /// <summary>Seconds into the current cycle.</summary>
@@ -93,15 +99,16 @@ public sealed class ParticleSystem : Behaviour, IDrawable, IRenderer
         return withChildren && AnyChild(transform);
     }
 
-    /// <summary>Moves the simulation on by <paramref name="seconds"/> now, in steps no longer than a frame.</summary>
+    /// <summary>
+    /// Moves the simulation on by <paramref name="seconds"/> now, in steps no longer than a frame; a span longer
+    /// than <see cref="MaxSimulateSteps"/> frames takes that many longer steps, so the work stays bounded.
+    /// </summary>
     public void Simulate(float seconds)
     {
-        while (seconds > 0f)
-        {
-            float step = MathF.Min(seconds, PrewarmStep);
-            Step(step);
-            seconds -= step;
-        }
+        if (!(seconds > 0f) || !float.IsFinite(seconds)) return;
+        int steps = (int)Math.Min(MaxSimulateSteps, Math.Ceiling(seconds / PrewarmStep));
+        float step = seconds / steps;
+        for (int i = 0; i < steps; i++) Step(step);
     }
 
     private bool AliveSelf => _count > 0 || (_playing && _emitting);
@@ -244,7 +251,14 @@ public sealed class ParticleSystem : Behaviour, IDrawable, IRenderer
             _emitting = false;
             return;
         }
-        // A looping cycle may wrap inside one step; each part emits its own share.
+        // A looping cycle may wrap inside one step; each part emits its own share. A step over very many cycles
+        // (a long pause, a tiny cycle) emits only the last of them: the particles of earlier ones could not live.
+        double cycles = Math.Floor(to / duration);
+        if (cycles > MaxCyclesPerStep)
+        {
+            to -= (cycles - MaxCyclesPerStep) * duration;
+            from = 0;
+        }
         while (to >= duration)
         {
             EmitSpan(from, duration, (float)(duration - from));
@@ -357,17 +371,5 @@ public sealed class ParticleSystem : Behaviour, IDrawable, IRenderer
     {
         float x = cx + dx, y = cy + dy;
         _vertices[v] = new DrawVertex(o.x + x * ax.x + y * ay.x, o.y + x * ax.y + y * ay.y, u, tv, c);
-    }
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is not ParticleSystem p) return;
-        p.sortingOrder = sortingOrder;
-        p.main = main.Clone();
-        p.emission = emission.Clone();
-        p.shape = shape.Clone();
-        p.sizeOverLifetime = sizeOverLifetime.Clone();
-        p.colorOverLifetime = colorOverLifetime.Clone();
     }
 }

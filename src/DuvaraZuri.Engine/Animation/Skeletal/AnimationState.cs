@@ -181,6 +181,8 @@ public sealed class AnimationState
     /// <summary>Moves an entry on by <paramref name="step"/> of track time, raising its events and completions. False when stopped by a callback.</summary>
     private bool Advance(TrackEntry entry, float step)
     {
+        // A step no float can hold (an absurd time scale) moves nothing rather than poisoning the track time.
+        if (!float.IsFinite(entry.TrackTime + step)) step = 0f;
         float from = entry.TrackTime, to = from + step;
         bool first = !entry.IsComplete && from == 0f && !entry.FirstUpdateDone;
         entry.FirstUpdateDone = true;
@@ -195,13 +197,16 @@ public sealed class AnimationState
             return _tracks[track] == entry;
         }
 
-        int loop = (int)MathF.Floor(from / d), lastLoop = (int)MathF.Floor(to / d);
-        if (lastLoop - loop > MaxLoopsPerUpdate) loop = lastLoop - MaxLoopsPerUpdate;
-        for (int k = loop; k <= lastLoop; k++)
+        // Loop numbers in doubles: a tiny duration or a huge step gives counts past any int, and the walk over
+        // them stays within the last MaxLoopsPerUpdate loops whatever the numbers.
+        double loop = Math.Floor((double)from / d), lastLoop = Math.Floor((double)to / d);
+        if (!(lastLoop - loop <= MaxLoopsPerUpdate)) loop = lastLoop - MaxLoopsPerUpdate;
+        int loops = double.IsFinite(loop) ? (int)(lastLoop - loop) : 0;
+        for (int n = 0; n <= loops; n++)
         {
-            float start = k * d;
+            float start = (float)((loop + n) * d);
             float lo = MathF.Max(from, start) - start, hi = MathF.Min(to, start + d) - start;
-            bool inclusive = k > loop ? true : first;
+            bool inclusive = n > 0 || first;
             if (hi >= lo && !RaiseEvents(entry, lo, hi, inclusive)) return false;
             if (to >= start + d && from < start + d && !RaiseComplete(entry)) return false;
         }

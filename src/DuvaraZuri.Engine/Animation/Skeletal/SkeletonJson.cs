@@ -221,6 +221,8 @@ public static class SkeletonJson
                         else timelines.Add(tl);
                     }
                 }
+                if (duration > 0f && duration < SkeletonLimits.MinDuration)
+                    throw Bad($"animation '{name}' lasts {duration.ToString(CultureInfo.InvariantCulture)} s, less than {SkeletonLimits.MinDuration.ToString(CultureInfo.InvariantCulture)} s");
                 clips[i++] = new SkeletonClip(name, timelines.ToArray(), eventTimeline, duration);
             }
             Unique(clips, static c => c.Name, "animation");

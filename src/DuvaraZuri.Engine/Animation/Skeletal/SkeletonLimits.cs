@@ -17,6 +17,10 @@ public static class SkeletonLimits
     /// <summary>Keys over all timelines of all animations.</summary>
     public const int MaxTotalKeys = 262144;
     public const float MaxKeyTime = 3600f;
+    /// <summary>Shortest animation that is not a still pose (0 s); a looping one shorter than this is no animation.</summary>
+    public const float MinDuration = 1e-3f;
+    /// <summary>Largest time scale a downloaded template may set on a skeleton.</summary>
+    public const float MaxTimeScale = 100f;
     /// <summary>Largest magnitude of a position, size or scale, so posing never overflows.</summary>
     public const float MaxMagnitude = 1e6f;
 }

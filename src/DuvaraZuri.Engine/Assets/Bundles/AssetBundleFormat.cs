@@ -25,6 +25,8 @@ public readonly record struct AssetBundleEntry(AssetBundleEntryKind Kind, string
 public static class AssetBundleFormat
 {
     public const int MaxBundleBytes = 64 * 1024 * 1024;
+    /// <summary>Most RGBA bytes the pictures of one bundle may decode to: four pictures at the side cap.</summary>
+    public const long MaxPictureBytes = 4L * Texture2D.MaxImageSide * Texture2D.MaxImageSide * 4;
     public const int MaxEntries = 4096;
     public const int MaxNameBytes = 256;
     private static readonly byte[] Magic = "DZAB"u8.ToArray();

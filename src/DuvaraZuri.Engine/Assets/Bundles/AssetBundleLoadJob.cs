@@ -12,6 +12,7 @@ internal sealed class AssetBundleLoadJob
     private readonly List<AssetBundleEntry> _order = new();
     private readonly Dictionary<string, EngineObject> _assets = new(StringComparer.Ordinal);
     private int _next = -1;
+    private long _pictureBytes;
 
     public AssetBundleLoadJob(byte[]? binary) => _binary = binary;
 
@@ -65,9 +66,17 @@ internal sealed class AssetBundleLoadJob
             case AssetBundleEntryKind.Text:
                 return new TextAsset(e.Data, e.Name);
             case AssetBundleEntryKind.Texture:
+                // The pictures' sizes are read from their headers before any is decoded into pixels, so a
+                // bundle of small files that claim huge pictures is refused before it fills memory.
+                if (!ImageHeader.Check(e.Data, Texture2D.MaxImageSide, out ImageHeader header, out error)) return null;
+                _pictureBytes += 4L * header.Width * header.Height;
+                if (_pictureBytes > AssetBundleFormat.MaxPictureBytes)
+                {
+                    error = $"the bundle's pictures need more than {AssetBundleFormat.MaxPictureBytes >> 20} MiB";
+                    return null;
+                }
                 var tex = new Texture2D(1, 1);
-                if (tex.LoadImage(e.Data)) return tex;
-                error = "picture does not decode";
+                if (tex.LoadImage(e.Data, out error)) return tex;
                 return null;
             default:
                 GameObject? root = DataTemplateReader.Build(e.Name, e.Data, _assets);

@@ -44,7 +44,7 @@ internal static class AnimationKinds
         g.initialSkinName = c.Str(d, "skin") ?? string.Empty;
         g.startingAnimation = c.Str(d, "animation") ?? string.Empty;
         g.startingLoop = c.Bool(d, "loop", true);
-        g.timeScale = c.Float(d, "timeScale", 1f);
+        g.timeScale = c.Float(d, "timeScale", 1f, 0f, SkeletonLimits.MaxTimeScale);
         g.skeletonScale = c.Float(d, "scale", 1f);
         g.raycastTarget = c.Bool(d, "raycastTarget", false);
     }
@@ -57,7 +57,7 @@ internal static class AnimationKinds
         a.skeletonDataAsset = data;
         a.initialSkinName = c.Str(d, "skin") ?? string.Empty;
         a.loop = c.Bool(d, "loop", true);
-        a.timeScale = c.Float(d, "timeScale", 1f);
+        a.timeScale = c.Float(d, "timeScale", 1f, 0f, SkeletonLimits.MaxTimeScale);
         a.skeletonScale = c.Float(d, "scale", 0.01f);
         if (c.Str(d, "animation") is { Length: > 0 } anim) a.AnimationName = anim;
         if (d.TryGetProperty("material", out JsonElement m)) a.material = c.Material(m);
@@ -77,7 +77,7 @@ internal static class AnimationKinds
         ps.blendMode = (ParticleBlendMode)c.Int(d, "blend", 0, 0, 1);
         ps.randomSeed = (uint)c.Int(d, "seed", 1, 0, int.MaxValue);
         ParticleMainModule main = ps.main;
-        main.duration = Math.Max(0.01f, c.Float(d, "duration", main.duration));
+        main.duration = Math.Max(0.01f, c.Float(d, "duration", main.duration, 0f, ParticleSystem.MaxDuration));
         main.loop = c.Bool(d, "loop", main.loop);
         main.prewarm = c.Bool(d, "prewarm", false);
         main.playOnAwake = c.Bool(d, "playOnAwake", true);

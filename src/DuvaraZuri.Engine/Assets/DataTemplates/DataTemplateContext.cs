@@ -50,14 +50,19 @@ public sealed class DataTemplateContext
         if (e.ValueKind != JsonValueKind.Object) { Fail("a sprite is a texture name or an object"); return null; }
         Texture2D? tex = Texture(Str(e, "texture"));
         if (tex == null) return null;
-        Rect rect = e.TryGetProperty("rect", out JsonElement r) ? RectOf(r) : new Rect(0, 0, tex.width, tex.height);
+        Rect rect = Has(e, "rect", out JsonElement r) ? RectOf(r) : new Rect(0, 0, tex.width, tex.height);
         if (rect.x < 0 || rect.y < 0 || rect.width <= 0 || rect.height <= 0 || rect.xMax > tex.width || rect.yMax > tex.height)
         {
             Fail($"sprite rectangle outside texture '{tex.name}'");
             return null;
         }
-        Vector2 pivot = e.TryGetProperty("pivot", out JsonElement p) ? Vec2(p) : new Vector2(0.5f, 0.5f);
-        Vector4 border = e.TryGetProperty("border", out JsonElement b) ? Vec4(b) : default;
+        Vector2 pivot = Has(e, "pivot", out JsonElement p) ? Vec2(p) : new Vector2(0.5f, 0.5f);
+        Vector4 border = Has(e, "border", out JsonElement b) ? Vec4(b) : default;
+        if (border.x < 0f || border.y < 0f || border.z < 0f || border.w < 0f || border.x + border.z > rect.width || border.y + border.w > rect.height)
+        {
+            Fail($"sprite border outside its rectangle in texture '{tex.name}'");
+            return null;
+        }
         return Failed ? null : Engine.Sprite.Create(tex, rect, pivot, 100f, border);
     }
 
@@ -72,8 +77,12 @@ public sealed class DataTemplateContext
         foreach (var (key, v) in Props(e, "floats")) m.SetFloat(key, Num(v));
         foreach (var (key, v) in Props(e, "colors")) m.SetColor(key, ColorOf(v));
         foreach (var (key, v) in Props(e, "vectors")) m.SetVector(key, Vec4(v));
-        foreach (var (key, v) in Props(e, "textures")) m.SetTexture(key, Texture(v.GetString()));
-        if (e.TryGetProperty("keywords", out JsonElement kw) && kw.ValueKind == JsonValueKind.Array)
+        foreach (var (key, v) in Props(e, "textures"))
+        {
+            if (v.ValueKind != JsonValueKind.String) { Fail($"texture '{key}' is not a name"); return null; }
+            m.SetTexture(key, Texture(v.GetString()));
+        }
+        if (Has(e, "keywords", out JsonElement kw) && kw.ValueKind == JsonValueKind.Array)
             foreach (JsonElement k in kw.EnumerateArray())
                 if (k.ValueKind == JsonValueKind.String) m.EnableKeyword(k.GetString()!);
         return Failed ? null : m;
@@ -101,23 +110,45 @@ public sealed class DataTemplateContext
         }
     }
 
-    // Small typed readers for component readers; a wrong type is a fault, never an exception.
+    // Small typed readers for component readers; a wrong type is a fault, never an exception. Each reads a
+    // key of an object, and an element that is no object (say "transform": 5) is a fault of its own.
     public string? Str(JsonElement e, string key) =>
-        e.TryGetProperty(key, out JsonElement v) ? v.ValueKind == JsonValueKind.String ? v.GetString() : FailNull<string>($"'{key}' is not text") : null;
+        Has(e, key, out JsonElement v) ? v.ValueKind == JsonValueKind.String ? v.GetString() : FailNull<string>($"'{key}' is not text") : null;
 
     public float Float(JsonElement e, string key, float fallback) =>
-        e.TryGetProperty(key, out JsonElement v) ? Num(v) : fallback;
+        Has(e, key, out JsonElement v) ? Num(v) : fallback;
+
+    /// <summary>The value under a key of an object; false when absent, and a fault when the element is no object.</summary>
+    public bool Has(JsonElement e, string key, out JsonElement value)
+    {
+        value = default;
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            Fail($"an object with '{key}' is expected, not {e.ValueKind.ToString().ToLowerInvariant()}");
+            return false;
+        }
+        return e.TryGetProperty(key, out value);
+    }
+
+    /// <summary>A number within <paramref name="min"/>..<paramref name="max"/>; one outside, or no number, is a fault.</summary>
+    public float Float(JsonElement e, string key, float fallback, float min, float max)
+    {
+        if (!Has(e, key, out JsonElement v)) return fallback;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && f >= min && f <= max) return f;
+        Fail(string.Create(CultureInfo.InvariantCulture, $"'{key}' is not a number in {min}..{max}"));
+        return fallback;
+    }
 
     public int Int(JsonElement e, string key, int fallback, int min = int.MinValue, int max = int.MaxValue)
     {
-        if (!e.TryGetProperty(key, out JsonElement v)) return fallback;
+        if (!Has(e, key, out JsonElement v)) return fallback;
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i) || i < min || i > max) { Fail($"'{key}' is not a whole number in {min}..{max}"); return fallback; }
         return i;
     }
 
     public bool Bool(JsonElement e, string key, bool fallback)
     {
-        if (!e.TryGetProperty(key, out JsonElement v)) return fallback;
+        if (!Has(e, key, out JsonElement v)) return fallback;
         if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
         Fail($"'{key}' is not a flag");
         return fallback;
@@ -153,7 +184,7 @@ public sealed class DataTemplateContext
 
     private IEnumerable<(string Key, JsonElement Value)> Props(JsonElement e, string key)
     {
-        if (!e.TryGetProperty(key, out JsonElement o)) yield break;
+        if (!Has(e, key, out JsonElement o)) yield break;
         if (o.ValueKind != JsonValueKind.Object) { Fail($"'{key}' is not an object"); yield break; }
         foreach (JsonProperty p in o.EnumerateObject()) yield return (p.Name, p.Value);
     }

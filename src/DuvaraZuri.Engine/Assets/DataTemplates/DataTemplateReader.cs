@@ -20,6 +20,8 @@ public static class DataTemplateReader
     public static GameObject? Build(string templateName, ReadOnlyMemory<byte> json, IReadOnlyDictionary<string, EngineObject> assets)
     {
         if (json.Length > MaxTextBytes) return Reject(templateName, "template text is larger than 8 MiB");
+        // The JSON reader checks the text's UTF-8 only when a string is read; check it all at once first.
+        if (!System.Text.Unicode.Utf8.IsValid(json.Span)) return Reject(templateName, "template text is not UTF-8");
         JsonDocument doc;
         try
         {
@@ -96,6 +98,7 @@ public static class DataTemplateReader
 
     private static void ReadTransform(Transform t, JsonElement e, DataTemplateContext ctx)
     {
+        if (e.ValueKind != JsonValueKind.Object) { ctx.Fail("'transform' is an object"); return; }
         if (e.TryGetProperty("pos", out JsonElement p)) t.localPosition = ctx.Vec3(p);
         if (e.TryGetProperty("rot", out JsonElement r)) t.localEulerAngles = ctx.Vec3(r);
         if (e.TryGetProperty("scale", out JsonElement s)) t.localScale = ctx.Vec3(s);

@@ -110,7 +110,7 @@ internal static class PngStructure
             while (produced <= expected && (read = zlib.Read(scratch, 0, (int)Math.Min(scratch.Length, expected + 1 - produced))) > 0)
                 produced += read;
         }
-        catch (InvalidDataException)
+        catch (Exception e) when (e is InvalidDataException or IOException) // a bad zlib header is a ZLibException
         {
             return ImageHeader.Fail("PNG image data is not a valid zlib stream", out error);
         }

@@ -22,8 +22,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         public readonly bool Same(Bounds2 o) => min.Equals(o.min) && max.Equals(o.max);
     }
 
-    private RectTransform? _content;
-    private RectTransform? _viewport;
+    [Cloned] private RectTransform? _content;
+    [Cloned] private RectTransform? _viewport;
     private Vector2 _pointerStartLocalCursor;
     private Vector2 _contentStartPosition;
     private Bounds2 _viewBounds, _contentBounds, _prevViewBounds, _prevContentBounds;
@@ -36,13 +36,13 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     public RectTransform? content { get => _content; set => _content = value; }
     /// <summary>The visible area; the scroll view's own rectangle when unset.</summary>
     public RectTransform? viewport { get => _viewport; set => _viewport = value; }
-    public bool horizontal { get; set; } = true;
-    public bool vertical { get; set; } = true;
-    public MovementType movementType { get; set; } = MovementType.Elastic;
-    public float elasticity { get; set; } = 0.1f;
-    public bool inertia { get; set; } = true;
-    public float decelerationRate { get; set; } = 0.135f;
-    public float scrollSensitivity { get; set; } = 1f;
+    [field: Cloned] public bool horizontal { get; set; } = true;
+    [field: Cloned] public bool vertical { get; set; } = true;
+    [field: Cloned] public MovementType movementType { get; set; } = MovementType.Elastic;
+    [field: Cloned] public float elasticity { get; set; } = 0.1f;
+    [field: Cloned] public bool inertia { get; set; } = true;
+    [field: Cloned] public float decelerationRate { get; set; } = 0.135f;
+    [field: Cloned] public float scrollSensitivity { get; set; } = 1f;
     public ScrollRectEvent onValueChanged { get; set; } = new();
 
     public Vector2 velocity { get => _velocity; set => _velocity = value; }
@@ -321,20 +321,5 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         _dragging = false;
         _dragPointerId = int.MinValue;
         _velocity = Vector2.zero;
-    }
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is not ScrollRect s) return;
-        s._content = map.Map(_content);
-        s._viewport = map.Map(_viewport);
-        s.horizontal = horizontal;
-        s.vertical = vertical;
-        s.movementType = movementType;
-        s.elasticity = elasticity;
-        s.inertia = inertia;
-        s.decelerationRate = decelerationRate;
-        s.scrollSensitivity = scrollSensitivity;
     }
 }

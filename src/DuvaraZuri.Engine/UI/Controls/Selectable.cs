@@ -10,10 +10,10 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
 
     protected enum SelectionState { Normal = 0, Highlighted = 1, Pressed = 2, Disabled = 3 }
 
-    private bool _interactable = true;
-    private Transition _transition = Transition.ColorTint;
-    private ColorBlock _colors = ColorBlock.defaultColorBlock;
-    private Graphic? _targetGraphic;
+    [Cloned] private bool _interactable = true;
+    [Cloned] private Transition _transition = Transition.ColorTint;
+    [Cloned] private ColorBlock _colors = ColorBlock.defaultColorBlock;
+    [Cloned] private Graphic? _targetGraphic;
     private bool _groupsAllowInteraction = true;
 
     public bool interactable
@@ -138,15 +138,5 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     {
         isPointerInside = false;
         EvaluateAndTransitionToSelectionState();
-    }
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is not Selectable s) return;
-        s._interactable = _interactable;
-        s._transition = _transition;
-        s._colors = _colors;
-        s._targetGraphic = map.Map(_targetGraphic);
     }
 }

@@ -10,13 +10,13 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     public sealed class SliderEvent : UIEvent<float> { }
 
-    private RectTransform? _fillRect;
-    private RectTransform? _handleRect;
-    private Direction _direction = Direction.LeftToRight;
-    private float _minValue;
-    private float _maxValue = 1f;
-    private bool _wholeNumbers;
-    private float _value;
+    [Cloned] private RectTransform? _fillRect;
+    [Cloned] private RectTransform? _handleRect;
+    [Cloned] private Direction _direction = Direction.LeftToRight;
+    [Cloned] private float _minValue;
+    [Cloned] private float _maxValue = 1f;
+    [Cloned] private bool _wholeNumbers;
+    [Cloned] private float _value;
     private Vector2 _offset;
 
     public RectTransform? fillRect { get => _fillRect; set { _fillRect = value; UpdateVisuals(); } }
@@ -131,18 +131,5 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         base.OnEnable();
         Set(_value, false);
         UpdateVisuals();
-    }
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is not Slider s) return;
-        s._fillRect = map.Map(_fillRect);
-        s._handleRect = map.Map(_handleRect);
-        s._direction = _direction;
-        s._minValue = _minValue;
-        s._maxValue = _maxValue;
-        s._wholeNumbers = _wholeNumbers;
-        s._value = _value;
     }
 }

@@ -10,11 +10,11 @@ public class Toggle : Selectable, IPointerClickHandler
 
     public sealed class ToggleEvent : UIEvent<bool> { }
 
-    private bool _isOn;
-    private ToggleGroup? _group;
+    [Cloned] private bool _isOn;
+    [Cloned] private ToggleGroup? _group;
 
-    public ToggleTransition toggleTransition { get; set; } = ToggleTransition.Fade;
-    public Graphic? graphic { get; set; }
+    [field: Cloned] public ToggleTransition toggleTransition { get; set; } = ToggleTransition.Fade;
+    [field: Cloned] public Graphic? graphic { get; set; }
     public ToggleEvent onValueChanged { get; set; } = new();
 
     public ToggleGroup? group
@@ -87,15 +87,5 @@ public class Toggle : Selectable, IPointerClickHandler
     {
         if (_group.IsAlive()) _group!.UnregisterToggle(this);
         base.OnDisable();
-    }
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is not Toggle t) return;
-        t._isOn = _isOn;
-        t._group = map.Map(_group);
-        t.graphic = map.Map(graphic);
-        t.toggleTransition = toggleTransition;
     }
 }

@@ -5,7 +5,7 @@ public class ToggleGroup : UIBehaviour
 {
     private readonly List<Toggle> _toggles = new();
 
-    public bool allowSwitchOff { get; set; }
+    [field: Cloned] public bool allowSwitchOff { get; set; }
 
     internal void RegisterToggle(Toggle toggle)
     {
@@ -54,10 +54,4 @@ public class ToggleGroup : UIBehaviour
 
     protected override void Start() => EnsureValidState();
     protected override void OnEnable() => EnsureValidState();
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is ToggleGroup g) g.allowSwitchOff = allowSwitchOff;
-    }
 }

@@ -17,12 +17,12 @@ public enum RenderMode
 /// </summary>
 public sealed class Canvas : Behaviour, IDrawsChildren
 {
-    private RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
-    private Camera? _worldCamera;
-    private float _planeDistance = 100f;
-    private float _scaleFactor = 1f;
-    private bool _overrideSorting;
-    private int _sortingOrder;
+    [Cloned] private RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
+    [Cloned] private Camera? _worldCamera;
+    [Cloned] private float _planeDistance = 100f;
+    [Cloned] private float _scaleFactor = 1f;
+    [Cloned] private bool _overrideSorting;
+    [Cloned] private int _sortingOrder;
 
     public RenderMode renderMode
     {
@@ -57,7 +57,7 @@ public sealed class Canvas : Behaviour, IDrawsChildren
         }
     }
 
-    public float referencePixelsPerUnit { get; set; } = 100f;
+    [field: Cloned] public float referencePixelsPerUnit { get; set; } = 100f;
 
     public bool overrideSorting
     {
@@ -197,18 +197,5 @@ public sealed class Canvas : Behaviour, IDrawsChildren
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Canvas c && !c.IsDestroyed && c.enabled) return c;
         return null;
-    }
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is not Canvas c) return;
-        c._renderMode = _renderMode;
-        c._worldCamera = map.Map(_worldCamera);
-        c._planeDistance = _planeDistance;
-        c._scaleFactor = _scaleFactor;
-        c._overrideSorting = _overrideSorting;
-        c._sortingOrder = _sortingOrder;
-        c.referencePixelsPerUnit = referencePixelsPerUnit;
     }
 }

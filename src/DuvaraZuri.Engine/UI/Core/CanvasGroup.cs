@@ -7,10 +7,10 @@ namespace DuvaraZuri.Engine;
 /// </summary>
 public sealed class CanvasGroup : Behaviour, IAlphaTweenTarget
 {
-    private float _alpha = 1f;
-    private bool _interactable = true;
-    private bool _blocksRaycasts = true;
-    private bool _ignoreParentGroups;
+    [Cloned] private float _alpha = 1f;
+    [Cloned] private bool _interactable = true;
+    [Cloned] private bool _blocksRaycasts = true;
+    [Cloned] private bool _ignoreParentGroups;
 
     public float alpha
     {
@@ -58,15 +58,5 @@ public sealed class CanvasGroup : Behaviour, IAlphaTweenTarget
             }
         }
         return true;
-    }
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is not CanvasGroup g) return;
-        g._alpha = _alpha;
-        g._interactable = _interactable;
-        g._blocksRaycasts = _blocksRaycasts;
-        g._ignoreParentGroups = _ignoreParentGroups;
     }
 }

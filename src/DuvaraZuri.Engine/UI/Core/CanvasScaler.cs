@@ -10,11 +10,11 @@ public sealed class CanvasScaler : UIBehaviour
     public enum ScaleMode { ConstantPixelSize = 0, ScaleWithScreenSize = 1 }
     public enum ScreenMatchMode { MatchWidthOrHeight = 0, Expand = 1, Shrink = 2 }
 
-    private ScaleMode _mode = ScaleMode.ScaleWithScreenSize;
-    private float _scaleFactor = 1f;
-    private Vector2 _referenceResolution = new(1080f, 1920f);
-    private ScreenMatchMode _matchMode = ScreenMatchMode.MatchWidthOrHeight;
-    private float _match;
+    [Cloned] private ScaleMode _mode = ScaleMode.ScaleWithScreenSize;
+    [Cloned] private float _scaleFactor = 1f;
+    [Cloned] private Vector2 _referenceResolution = new(1080f, 1920f);
+    [Cloned] private ScreenMatchMode _matchMode = ScreenMatchMode.MatchWidthOrHeight;
+    [Cloned] private float _match;
 
     public ScaleMode uiScaleMode { get => _mode; set { _mode = value; Apply(); } }
     /// <summary>The factor used with <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
@@ -22,7 +22,7 @@ public sealed class CanvasScaler : UIBehaviour
     public Vector2 referenceResolution { get => _referenceResolution; set { _referenceResolution = value; Apply(); } }
     public ScreenMatchMode screenMatchMode { get => _matchMode; set { _matchMode = value; Apply(); } }
     public float matchWidthOrHeight { get => _match; set { _match = Mathf.Clamp01(value); Apply(); } }
-    public float referencePixelsPerUnit { get; set; } = 100f;
+    [field: Cloned] public float referencePixelsPerUnit { get; set; } = 100f;
 
     /// <summary>The scale factor for a target of the given pixel size.</summary>
     public float ComputeScaleFactor(float width, float height)
@@ -51,17 +51,5 @@ public sealed class CanvasScaler : UIBehaviour
     {
         if (GameObjectOrNull is not { } go || IsDestroyed || !EnabledNotified) return;
         if (go.GetComponent<Canvas>() is { EnabledNotified: true } c && c.isRootCanvas) c.PlaceRoot();
-    }
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is not CanvasScaler s) return;
-        s._mode = _mode;
-        s._scaleFactor = _scaleFactor;
-        s._referenceResolution = _referenceResolution;
-        s._matchMode = _matchMode;
-        s._match = _match;
-        s.referencePixelsPerUnit = referencePixelsPerUnit;
     }
 }

@@ -12,10 +12,10 @@ public sealed class RectTransform : Transform, IRectTweenTarget
     public enum Edge { Left = 0, Right = 1, Top = 2, Bottom = 3 }
     public enum Axis { Horizontal = 0, Vertical = 1 }
 
-    private Vector2 _anchorMin = new(0.5f, 0.5f);
-    private Vector2 _anchorMax = new(0.5f, 0.5f);
-    private Vector2 _pivot = new(0.5f, 0.5f);
-    private Vector2 _sizeDelta = new(100f, 100f);
+    [Cloned] private Vector2 _anchorMin = new(0.5f, 0.5f);
+    [Cloned] private Vector2 _anchorMax = new(0.5f, 0.5f);
+    [Cloned] private Vector2 _pivot = new(0.5f, 0.5f);
+    [Cloned] private Vector2 _sizeDelta = new(100f, 100f);
     // The anchors' reference point in the parent's space for which the local position was last placed.
     private Vector2 _ref;
     private Rect _rect = new(-50f, -50f, 100f, 100f);
@@ -219,10 +219,6 @@ public sealed class RectTransform : Transform, IRectTweenTarget
         base.CopyTo(target, map);
         if (target is not RectTransform t) return;
         Vector2 anchored = anchoredPosition;
-        t._anchorMin = _anchorMin;
-        t._anchorMax = _anchorMax;
-        t._pivot = _pivot;
-        t._sizeDelta = _sizeDelta;
         // The copy may sit under another parent: place it by the anchored position there.
         t.Recalculate(keepAnchored: false);
         t.anchoredPosition = anchored;

@@ -26,7 +26,7 @@ public sealed class EventSystem : UIBehaviour
         EngineWorld.CurrentOrNull is { } w ? CanvasUpdateRegistry.For(w).EventSystem : null;
 
     /// <summary>Pixels a held pointer must move before a drag starts.</summary>
-    public int pixelDragThreshold { get; set; } = 10;
+    [field: Cloned] public int pixelDragThreshold { get; set; } = 10;
 
     protected override void OnEnable()
     {
@@ -235,11 +235,5 @@ public sealed class EventSystem : UIBehaviour
             for (Transform? tb = b!.transform; tb != null; tb = tb.parent)
                 if (ReferenceEquals(ta, tb)) return ta.gameObject;
         return null;
-    }
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is EventSystem e) e.pixelDragThreshold = pixelDragThreshold;
     }
 }

@@ -10,8 +10,8 @@ public sealed class GraphicRaycaster : UIBehaviour
     public enum BlockingObjects { None = 0 }
 
     /// <summary>Skips graphics turned away from the camera.</summary>
-    public bool ignoreReversedGraphics { get; set; } = true;
-    public BlockingObjects blockingObjects { get; set; } = BlockingObjects.None;
+    [field: Cloned] public bool ignoreReversedGraphics { get; set; } = true;
+    [field: Cloned] public BlockingObjects blockingObjects { get; set; } = BlockingObjects.None;
 
     /// <summary>The camera of this raycaster's canvas (null for overlay canvases, whose units are screen pixels).</summary>
     public Camera? eventCamera
@@ -28,13 +28,5 @@ public sealed class GraphicRaycaster : UIBehaviour
     {
         CanvasUpdateRegistry reg = CanvasUpdateRegistry.For(gameObject.World);
         reg.Raycast(eventData.position, resultAppendList, this);
-    }
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is not GraphicRaycaster r) return;
-        r.ignoreReversedGraphics = ignoreReversedGraphics;
-        r.blockingObjects = blockingObjects;
     }
 }

@@ -17,9 +17,9 @@ public abstract class Graphic : UIBehaviour, IColorTweenTarget, IRenderer
 
     [ThreadStatic] private static VertexHelper? _sharedHelper;
 
-    private Color _color = Color.white;
-    private Material? _material;
-    private bool _raycastTarget = true;
+    [Cloned] private Color _color = Color.white;
+    [Cloned] private Material? _material;
+    [Cloned] private bool _raycastTarget = true;
     private RectTransform? _rectTransform;
     private Canvas? _canvas;
     private bool _canvasKnown;
@@ -277,9 +277,6 @@ public abstract class Graphic : UIBehaviour, IColorTweenTarget, IRenderer
     {
         base.CopyTo(target, map);
         if (target is not Graphic g) return;
-        g._color = _color;
-        g._material = _material;
-        g._raycastTarget = _raycastTarget;
         g.canvasRenderer.SetColor(canvasRenderer.GetColor());
         g.VerticesDirty = true;
     }

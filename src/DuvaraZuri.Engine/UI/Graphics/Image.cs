@@ -15,16 +15,16 @@ public class Image : MaskableGraphic, ILayoutElement
     public enum Origin180 { Bottom = 0, Left = 1, Top = 2, Right = 3 }
     public enum Origin360 { Bottom = 0, Right = 1, Top = 2, Left = 3 }
 
-    private Sprite? _sprite;
-    private Sprite? _overrideSprite;
-    private Type _type = Type.Simple;
-    private bool _preserveAspect;
-    private bool _fillCenter = true;
-    private FillMethod _fillMethod = FillMethod.Radial360;
-    private float _fillAmount = 1f;
-    private bool _fillClockwise = true;
-    private int _fillOrigin;
-    private float _pixelsPerUnitMultiplier = 1f;
+    [Cloned] private Sprite? _sprite;
+    [Cloned] private Sprite? _overrideSprite;
+    [Cloned] private Type _type = Type.Simple;
+    [Cloned] private bool _preserveAspect;
+    [Cloned] private bool _fillCenter = true;
+    [Cloned] private FillMethod _fillMethod = FillMethod.Radial360;
+    [Cloned] private float _fillAmount = 1f;
+    [Cloned] private bool _fillClockwise = true;
+    [Cloned] private int _fillOrigin;
+    [Cloned] private float _pixelsPerUnitMultiplier = 1f;
 
     // Scratch for the radial fan, reused between builds.
     private static readonly Vector2[] Fan = new Vector2[8];
@@ -295,20 +295,4 @@ public class Image : MaskableGraphic, ILayoutElement
     public virtual float preferredHeight => activeSprite is { } s ? s.rect.height / pixelsPerUnit : 0f;
     public virtual float flexibleHeight => -1f;
     public virtual int layoutPriority => 0;
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is not Image i) return;
-        i._sprite = _sprite;
-        i._overrideSprite = _overrideSprite;
-        i._type = _type;
-        i._preserveAspect = _preserveAspect;
-        i._fillCenter = _fillCenter;
-        i._fillMethod = _fillMethod;
-        i._fillAmount = _fillAmount;
-        i._fillClockwise = _fillClockwise;
-        i._fillOrigin = _fillOrigin;
-        i._pixelsPerUnitMultiplier = _pixelsPerUnitMultiplier;
-    }
 }

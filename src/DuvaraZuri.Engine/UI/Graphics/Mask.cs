@@ -9,7 +9,7 @@ namespace DuvaraZuri.Engine;
 public sealed class Mask : UIBehaviour
 {
     private RectTransform? _rectTransform;
-    private bool _showMaskGraphic = true;
+    [Cloned] private bool _showMaskGraphic = true;
 
     public RectTransform rectTransform => _rectTransform ??= (RectTransform)transform;
 
@@ -29,10 +29,4 @@ public sealed class Mask : UIBehaviour
 
     protected override void OnEnable() => MaskUtilities.NotifyMaskablesBelow(this);
     protected override void OnDisable() => MaskUtilities.NotifyMaskablesBelow(this);
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is Mask m) m._showMaskGraphic = _showMaskGraphic;
-    }
 }

@@ -7,7 +7,7 @@ namespace DuvaraZuri.Engine;
 /// </summary>
 public abstract class MaskableGraphic : Graphic, IMaskable
 {
-    private bool _maskable = true;
+    [Cloned] private bool _maskable = true;
     private bool _clipped;
     private Rect _clipWorld;
 
@@ -68,11 +68,5 @@ public abstract class MaskableGraphic : Graphic, IMaskable
         float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
         float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
         return Rect.MinMaxRect(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
-    }
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is MaskableGraphic g) g._maskable = _maskable;
     }
 }

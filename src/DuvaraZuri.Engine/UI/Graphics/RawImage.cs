@@ -3,8 +3,8 @@ namespace DuvaraZuri.Engine;
 /// <summary>Draws any texture (render textures included) over the rectangle, showing the <see cref="uvRect"/> part of it.</summary>
 public class RawImage : MaskableGraphic
 {
-    private Texture? _texture;
-    private Rect _uvRect = new(0f, 0f, 1f, 1f);
+    [Cloned] private Texture? _texture;
+    [Cloned] private Rect _uvRect = new(0f, 0f, 1f, 1f);
 
     public Texture? texture
     {
@@ -29,12 +29,4 @@ public class RawImage : MaskableGraphic
     }
 
     protected override void OnPopulateMesh(VertexHelper vh) => vh.AddQuad(GetPixelAdjustedRect(), _uvRect, color);
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is not RawImage r) return;
-        r._texture = _texture;
-        r._uvRect = _uvRect;
-    }
 }

@@ -75,18 +75,18 @@ public class Text : MaskableGraphic, ILayoutElement
     [ThreadStatic] private static List<Texture2D>? _pages;
     private static bool _defaultFontFailed;
 
-    private Font? _font;
-    private string _text = string.Empty;
-    private int _fontSize = 14;
-    private FontStyle _fontStyle = FontStyle.Normal;
-    private TextAnchor _alignment = TextAnchor.UpperLeft;
-    private float _lineSpacing = 1f;
-    private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
-    private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Truncate;
-    private bool _bestFit;
-    private int _minSize = 10;
-    private int _maxSize = 40;
-    private bool _richText = true;
+    [Cloned] private Font? _font;
+    [Cloned] private string _text = string.Empty;
+    [Cloned] private int _fontSize = 14;
+    [Cloned] private FontStyle _fontStyle = FontStyle.Normal;
+    [Cloned] private TextAnchor _alignment = TextAnchor.UpperLeft;
+    [Cloned] private float _lineSpacing = 1f;
+    [Cloned] private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
+    [Cloned] private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Truncate;
+    [Cloned] private bool _bestFit;
+    [Cloned] private int _minSize = 10;
+    [Cloned] private int _maxSize = 40;
+    [Cloned] private bool _richText = true;
     private int _shownSize;
     private float _builtScale = -1f;
 
@@ -599,23 +599,5 @@ public class Text : MaskableGraphic, ILayoutElement
     {
         base.OnTransformParentChanged();
         _version++;
-    }
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is not Text t) return;
-        t._font = _font;
-        t._text = _text;
-        t._fontSize = _fontSize;
-        t._fontStyle = _fontStyle;
-        t._alignment = _alignment;
-        t._lineSpacing = _lineSpacing;
-        t._horizontalOverflow = _horizontalOverflow;
-        t._verticalOverflow = _verticalOverflow;
-        t._bestFit = _bestFit;
-        t._minSize = _minSize;
-        t._maxSize = _maxSize;
-        t._richText = _richText;
     }
 }

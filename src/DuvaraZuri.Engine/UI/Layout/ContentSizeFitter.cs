@@ -5,8 +5,8 @@ public sealed class ContentSizeFitter : UIBehaviour, ILayoutSelfController
 {
     public enum FitMode { Unconstrained = 0, MinSize = 1, PreferredSize = 2 }
 
-    private FitMode _horizontal = FitMode.Unconstrained;
-    private FitMode _vertical = FitMode.Unconstrained;
+    [Cloned] private FitMode _horizontal = FitMode.Unconstrained;
+    [Cloned] private FitMode _vertical = FitMode.Unconstrained;
     private RectTransform? _rect;
 
     public FitMode horizontalFit { get => _horizontal; set { if (_horizontal == value) return; _horizontal = value; SetDirty(); } }
@@ -34,12 +34,4 @@ public sealed class ContentSizeFitter : UIBehaviour, ILayoutSelfController
     protected override void OnEnable() => SetDirty();
     protected override void OnDisable() { if (GameObjectOrNull != null) LayoutRebuilder.MarkLayoutForRebuild(rectTransform); }
     protected override void OnRectTransformDimensionsChange() => SetDirty();
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is not ContentSizeFitter f) return;
-        f._horizontal = _horizontal;
-        f._vertical = _vertical;
-    }
 }

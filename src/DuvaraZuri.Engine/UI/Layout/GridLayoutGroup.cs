@@ -10,12 +10,12 @@ public sealed class GridLayoutGroup : LayoutGroup
     public enum Axis { Horizontal = 0, Vertical = 1 }
     public enum Constraint { Flexible = 0, FixedColumnCount = 1, FixedRowCount = 2 }
 
-    private Corner _startCorner = Corner.UpperLeft;
-    private Axis _startAxis = Axis.Horizontal;
-    private Vector2 _cellSize = new(100f, 100f);
-    private Vector2 _spacing;
-    private Constraint _constraint = Constraint.Flexible;
-    private int _constraintCount = 2;
+    [Cloned] private Corner _startCorner = Corner.UpperLeft;
+    [Cloned] private Axis _startAxis = Axis.Horizontal;
+    [Cloned] private Vector2 _cellSize = new(100f, 100f);
+    [Cloned] private Vector2 _spacing;
+    [Cloned] private Constraint _constraint = Constraint.Flexible;
+    [Cloned] private int _constraintCount = 2;
 
     public Corner startCorner { get => _startCorner; set { if (_startCorner == value) return; _startCorner = value; SetDirty(); } }
     public Axis startAxis { get => _startAxis; set { if (_startAxis == value) return; _startAxis = value; SetDirty(); } }
@@ -122,17 +122,5 @@ public sealed class GridLayoutGroup : LayoutGroup
             SetChildAlongAxis(children[i], 0, startX + (_cellSize.x + _spacing.x) * posX, _cellSize.x);
             SetChildAlongAxis(children[i], 1, startY + (_cellSize.y + _spacing.y) * posY, _cellSize.y);
         }
-    }
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is not GridLayoutGroup g) return;
-        g._startCorner = _startCorner;
-        g._startAxis = _startAxis;
-        g._cellSize = _cellSize;
-        g._spacing = _spacing;
-        g._constraint = _constraint;
-        g._constraintCount = _constraintCount;
     }
 }

@@ -8,14 +8,14 @@ namespace DuvaraZuri.Engine;
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    private float _spacing;
-    private bool _forceExpandWidth = true;
-    private bool _forceExpandHeight = true;
-    private bool _controlWidth = true;
-    private bool _controlHeight = true;
-    private bool _scaleWidth;
-    private bool _scaleHeight;
-    private bool _reverse;
+    [Cloned] private float _spacing;
+    [Cloned] private bool _forceExpandWidth = true;
+    [Cloned] private bool _forceExpandHeight = true;
+    [Cloned] private bool _controlWidth = true;
+    [Cloned] private bool _controlHeight = true;
+    [Cloned] private bool _scaleWidth;
+    [Cloned] private bool _scaleHeight;
+    [Cloned] private bool _reverse;
     // Child sizes read by the calculation pass, reused by the placement pass of the same axis.
     private float[] _childMin = new float[16], _childPreferred = new float[16], _childFlexible = new float[16];
     private int _cachedAxis = -1, _cachedCount;
@@ -162,19 +162,5 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             LayoutUtility.GetSizes(child, axis, out min, out preferred, out flexible);
         }
         if (forceExpand) flexible = MathF.Max(flexible, 1f);
-    }
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is not HorizontalOrVerticalLayoutGroup g) return;
-        g._spacing = _spacing;
-        g._forceExpandWidth = _forceExpandWidth;
-        g._forceExpandHeight = _forceExpandHeight;
-        g._controlWidth = _controlWidth;
-        g._controlHeight = _controlHeight;
-        g._scaleWidth = _scaleWidth;
-        g._scaleHeight = _scaleHeight;
-        g._reverse = _reverse;
     }
 }

@@ -3,9 +3,9 @@ namespace DuvaraZuri.Engine;
 /// <summary>Overrides the layout sizes of its object (values below 0 leave a size to the other elements), or takes it out of layout.</summary>
 public sealed class LayoutElement : UIBehaviour, ILayoutElement, ILayoutIgnorer
 {
-    private bool _ignoreLayout;
-    private float _minWidth = -1f, _minHeight = -1f, _preferredWidth = -1f, _preferredHeight = -1f, _flexibleWidth = -1f, _flexibleHeight = -1f;
-    private int _layoutPriority = 1;
+    [Cloned] private bool _ignoreLayout;
+    [Cloned] private float _minWidth = -1f, _minHeight = -1f, _preferredWidth = -1f, _preferredHeight = -1f, _flexibleWidth = -1f, _flexibleHeight = -1f;
+    [Cloned] private int _layoutPriority = 1;
 
     public bool ignoreLayout { get => _ignoreLayout; set { if (_ignoreLayout == value) return; _ignoreLayout = value; SetDirty(); } }
     public float minWidth { get => _minWidth; set => Set(ref _minWidth, value); }
@@ -35,18 +35,4 @@ public sealed class LayoutElement : UIBehaviour, ILayoutElement, ILayoutIgnorer
     protected override void OnEnable() => SetDirty();
     protected override void OnDisable() { if (GameObjectOrNull != null) LayoutRebuilder.MarkLayoutForRebuild((RectTransform)transform); }
     protected override void OnTransformParentChanged() => SetDirty();
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is not LayoutElement e) return;
-        e._ignoreLayout = _ignoreLayout;
-        e._minWidth = _minWidth;
-        e._minHeight = _minHeight;
-        e._preferredWidth = _preferredWidth;
-        e._preferredHeight = _preferredHeight;
-        e._flexibleWidth = _flexibleWidth;
-        e._flexibleHeight = _flexibleHeight;
-        e._layoutPriority = _layoutPriority;
-    }
 }

@@ -7,8 +7,8 @@ namespace DuvaraZuri.Engine;
 /// </summary>
 public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
 {
-    private RectOffset _padding = new();
-    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
+    [Cloned] private RectOffset _padding = new();
+    [Cloned] private TextAnchor _childAlignment = TextAnchor.UpperLeft;
     private RectTransform? _rect;
     private readonly List<RectTransform> _rectChildren = new();
     private Vector2 _totalMin, _totalPreferred, _totalFlexible;
@@ -148,13 +148,5 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is ILayoutIgnorer ig && !comps[i].IsDestroyed && (comps[i] is not Behaviour b || b.enabled) && ig.ignoreLayout) return true;
         return false;
-    }
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is not LayoutGroup g) return;
-        g._padding = _padding.Clone();
-        g._childAlignment = _childAlignment;
     }
 }

@@ -45,7 +45,7 @@ public enum TextAnchor
 }
 
 /// <summary>Padding in layout units: left, right, top, bottom.</summary>
-public sealed class RectOffset
+public sealed class RectOffset : ICloneable
 {
     public RectOffset() { }
     public RectOffset(int left, int right, int top, int bottom) { this.left = left; this.right = right; this.top = top; this.bottom = bottom; }
@@ -58,4 +58,5 @@ public sealed class RectOffset
     public int vertical => top + bottom;
 
     public RectOffset Clone() => new(left, right, top, bottom);
+    object ICloneable.Clone() => Clone();
 }

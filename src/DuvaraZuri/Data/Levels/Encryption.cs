@@ -24,11 +24,13 @@ public static class Encryption
     private static readonly WorldLocal<bool> s_encodeData = new(true);
 
     /// <summary>The container around the bytes (a new array); null for null input.</summary>
-    public static byte[]? EncodeBytes(byte[]? bytes)
+    public static byte[]? EncodeBytes(byte[]? bytes) => EncodeBytes(bytes, (byte)Random.Shared.Next(0, 256));
+
+    /// <summary>The container with a given key byte; the content tool passes a seeded one so its builds repeat byte for byte.</summary>
+    public static byte[]? EncodeBytes(byte[]? bytes, byte key)
     {
         if (bytes == null) return null;
         int n = bytes.Length;
-        byte key = (byte)Random.Shared.Next(0, 256);
         var output = new byte[HeaderLength + n];
         output[0] = 0;
         output[1] = key;

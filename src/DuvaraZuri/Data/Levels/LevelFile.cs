@@ -94,8 +94,11 @@ public static class LevelFile
         return false;
     }
 
-    /// <summary>A static level file as the level editor writes it (record JSON with the picture bytes after it).</summary>
-    public static byte[] BuildStaticLevelFile(LevelSaveData record, byte[] jpeg)
+    /// <summary>
+    /// A static level file as the level editor writes it (record JSON with the picture bytes after it); the container's
+    /// key byte is drawn at random unless one is given.
+    /// </summary>
+    public static byte[] BuildStaticLevelFile(LevelSaveData record, byte[] jpeg, byte? key = null)
     {
         byte[] json = EncodingUtil.UTF8.GetBytes(JsonHelper.ToJson(record, JsonHelper.JsonLib.Compact) ?? "null");
         var payload = new byte[4 + json.Length + 4 + jpeg.Length];
@@ -103,7 +106,8 @@ public static class LevelFile
         json.CopyTo(payload, 4);
         BinaryPrimitives.WriteInt32LittleEndian(payload.AsSpan(4 + json.Length, 4), jpeg.Length);
         jpeg.CopyTo(payload, 8 + json.Length);
-        return ZipHelper.GZipCompress(Encryption.EncodeBytes(payload)!, GzipLevel);
+        byte[] container = key is byte k ? Encryption.EncodeBytes(payload, k)! : Encryption.EncodeBytes(payload)!;
+        return ZipHelper.GZipCompress(container, GzipLevel);
     }
 
     /// <summary>

@@ -172,6 +172,11 @@ public partial class GameLogicManager_Jigsaw
         }
         DeleteTipPiece(args.m_id);
         if (!m_finishedPieceIndexList.Contains(args.m_id)) m_finishedPieceIndexList.Add(args.m_id);
+        if (animated && AnimatedTextureRender.Instance is { } render)
+        {
+            bool challenge = render.ChallengeAP != null && render.ChallengeAP.activeInHierarchy;
+            foreach (int part in MatchedAnimationParts()) render.StartAnimation(part, challenge);
+        }
         if (CheckGameFinished()) FinishLevel();
         else JudgeSendWarningMessage();
     }

@@ -20,9 +20,11 @@ public class GameLogicManager_UI : Behaviour
     public GameObject? m_tileTemplate;
     protected UILogicManagerParent? m_parent;
     protected Vector2 m_gameAreaSize;
+    protected readonly List<Tile> m_gameTileContentList = new();
     protected readonly List<Piece> m_piecesContentList = new();
     protected readonly List<Piece> m_otherPiecesContentList = new();
     protected int m_recordCurrentAnimatedIndex = -1;
+    protected Action<EnterGameDataLoadFinishedArgs>? m_success;
     protected string? m_currentAnimatedABName;
     protected AssetBundle? m_currentAnimatedAB;
     protected Texture2D? m_currentTex;
@@ -66,6 +68,129 @@ public class GameLogicManager_UI : Behaviour
 
     /// <summary>Remembers the owning window, which lays the board out.</summary>
     public void OnInit(UILogicManagerParent _parent) => m_parent = _parent;
+
+    /// <summary>The challenge windows' success callback for the next load.</summary>
+    public void SetLoadSuccess(Action<EnterGameDataLoadFinishedArgs>? _success) => m_success = _success;
+
+    /// <summary>
+    /// After the challenge level was loaded into the challenge model: scales its radius to the window's picture
+    /// area (a 900-unit design area), lays out the picture's cells and the frame, then calls the load's success
+    /// callback. Without an owning window nothing happens and the callback is not called.
+    /// </summary>
+    public void OnUILevelLoadSuccess(EnterGameDataLoadFinishedArgs _arg)
+    {
+        if (m_parent == null) return;
+        GameModelProxy? model = DataHelper.GetChanllengeProxy();
+        RectTransform? area = m_parent.GetSpawnRectTran();
+        if (model == null || area == null) return;
+        float w = Math.Min(area.rect.width, area.rect.height);
+        model.GameRadius *= w / 900f;
+        PairInt counts = PairInt.GetPair();
+        QKTools.GetMapInfo(model.GameList, model.GameRadius, model.EvenUp, ref m_gameAreaSize, ref counts);
+        QKTools.SetRectSize(m_gameTileRect, m_gameAreaSize);
+
+        foreach (PairInt cell in model.GameList)
+        {
+            Tile? tile = m_tileTemplate == null ? null : SpecialObjPool.Instance.GetItem(m_gameTileRect, m_tileTemplate)?.GetSceneObject().GetComponent<Tile>();
+            if (tile == null) break;
+            tile.SetAsTileElement(this, cell, Tile.Type.UiBg);
+            m_gameTileContentList.Add(tile);
+        }
+        var frameRecord = new PieceSaveData { m_localList = new List<PairInt>(model.GameList), m_evenUp = model.EvenUp };
+        if (SpawnPiece(m_nointeractPieceRect) is { } frame)
+        {
+            frame.SetData(this, -1, frameRecord, true, false, Piece.CoverType.bg, false, true, 1f, false);
+            m_otherPiecesContentList.Add(frame);
+        }
+        m_success?.Invoke(_arg);
+    }
+
+    /// <summary>The static picture's pieces of the days before the index, and the question piece of that day when asked.</summary>
+    public void SpawnPieceBeforeIndex(int _index, bool _showQuestion)
+    {
+        m_recordCurrentAnimatedIndex = -1;
+        SpawnBefore(false, _index, _showQuestion);
+    }
+
+    /// <summary>
+    /// The same on the animated picture: filmed whole, the challenge's picture shown and the level's hidden, then
+    /// the parts of the shown days started.
+    /// </summary>
+    public void SpawnAnimatedPieceBeforeIndex(int _index, bool _showQuestion)
+    {
+        m_recordCurrentAnimatedIndex = _index;
+        AnimatedTextureRender? render = AnimatedTextureRender.Instance;
+        if (render != null)
+        {
+            render.ResetCameraRenderArea();
+            render.ChallengeAP?.SetActive(true);
+            render.CurrentAP?.SetActive(false);
+        }
+        SpawnBefore(true, _index, _showQuestion);
+        CheckToOpenAnimated(_index);
+    }
+
+    /// <summary>Shows the days before the index with the question piece, then animates the newest piece in.</summary>
+    public void ToSpawnPieceBeforeIndex(int _index, Action? _finished)
+    {
+        SpawnPieceBeforeIndex(_index, true);
+        RevealNewest(_index, _finished);
+    }
+
+    public void ToSpawnAnimatedPieceBeforeIndex(int _index, Action? _finished)
+    {
+        SpawnAnimatedPieceBeforeIndex(_index, true);
+        RevealNewest(_index, _finished);
+    }
+
+    /// <summary>The first shown piece with that index, or null.</summary>
+    public Piece? GetPieceByIndex(int _index) => m_piecesContentList.Find(p => !p.IsDestroyed && p.Index == _index);
+
+    /// <summary>Returns the cells, the shown pieces and the frame to the object pool.</summary>
+    public void Clear()
+    {
+        QKTools.PushBackAllList(m_gameTileContentList);
+        QKTools.PushBackAllList(m_piecesContentList);
+        QKTools.PushBackAllList(m_otherPiecesContentList);
+    }
+
+    private void SpawnBefore(bool animated, int index, bool question)
+    {
+        QKTools.PushBackAllList(m_piecesContentList);
+        List<PieceSaveData>? records = DataHelper.GetChanllengeProxy()?.PiecesList;
+        if (records == null) return;
+        (int count, int questionIndex) = ShownPieces(index, records.Count, question);
+        Piece.CoverType type = animated ? Piece.CoverType.uiAniPiece : Piece.CoverType.uiPiece;
+        for (int i = 0; i < count; i++)
+        {
+            if (SpawnPiece(m_piecesRect) is not { } piece) return;
+            piece.SetData(this, i, records[i], true, false, type, false, true, 1f, false);
+            m_piecesContentList.Add(piece);
+        }
+        if (questionIndex < 0 || SpawnPiece(m_piecesRect) is not { } q) return;
+        q.SetData(this, questionIndex, records[questionIndex], true, false, Piece.CoverType.uiPiece, true, true, 1f, false);
+        m_piecesContentList.Add(q);
+    }
+
+    // Every day won leaves no question piece: the newest still rises, and the callback always runs.
+    private void RevealNewest(int index, Action? finished)
+    {
+        Piece? newest = index > 0 ? GetPieceByIndex(index - 1) : null;
+        CircleImage? image = newest?.m_image;
+        if (newest == null || image == null)
+        {
+            finished?.Invoke();
+            return;
+        }
+        Piece? question = GetPieceByIndex(index);
+        newest.transform.SetAsLastSibling();
+        image.SetAlpha(0f);
+        question?.m_image?.SetAlpha(0f);
+        RevealNewest(image.transform, image, question?.m_image, finished);
+    }
+
+    private Piece? SpawnPiece(Transform? parent) =>
+        m_pieceTemplate == null ? null : SpecialObjPool.Instance.GetItem(parent, m_pieceTemplate)?.GetSceneObject().GetComponent<Piece>();
 
     /// <summary>A cell's anchor position in the challenge picture; the board's cells place themselves with it.</summary>
     public Vector2 GetMapAnchorPosByIndex(PairInt _index)

@@ -23,9 +23,70 @@ public sealed partial class DuvaraZuriManager : ComponentSingleton<DuvaraZuriMan
     private Vector2 m_canvasSize = new(AppConst.m_designWidth, AppConst.m_designHeight);
     private float m_canvasScale = 1f;
 
+    // Game time of the last rewarded video that paid out.
+    private float m_lastVideoTime;
+    private SDKManager? m_gateway;
+
     protected override void OnInit()
     {
+        m_gateway = SDKManager.Instance;
+        if (m_gateway != null) m_gateway.onSaveToPhotoAlbumResult += Instance_onSaveToPhotoAlbumResult;
     }
+
+    protected override void OnDestroy()
+    {
+        if (m_gateway != null) m_gateway.onSaveToPhotoAlbumResult -= Instance_onSaveToPhotoAlbumResult;
+        base.OnDestroy();
+    }
+
+    /// <summary>The photo album's answer to a picture save, as a toast.</summary>
+    public void Instance_onSaveToPhotoAlbumResult(SavePhotoResult obj) =>
+        TipsWindow.ShowTips(obj == SavePhotoResult.Success ? "The image saved successfully!" : "Failed to save the image!", true);
+
+    /// <summary>Vibrates the device when the player's vibration switch is on.</summary>
+    public void Vibrate()
+    {
+        if (StoredSettings.GetInt("IsVibrateOn", 1) == 1) SDKManager.Instance?.DeviceVibrate(DeviceVibrateLevel.level4);
+    }
+
+    /// <summary>
+    /// The game's rewarded video: the pre-ad notice first (unless skipped), then the video; a paid-out video
+    /// runs <paramref name="finishPlay"/>, anything else shows why nothing was paid.
+    /// </summary>
+    public void PlayAD(string _key, Action? finishPlay, bool ignoreWindow, ADRewardType _type)
+    {
+        if (!ignoreWindow && StoredSettings.GetInt("IsNeverShowADWarning", 0) != 1)
+        {
+            // The notice window (ADPlayWarning) belongs to the screens; until it exists the notice cannot show.
+            Log.Error("DuvaraZuriManager: the pre-ad notice is not available");
+            return;
+        }
+        if (!AdManager.CanWatchVideoAD(true))
+        {
+            TipsWindow.ShowTips("There are no ads to watch", true);
+            return;
+        }
+        AdManager.WatchVideoAD(false, success =>
+        {
+            if (success && finishPlay != null)
+            {
+                finishPlay();
+                m_lastVideoTime = Time.time;
+            }
+            else
+            {
+                TipsWindow.ShowTips("AD videos failed to receive free rewards", true);
+            }
+        });
+    }
+
+    /// <summary>Game-time seconds since the last rewarded video that paid out.</summary>
+    public float GetLastVideoTimeDistance() => Time.time - m_lastVideoTime;
+
+    /// <summary>Asks the network-time service once and logs what it answered; nothing calls it.</summary>
+    public void LoadNetTime() =>
+        TimeCenter.Instance?.GetCurTime(result =>
+            Log.Info(result.IsSuc ? "net time obtained: " + result.CurDateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture) : "net time not obtained"), 2000);
 
     /// <summary>The board and the grid read the canvas's size and scale from the first frame on.</summary>
     protected override void Start()

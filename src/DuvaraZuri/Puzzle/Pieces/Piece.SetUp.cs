@@ -73,7 +73,7 @@ public partial class Piece
     }
 
     // Steps shared by every board: cells, main cell, relative cells, places and size.
-    private void StoreCells(int index, List<PairInt> cells, bool evenUp, PairInt boardIndex, PairInt gameIndex, float radius)
+    internal void StoreCells(int index, List<PairInt> cells, bool evenUp, PairInt boardIndex, PairInt gameIndex, float radius)
     {
         m_index = index;
         m_localList.Clear();
@@ -128,7 +128,7 @@ public partial class Piece
     }
 
     // Centre of the main cell relative to the piece's centre.
-    private Vector2 MainCellOffset(float gameRadius) => QKTools.GetAnchorPosByIndex(m_mainPair, m_evenUp, gameRadius, m_pieceSize);
+    internal Vector2 MainCellOffset(float gameRadius) => QKTools.GetAnchorPosByIndex(m_mainPair, m_evenUp, gameRadius, m_pieceSize);
 
     // World position of the piece resting in its tray slot: its main cell, at tray scale, on its tray cell.
     private Vector3 TraySlotPosition(GameLogicManager_Jigsaw glm, float gameRadius, float n)
@@ -139,7 +139,7 @@ public partial class Piece
         return glm.m_boardTileRect != null ? glm.m_boardTileRect.TransformPoint(local) : (Vector3)local;
     }
 
-    private void FillPicture(float radius)
+    internal void FillPicture(float radius)
     {
         if (m_imageData == null) return;
         m_imageData.m_evenUp = m_evenUp;
@@ -182,16 +182,23 @@ public partial class Piece
     /// <summary>Fills the cover's mesh input with the piece's cells and a band of <paramref name="band"/> times the radius.</summary>
     internal void FillCover(float radius, float band, bool outSide, string colour)
     {
+        FillCoverCells(radius);
+        if (m_coverData == null || m_coverImage == null) return;
+        m_coverData.m_coverRadius = radius * band;
+        m_coverData.m_outSide = outSide;
+        m_coverImage.color = QKTools.HexToColor(colour, Color.white);
+    }
+
+    // The cover's cells and radius; its band and colour stay as they are.
+    private void FillCoverCells(float radius)
+    {
         if (m_coverData == null) return;
         m_coverData.m_evenUp = m_evenUp;
         m_coverData.m_radius = radius;
-        m_coverData.m_coverRadius = radius * band;
-        m_coverData.m_outSide = outSide;
         m_coverData.m_tiles.Clear();
         m_coverData.m_tiles.AddRange(m_localList);
         if (m_coverImage == null) return;
         m_coverImage.texture = null;
-        m_coverImage.color = QKTools.HexToColor(colour, Color.white);
         m_coverImage.SetVerticesDirty();
     }
 }

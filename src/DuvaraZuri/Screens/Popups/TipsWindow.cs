@@ -13,6 +13,7 @@ public class TipsWindow : BaseWindow
     public Text? showText;
     public CanvasGroup? cg;
 
+    // One per world: worlds run side by side in parallel tests.
     private static readonly WorldLocal<TipsWindow?> s_instance = new();
 
     /// <summary>The one toast window of this run, once it has been initialised.</summary>

@@ -142,7 +142,9 @@ public sealed class SubscriptionRecordTests : IDisposable
         Assert.True(DataHelper.IsCanGatherSubReward());
         Assert.True(DataHelper.GatherSubReward());
         Assert.False(DataHelper.IsCanGatherSubReward());
-        _gateway.QuerySubscribeProductsCallback!(null);
+        _gateway.QuerySubscribeProductsCallback!(null);   // an answer that did not parse says nothing
+        Assert.True(DataHelper.IsVip());
+        _gateway.QuerySubscribeProductsCallback!([]);
         Assert.False(DataHelper.IsVip());
         Assert.Equal(100, DataHelper.GetSubPackageReward()!.m_coinCount);
         Assert.Equal("$4.99", DataHelper.GetProductShowPrice(ProductName.monthly));

@@ -189,7 +189,14 @@ public sealed class FileWriterTests : IDisposable
             if (i % 50 == 49) w.FlushWriteProcess(true);
         }
         w.FlushWriteProcess(true);
-        Assert.True(_host.RunUntil(() => finished.Count == count, 600));
+        // The worker's finishes come through the main-thread queue: step with real waits until all are in.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (finished.Count < count && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            _host.Step();
+            Thread.Sleep(5);
+        }
+        Assert.Equal(count, finished.Count);
 
         lock (landed)
         {

@@ -2,6 +2,7 @@ using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Tests.Framework.UI;
 
+[Collection(DuvaraZuri.Tests.Puzzle.Board.PlayWindowTemplateCollection.Name)] // it registers the play screen's template too
 public sealed class EffectManagerTests : IDisposable
 {
     // A binary fraction, so the 1.5 s move and the 2 s cycle end on whole frames.

@@ -121,3 +121,141 @@ public sealed class ChallengeBoardTests
         }
     }
 }
+
+public sealed class ChallengeBoardLayoutTests
+{
+    [Fact]
+    public void A_loaded_challenge_lays_out_its_cells_and_frame_at_the_window_scale_then_calls_back()
+    {
+        using var f = new ChallengeBoardFixture();
+        GameModelProxy model = DataManager.Instance!.ChallengeProxy;
+
+        Assert.Equal(79f * ChallengeBoardFixture.AreaSide / 900f, model.GameRadius, 3); // the smaller side of the area
+        Assert.Equal(18, f.ShownCells());
+        Assert.All(Enumerable.Range(0, f.Board.m_gameTileRect!.childCount), i =>
+            Assert.Equal(Tile.Type.UiBg, f.Board.m_gameTileRect.GetChild(i).GetComponent<Tile>()!.CurrentType));
+        Piece frame = Assert.Single(ChallengeBoardFixture.Shown(f.Board.m_nointeractPieceRect!));
+        Assert.Equal(Piece.CoverType.bg, frame.CurrentCoverType);
+        Assert.Equal(18, frame.LocalList.Count);
+        Assert.Equal(f.Board.m_gameTileRect.sizeDelta, f.Board.GameMapSize);
+        Assert.Single(f.Loaded);
+    }
+
+    [Fact]
+    public void Without_an_owning_window_the_load_lays_out_nothing_and_never_calls_back()
+    {
+        using var f = new ChallengeBoardFixture(owned: false);
+        Assert.Equal(0, f.ShownCells());
+        Assert.Empty(f.Loaded);
+    }
+
+    [Theory]
+    [InlineData(2, true, new[] { 0, 1 }, 2)]
+    [InlineData(2, false, new[] { 0, 1 }, -1)]
+    [InlineData(4, true, new[] { 0, 1, 2, 3 }, -1)] // at the piece count: every piece, no question
+    [InlineData(9, true, new[] { 0, 1, 2, 3 }, -1)]
+    public void A_static_showing_holds_the_won_days_on_their_picture_and_the_question_on_the_placeholder(int index, bool question, int[] days, int questionIndex)
+    {
+        using var f = new ChallengeBoardFixture();
+
+        f.Board.SpawnPieceBeforeIndex(index, question);
+
+        List<Piece> shown = f.ShownPieces();
+        Assert.Equal(days.Length + (questionIndex >= 0 ? 1 : 0), shown.Count);
+        foreach (int day in days)
+        {
+            Piece p = f.Board.GetPieceByIndex(day)!;
+            Assert.Equal(Piece.CoverType.uiPiece, p.CurrentCoverType);
+            Assert.Same(f.Picture, p.m_image!.texture);
+            Assert.Equal(new Vector2(1f, 1f), p.m_image.uvRect.size);
+        }
+        if (questionIndex >= 0)
+        {
+            Piece q = f.Board.GetPieceByIndex(questionIndex)!;
+            Assert.Same(q.m_defaultTex, q.m_image!.texture);
+            Assert.Equal(new Vector2(7.5f, 5f), q.m_image.uvRect.size); // the placeholder repeats 7.5 x 5 over the picture
+        }
+        Assert.Equal(-1, f.Board.RecordCurrentAnimatedIndex);
+    }
+
+    [Fact]
+    public void Day_zero_shows_only_its_question_and_calls_back_at_once()
+    {
+        using var f = new ChallengeBoardFixture();
+        int called = 0;
+
+        f.Board.ToSpawnPieceBeforeIndex(0, () => called++);
+
+        Assert.Equal(1, called);
+        Piece q = Assert.Single(f.ShownPieces());
+        Assert.Equal(0, q.Index);
+        Assert.Same(q.m_defaultTex, q.m_image!.texture);
+    }
+
+    [Fact]
+    public void The_newest_day_rises_in_over_its_question_and_the_callback_ends_the_reveal()
+    {
+        using var f = new ChallengeBoardFixture();
+        int called = 0;
+
+        f.Board.ToSpawnPieceBeforeIndex(2, () => called++);
+
+        Piece newest = f.Board.GetPieceByIndex(1)!, question = f.Board.GetPieceByIndex(2)!;
+        Assert.Same(newest.transform, newest.transform.parent!.GetChild(newest.transform.parent.childCount - 1));
+        Assert.Equal(0f, newest.m_image!.color.a);
+        Assert.Equal(0f, question.m_image!.color.a);
+        Assert.Equal(0, called);
+        f.Host.RunSeconds(0.8f);
+        Assert.Equal(1f, newest.m_image.color.a);
+        Assert.Equal(1f, question.m_image.color.a);
+        Assert.Equal(1, called);
+    }
+
+    [Fact]
+    public void With_every_day_won_the_animated_reveal_runs_without_a_question_and_starts_every_part()
+    {
+        using var f = new ChallengeBoardFixture();
+        f.Level.Ctrl.StartAll();
+        int called = 0;
+
+        f.Board.ToSpawnAnimatedPieceBeforeIndex(4, () => called++);
+
+        List<Piece> shown = f.ShownPieces();
+        Assert.Equal([0, 1, 2, 3], shown.Select(p => p.Index).Order());
+        Assert.All(shown, p =>
+        {
+            Assert.Equal(Piece.CoverType.uiAniPiece, p.CurrentCoverType);
+            Assert.Same(f.Render.GetRenderTexture(), p.m_image!.texture); // the filmed picture
+        });
+        Assert.Equal(0f, f.Board.GetPieceByIndex(3)!.m_image!.color.a); // the newest fades in
+        Assert.True(f.Challenge.Root.activeSelf);
+        Assert.False(f.Level.Root.activeSelf);
+        Assert.Equal(0f, f.Level.Skeleton.timeScale); // the level's parts stopped
+        Assert.Equal(1f, f.Challenge.Skeleton.timeScale);
+        Assert.True(f.Challenge.Sparks.isPlaying);
+        Assert.True(f.Challenge.SwitchOn.activeSelf);
+        Assert.Equal(4, f.Board.RecordCurrentAnimatedIndex);
+
+        f.Host.RunSeconds(0.8f);
+        Assert.Equal(1, called);
+        Assert.Equal(1f, f.Board.GetPieceByIndex(3)!.m_image!.color.a);
+    }
+
+    [Fact]
+    public void An_animated_showing_opens_only_the_rules_whose_days_are_all_won()
+    {
+        using var f = new ChallengeBoardFixture();
+
+        f.Board.SpawnAnimatedPieceBeforeIndex(2, true);
+
+        Assert.Equal(1f, f.Challenge.Skeleton.timeScale); // {0, 1}
+        Assert.False(f.Challenge.Sparks.isPlaying);      // {3} not yet
+        Assert.Equal(3, f.ShownPieces().Count);
+        Assert.Equal(Piece.CoverType.uiPiece, f.Board.GetPieceByIndex(2)!.CurrentCoverType); // the question is never animated
+
+        f.Board.Clear();
+        Assert.Empty(f.ShownPieces());
+        Assert.Equal(0, f.ShownCells());
+        Assert.Null(f.Board.GetPieceByIndex(0));
+    }
+}

@@ -15,7 +15,8 @@ internal sealed class PlayBoardFixture : IDisposable
     public readonly Canvas Canvas;
     public readonly List<string> Events = new();
 
-    public PlayBoardFixture(LevelSaveData? level = null)
+    /// <param name="beforeEnter">Runs once the board exists, before the level is put on it (the play screen's own set-up).</param>
+    public PlayBoardFixture(LevelSaveData? level = null, Action<GameLogicManager_Jigsaw>? beforeEnter = null)
     {
         TemplateCatalog.RegisterAll();
         ConfigFixture.Build();
@@ -29,6 +30,7 @@ internal sealed class PlayBoardFixture : IDisposable
         Board = GameObject.Instantiate(template, Canvas.transform).GetComponent<GameLogicManager_Jigsaw>()!;
         Board.OnInit(null);
         Host.Step();
+        beforeEnter?.Invoke(Board);
         PlayBoardEntry.Enter(Board, AppConst.m_editGameTexWidth);
         Host.Step();
         GameResponse.Game.onPlayerFinishedPiece += a => Events.Add($"finished {a.m_id} {a.m_correct}");

@@ -67,6 +67,14 @@ internal sealed class AnimatedPictureFixture
     public static (HeadlessHost Host, AnimatedTextureRender Render, AnimatedPictureFixture Level, AnimatedPictureFixture Challenge) RendererWithTwoPictures()
     {
         var host = new HeadlessHost();
+        var (render, level, challenge) = InNewRenderer();
+        host.Step();
+        return (host, render, level, challenge);
+    }
+
+    /// <summary>In the current world: the animated renderer holding a level picture and a challenge picture.</summary>
+    public static (AnimatedTextureRender Render, AnimatedPictureFixture Level, AnimatedPictureFixture Challenge) InNewRenderer()
+    {
         AnimatedTextureRender render = PictureRenderScene.CreateAnimatedTextureRender();
         var level = new AnimatedPictureFixture("Level");
         var challenge = new AnimatedPictureFixture("Challenge");
@@ -74,8 +82,7 @@ internal sealed class AnimatedPictureFixture
         challenge.Root.transform.SetParent(render.m_spawnTran, false);
         render.CurrentAP = level.Root;
         render.ChallengeAP = challenge.Root;
-        host.Step();
-        return (host, render, level, challenge);
+        return (render, level, challenge);
     }
 
     private GameObject Part(string name)

@@ -77,3 +77,78 @@ public sealed class PictureRenderGpuTests(GpuFixture gpu)
         Assert.True(tex.GetPixel(100, 195).g < 0.1f);
     }
 }
+
+[Collection(GpuCollection.Name)]
+public sealed class AnimatedFilmingGpuTests(GpuFixture gpu)
+{
+    /// <summary>An animated picture whose left half is red: a world-space canvas under the renderer's spawn parent.</summary>
+    private static AnimatedTextureRender RendererWithRedLeftHalf()
+    {
+        AnimatedTextureRender render = PictureRenderScene.CreateAnimatedTextureRender();
+        // Built asleep, as bundled pictures are, so the canvas is world-space before it first places itself.
+        var picture = new GameObject("Picture", false, typeof(RectTransform));
+        picture.transform.SetParent(render.m_spawnTran, false);
+        ((RectTransform)picture.transform).sizeDelta = new Vector2(10f, 10f);
+        picture.AddComponent<Canvas>().renderMode = RenderMode.WorldSpace;
+        var half = new GameObject("Left", typeof(RectTransform));
+        half.transform.SetParent(picture.transform, false);
+        var rect = (RectTransform)half.transform;
+        rect.sizeDelta = new Vector2(5f, 10f);
+        rect.anchoredPosition = new Vector2(-2.5f, 0f);
+        half.AddComponent<RawImage>().color = new Color(1f, 0f, 0f, 1f);
+        picture.SetActive(true);
+        render.CurrentAP = picture;
+        return render;
+    }
+
+    private static bool Red(Color c) => c.r > 0.9f && c.g < 0.1f && c.b < 0.1f;
+
+    [Fact]
+    public void The_live_texture_shows_the_filmed_picture_and_follows_the_camera_area()
+    {
+        using var host = new HeadlessHost();
+        AnimatedTextureRender render = RendererWithRedLeftHalf();
+
+        (Texture2D whole, Texture2D corner) = gpu.Run(() =>
+        {
+            host.World.RenderBackend = gpu.Backend;
+            try
+            {
+                RenderTexture live = render.GetRenderTexture()!;
+                host.Step();
+                Texture2D a = TextureOps.ReadPixels(live);
+                render.SetCameraRenderArea(new Rect(0.5f, 0.5f, 0.5f, 0.5f)); // the top-right quarter: no red
+                host.Step();
+                return (a, TextureOps.ReadPixels(live));
+            }
+            finally { host.World.RenderBackend = null; }
+        });
+
+        Assert.Equal((1024, 1024), (whole.width, whole.height));
+        Assert.True(Red(whole.GetPixel(100, 512)) && Red(whole.GetPixel(500, 900)));
+        Assert.False(Red(whole.GetPixel(600, 512)));
+        Assert.False(Red(corner.GetPixel(10, 10)));
+    }
+
+    [Theory]
+    [InlineData(1024)]
+    [InlineData(256)] // filmed smaller, read at its own size and scaled up: the same picture
+    public void A_capture_is_the_whole_picture_at_1024_whatever_size_it_was_filmed_at(int pixelWidth)
+    {
+        using var host = new HeadlessHost();
+        AnimatedTextureRender render = RendererWithRedLeftHalf();
+
+        Texture2D tex = gpu.Run(() =>
+        {
+            host.World.RenderBackend = gpu.Backend;
+            try { return render.CaptureFrame(true, pixelWidth)!; }
+            finally { host.World.RenderBackend = null; }
+        });
+
+        Assert.Equal((1024, 1024), (tex.width, tex.height));
+        Assert.True(Red(tex.GetPixel(20, 20)) && Red(tex.GetPixel(490, 1000)));
+        Assert.False(Red(tex.GetPixel(540, 20)));
+        Assert.Equal(1f, tex.GetPixel(900, 500).a); // RGB: no alpha
+        Assert.False(render.Display);
+    }
+}

@@ -18,6 +18,9 @@ public static class ZipHelper
 
     private const int BufferSize = 4096;
 
+    /// <summary>Deflate's largest expansion: a 258-byte match coded in two bits.</summary>
+    private const long MaxDeflateRatio = 1032;
+
     /// <summary>A zip archive with one entry holding the bytes deflated at the 0..9 level.</summary>
     public static byte[] ZipCompress(byte[] bytes, string zipEntryName, int level)
     {
@@ -48,7 +51,7 @@ public static class ZipHelper
             {
                 if (string.IsNullOrEmpty(entry.FullName)) continue;
                 using Stream source = entry.Open();
-                return ReadChecked(source, entry.Length, entry.Crc32);
+                return ReadChecked(source, entry.Length, entry.Crc32, entry.CompressedLength);
             }
             throw new InvalidDataException("The archive holds no named entry.");
         }
@@ -98,7 +101,7 @@ public static class ZipHelper
             uint length = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4));
             using var input = new MemoryStream(bytes, writable: false);
             using var gzip = new GZipStream(input, CompressionMode.Decompress);
-            return ReadChecked(gzip, length, crc);
+            return ReadChecked(gzip, length, crc, bytes.Length);
         }
         catch (Exception e)
         {
@@ -112,10 +115,14 @@ public static class ZipHelper
     /// Reads exactly the claimed length into one array, then checks that the stream ends there and that the
     /// CRC matches: a stream cut short, one longer than its headers say, or damaged data all fail.
     /// </summary>
-    private static byte[] ReadChecked(Stream source, long claimedLength, uint claimedCrc)
+    private static byte[] ReadChecked(Stream source, long claimedLength, uint claimedCrc, long compressedLength)
     {
         if (claimedLength > MaxDecompressedBytes)
             throw new InvalidDataException($"Decompressed data exceeds {MaxDecompressedBytes} bytes.");
+        // Deflate cannot expand more than MaxDeflateRatio to one, so a length beyond that is a lie, refused before
+        // the array for it is made: a few hundred bytes never cost megabytes.
+        if (claimedLength > MaxDeflateRatio * Math.Max(compressedLength, 1) + 64)
+            throw new InvalidDataException($"{compressedLength} compressed bytes cannot hold the {claimedLength} bytes the headers claim.");
         var output = new byte[claimedLength];
         int total = 0;
         while (total < output.Length)

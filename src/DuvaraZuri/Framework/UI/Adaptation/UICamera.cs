@@ -11,7 +11,7 @@ public sealed class UICamera : Behaviour
     private const string PostprocessTexName = "_UIPostprocessTex";
 
     public Camera? m_CurrentCamera;
-    private bool m_UsePostprocessRT;
+    [Cloned] private bool m_UsePostprocessRT;
     private int m_LastScreenWidth;
     private int m_LastScreenHeight;
     private RenderTexture? m_CameraRT;

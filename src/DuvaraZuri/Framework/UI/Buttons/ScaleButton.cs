@@ -100,10 +100,4 @@ public class ScaleButton : Button
         m_pointerUpTweener?.Kill(false);
         m_pointerUpTweener = null;
     }
-
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        if (target is ScaleButton b) b.m_originScale = m_originScale;
-    }
 }

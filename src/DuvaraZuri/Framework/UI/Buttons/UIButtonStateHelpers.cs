@@ -69,8 +69,8 @@ public class UIButtonTargetEnableCtrl : Behaviour
     public Graphic? enableTarget;
     public Graphic? disableTarget;
     public TitleInfo? titleInfo;
-    private bool m_CheckClick;
-    private bool m_IsEnable;
+    [Cloned] private bool m_CheckClick;
+    [Cloned] private bool m_IsEnable;
     private UIEventListener? m_EventListener;
     public StateChangedDelegate? onStateChanged;
 
@@ -135,7 +135,7 @@ public class UISpriteState : Behaviour
     public Sprite? sprite_Normal;
     public Vector3 scale_Normal = Vector3.one;
     private bool m_IsInit;
-    private bool m_IsSelected;
+    [Cloned] private bool m_IsSelected;
 
     protected override void Awake() => Init();
 

@@ -12,7 +12,7 @@ public class ProgressBar : BaseUIComponent
     public RectTransform? mask;
     public Image? img_frontBar;
     public Text? lb_percent;
-    protected float m_progress;
+    [Cloned] protected float m_progress;
 
     /// <summary>The last progress set; writing it does not redraw.</summary>
     public float progress

@@ -8,7 +8,7 @@ public class UIMaskClipProgressBar : Behaviour
     public Transform? foreground;
     public Transform? progressStartPos;
     public Transform? progressEndPos;
-    private float m_ProgressValue = -1f;
+    [Cloned] private float m_ProgressValue = -1f;
 
     /// <summary>Stored clamped to 0..1; writing the stored value again does nothing.</summary>
     public float value

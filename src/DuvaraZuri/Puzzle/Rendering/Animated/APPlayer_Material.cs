@@ -18,6 +18,8 @@ public class APPlayer_Material : APPlayer
     public override void Init()
     {
         m_render = GetComponentsInParent<IRenderer>();
+        // Prepared again (the controller rebuilt), it collects afresh rather than twice.
+        m_ms.Clear();
         foreach (IRenderer r in m_render)
             if (r.sharedMaterial is { } m && !m.IsDestroyed) m_ms.Add(m);
         m_run = false;

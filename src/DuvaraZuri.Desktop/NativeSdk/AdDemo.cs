@@ -1,0 +1,35 @@
+using System.Collections;
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri.Desktop.NativeSdk;
+
+/// <summary>
+/// Shows one ad through the game's own ad service a moment after the scene starts, so a maintainer (and CI's
+/// screenshot) can see the simulated SDK at work over any scene.
+/// </summary>
+internal sealed class AdDemo : Behaviour
+{
+    private string _kind = "rewarded";
+
+    public static void Start(string kind)
+    {
+        var go = new GameObject("Ad demo");
+        DontDestroyOnLoad(go);
+        go.AddComponent<AdDemo>()._kind = kind;
+    }
+
+    protected override void Start() => StartRoutine(Show());
+
+    private IEnumerator Show()
+    {
+        SDKManager.Instance?.InitSDKManager();
+        _ = AdManager.Instance;
+        yield return new WaitForSecondsRealtime(0.5f);
+        switch (_kind)
+        {
+            case "interstitial": AdManager.ShowInterstitialAD(true, ok => Log.Info("Ad demo: interstitial back " + ok)); break;
+            case "banner": AdManager.ShowOrHideBannerAD(true, true); break;
+            default: AdManager.WatchVideoAD(true, ok => Log.Info("Ad demo: rewarded video paid " + ok)); break;
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri;
+
+/// <summary>
+/// What the player's storage remembers about purchases, so that no store answer pays twice: the products
+/// requested and not yet answered (a re-delivered order after a restart is one of them) and the orders already
+/// paid. Orders are kept as hashes of their store order id: the id itself never reaches storage or a log.
+/// Both lists are saved at once, so a kill between payment and consumption cannot pay the order again.
+/// </summary>
+public static class PayOrderBook
+{
+    public const string RequestedKey = "PayRequestedProducts";
+    public const string GrantedKey = "PayGrantedOrders";
+    // The newest paid orders kept; a store re-delivers an unconsumed order within days, not hundreds of buys.
+    private const int MaxGranted = 500;
+
+    /// <summary>The order's store id (its "orderId", "purchaseToken" or "transactionId"; else the whole answer), hashed.</summary>
+    public static string OrderKey(PayResultInfo result)
+    {
+        string raw = result.pInfo ?? string.Empty;
+        try
+        {
+            if (JsonNode.Parse(raw) is JsonObject o)
+                foreach (string member in (string[])["orderId", "purchaseToken", "transactionId"])
+                    if (o[member] is JsonValue v && v.TryGetValue(out string? id) && !string.IsNullOrEmpty(id))
+                    {
+                        raw = member + ":" + id;
+                        break;
+                    }
+        }
+        catch (JsonException)
+        {
+        }
+        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(raw)));
+    }
+
+    public static bool IsGranted(string orderKey) => Read(GrantedKey).Contains(orderKey);
+
+    public static bool IsRequested(string productId) => Read(RequestedKey).Contains(productId);
+
+    public static void AddRequested(string productId)
+    {
+        List<string> requested = Read(RequestedKey);
+        if (requested.Contains(productId)) return;
+        requested.Add(productId);
+        Write(RequestedKey, requested);
+    }
+
+    public static void RemoveRequested(string productId)
+    {
+        List<string> requested = Read(RequestedKey);
+        if (requested.Remove(productId)) Write(RequestedKey, requested);
+    }
+
+    /// <summary>The order is paid: it can never pay again, and its product is no longer awaited.</summary>
+    public static void MarkGranted(string orderKey, string productId)
+    {
+        List<string> granted = Read(GrantedKey);
+        granted.Add(orderKey);
+        if (granted.Count > MaxGranted) granted.RemoveRange(0, granted.Count - MaxGranted);
+        StoredSettings.SetString(GrantedKey, JsonSerializer.Serialize(granted));
+        RemoveRequested(productId);
+        StoredSettings.Save();
+    }
+
+    /// <summary>The result as a log line, its raw store answer replaced by its length.</summary>
+    public static string LogText(PayResultInfo result) =>
+        JsonHelper.ToJson(new Dictionary<string, object?>
+        {
+            ["data"] = result.success ? result.data : SDKManager.WithoutQueryValues(result.data),
+            ["success"] = result.success,
+            ["type"] = (int)result.type,
+            ["customUserData"] = result.customUserData,
+            ["pInfo"] = result.pInfo == null ? null : $"({result.pInfo.Length} chars)",
+        }, JsonHelper.JsonLib.Compact)!;
+
+    private static List<string> Read(string key)
+    {
+        string text = StoredSettings.GetString(key, string.Empty);
+        if (text.Length == 0) return new List<string>();
+        try
+        {
+            return JsonSerializer.Deserialize<List<string>>(text) ?? new List<string>();
+        }
+        catch (JsonException)
+        {
+            Log.Error("PayOrderBook: unreadable " + key + ", started afresh");
+            return new List<string>();
+        }
+    }
+
+    private static void Write(string key, List<string> values)
+    {
+        StoredSettings.SetString(key, JsonSerializer.Serialize(values));
+        StoredSettings.Save();
+    }
+}

@@ -1,0 +1,167 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Globalization;
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri;
+
+/// <summary>
+/// A clock the player cannot move by changing the device's time: the date is fetched once from the network
+/// (the operator's endpoint, whose body carries the Unix time, then the "Date" header of large public sites)
+/// and from then on a stopwatch adds the time that passed. Times are UTC; a fetched date outside 2020–2100
+/// counts as no date.
+/// </summary>
+public sealed class TimeCenter : ComponentSingleton<TimeCenter>
+{
+    public const int kTryCount = 5;
+    private const int FetchTimeoutMs = 3000;
+    private static readonly DateTime Earliest = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+    private static readonly DateTime Latest = new(2100, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromMilliseconds(FetchTimeoutMs) };
+
+    private string[] mURLs =
+    [
+        "https://time.duvarazuri.com/",
+        "https://www.google.com/",
+        "https://www.microsoft.com/",
+        "https://www.wikipedia.org/",
+    ];
+    private DateTime mTimeValue = DateTime.MinValue;
+    private Action<TimeResult>? mAction;
+    private bool mNetDateFlag;
+    private int mIndex;
+    private DateTime mOriginalDataTime = DateTime.MinValue;
+    private readonly Stopwatch mSinceNetDate = new();
+    private bool mFetching;
+
+    protected override void OnInit()
+    {
+    }
+
+    /// <summary>The addresses asked in turn; the first answers the Unix time in its body.</summary>
+    public string[] URLs
+    {
+        get => mURLs;
+        set => mURLs = value is { Length: > 0 } ? value : mURLs;
+    }
+
+    public bool HasNetDate => mNetDateFlag;
+
+    /// <summary>The network date plus the time since it came; before that the device's time. Never moves back.</summary>
+    public DateTime TimeValue
+    {
+        get
+        {
+            DateTime now = mNetDateFlag ? mOriginalDataTime + mSinceNetDate.Elapsed : Time.UtcNow;
+            if (now > mTimeValue) mTimeValue = now;
+            return mTimeValue;
+        }
+        set
+        {
+            if (value > mTimeValue) mTimeValue = value;
+        }
+    }
+
+    /// <summary>
+    /// Asks for the current time. The first caller while the network is reachable waits for the fetch; once a
+    /// date is known, and for anyone asking while a fetch runs or while offline, the answer comes at once.
+    /// </summary>
+    public void GetCurTime(Action<TimeResult>? action, int timeOut)
+    {
+        bool reachable = Application.internetReachability != NetworkReachability.NotReachable;
+        if (reachable && !mNetDateFlag && !mFetching)
+        {
+            mAction = action;
+            mFetching = true;
+            StartRoutine(_GetNetTime(FetchTimeoutMs));
+            return;
+        }
+        if (action == null) return;
+        if (!mNetDateFlag) TimeValue = Time.UtcNow;
+        action(new TimeResult(TimeValue) { IsSuc = mNetDateFlag });
+    }
+
+    private IEnumerator _GetNetTime(int timeOut)
+    {
+        int tries = 0;
+        while (!mNetDateFlag)
+        {
+            if (Application.internetReachability == NetworkReachability.NotReachable)
+            {
+                yield return new WaitForSeconds(10f);
+                continue;
+            }
+            string url = mURLs[mIndex];
+            bool bodyAddress = mIndex == 0;
+            using var abort = new CancellationTokenSource(timeOut);
+            Task<(string? Body, DateTimeOffset? Date)> request = Fetch(url, bodyAddress, abort.Token);
+            float waited = 0f;
+            while (!request.IsCompleted && (bodyAddress || waited < timeOut / 1000f))
+            {
+                yield return null;
+                waited += Time.deltaTime;
+            }
+            if (!request.IsCompleted || request.IsFaulted || request.IsCanceled)
+            {
+                abort.Cancel();
+                Log.Info("try get timecenter data: " + tries);
+                if (bodyAddress && ++tries > kTryCount)
+                {
+                    tries = 0;
+                    _ChangeIndex();
+                }
+                yield return null;
+                continue;
+            }
+            DateTime date = bodyAddress ? FromBody(request.Result.Body) : _GetDateFromString(request.Result.Date);
+            if (date == DateTime.MinValue)
+            {
+                _ChangeIndex();
+                continue;
+            }
+            mOriginalDataTime = date;
+            mSinceNetDate.Restart();
+            mNetDateFlag = true;
+            Action<TimeResult>? waiting = mAction;
+            mAction = null;
+            TimeValue = date;
+            waiting?.Invoke(new TimeResult(date) { IsSuc = true });
+        }
+        mFetching = false;
+    }
+
+    private static async Task<(string? Body, DateTimeOffset? Date)> Fetch(string url, bool readBody, CancellationToken abort)
+    {
+        using var message = new HttpRequestMessage(HttpMethod.Get, url);
+        using HttpResponseMessage response = await Http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, abort).ConfigureAwait(false);
+        response.EnsureSuccessStatusCode();
+        string? body = readBody ? await response.Content.ReadAsStringAsync(abort).ConfigureAwait(false) : null;
+        return (body, response.Headers.Date);
+    }
+
+    /// <summary>A body of one "name:seconds" pair, e.g. {"t":1767225600}, gives that Unix time.</summary>
+    public static DateTime FromBody(string? body)
+    {
+        if (string.IsNullOrEmpty(body)) return DateTime.MinValue;
+        string[] pieces = body.Replace("}", string.Empty, StringComparison.Ordinal).Split(':');
+        if (pieces.Length != 2 || !long.TryParse(pieces[1].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out long unix)) return DateTime.MinValue;
+        return _TransUnixDate2DateTime(unix);
+    }
+
+    public static DateTime _TransUnixDate2DateTime(long unix)
+    {
+        if (unix <= 0 || unix > (long)(Latest - DateTime.UnixEpoch).TotalSeconds) return DateTime.MinValue;
+        return Plausible(DateTime.UnixEpoch.AddSeconds(unix));
+    }
+
+    public static DateTime _GetDateFromString(DateTimeOffset? header) =>
+        header.HasValue ? Plausible(header.Value.UtcDateTime) : DateTime.MinValue;
+
+    private static DateTime Plausible(DateTime utc) => utc >= Earliest && utc < Latest ? utc : DateTime.MinValue;
+
+    private void _ChangeIndex()
+    {
+        mIndex = mIndex + 1 >= mURLs.Length ? 0 : mIndex + 1;
+        Log.Info("Change url");
+    }
+}

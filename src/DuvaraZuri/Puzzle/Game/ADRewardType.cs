@@ -1,0 +1,11 @@
+namespace DuvaraZuri;
+
+/// <summary>What a rewarded video pays for.</summary>
+public enum ADRewardType
+{
+    Tips = 0,
+    Coin = 1,
+    Challenge = 2,
+    DailyUnlock = 3,
+    Task = 4,
+}

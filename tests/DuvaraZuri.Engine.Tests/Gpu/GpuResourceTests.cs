@@ -1,0 +1,55 @@
+using System.Runtime.InteropServices;
+using DuvaraZuri.Engine.Raylib;
+
+namespace DuvaraZuri.Engine.Tests.Gpu;
+
+[Collection(GpuCollection.Name)]
+public sealed partial class GpuResourceTests(GpuFixture gpu)
+{
+    [LibraryImport("libGL.so.1", EntryPoint = "glIsTexture")]
+    private static partial byte GlIsTexture(uint texture);
+
+    [Fact]
+    public void Disposing_a_backend_frees_every_texture_and_target_it_uploaded_and_they_upload_again_elsewhere()
+    {
+        gpu.Run(() =>
+        {
+            var picture = new Texture2D(4, 4);
+            picture.SetPixels32(Enumerable.Repeat(new Color32(0, 255, 0, 255), 16).ToArray());
+            var target = new RenderTexture(32, 32);
+            var list = new DrawList();
+            list.AddRect(new Rect(0, 0, 32, 32), new Color32(255, 255, 255, 255), picture);
+
+            var other = new RaylibRenderBackend(); // a second backend on the same context
+            other.Render(target, true, Color.black, list);
+            uint pictureId = other.GpuTextureId(picture), targetId = other.GpuTextureId(target);
+            Assert.Equal(2, other.UploadedTextureCount);
+            Assert.Equal(1, GlIsTexture(pictureId));
+            Assert.Equal(1, GlIsTexture(targetId));
+
+            other.Dispose();
+
+            Assert.Equal(0, GlIsTexture(pictureId));
+            Assert.Equal(0, GlIsTexture(targetId));
+            Assert.Equal(0, other.UploadedTextureCount);
+            Assert.Equal(0u, other.GpuTextureId(picture));
+            // The engine objects forgot the freed copies: another backend uploads and draws them afresh.
+            gpu.Backend.Render(target, true, Color.black, list);
+            Color32 seen = gpu.Backend.ReadPixels(target).GetPixel(16, 16);
+            Assert.Equal((0, 255, 0, 255), (seen.r, seen.g, seen.b, seen.a));
+            gpu.Backend.Release(target);
+            gpu.Backend.Release(picture);
+        });
+    }
+
+    [Fact]
+    public void A_glsl_compile_error_names_the_shader_the_stage_and_the_compiler_log()
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => gpu.Run(() =>
+            gpu.Backend.RegisterShader("Test/Broken", GlslPrograms.DefaultVertex,
+                "#version 330 core\nout vec4 finalColor;\nvoid main() { finalColor = no_such_value; }\n")));
+        Assert.StartsWith("Shader 'Test/Broken' failed to compile (fragment stage): ", error.Message);
+        Assert.Contains("no_such_value", error.Message);
+        Assert.DoesNotContain("Test/Broken", gpu.Backend.ShaderNames);
+    }
+}

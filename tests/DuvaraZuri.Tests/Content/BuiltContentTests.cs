@@ -1,0 +1,91 @@
+using System.IO.Compression;
+using System.Text;
+using DuvaraZuri.ContentTool;
+using DuvaraZuri.Engine;
+using DuvaraZuri.Tests.Fixtures;
+
+namespace DuvaraZuri.Tests.Content;
+
+/// <summary>The content the build wrote into the test output, read back through the game's own readers.</summary>
+public sealed class BuiltContentTests
+{
+    private static TotalConfig ShippedConfig() =>
+        QKTools.ParseJson<TotalConfig>(File.ReadAllText(Path.Combine(TestContent.Folder, "Resources", "DataResources", "ConfigData.json")))!;
+
+    [Fact]
+    public void Every_static_level_file_reads_back_with_its_pieces_covering_the_picture_once_and_free_tray_places()
+    {
+        string[] files = Directory.GetFiles(Path.Combine(TestContent.ReleaseFolder, "Levels"), "*.njlc");
+        Assert.NotEmpty(files);
+        foreach (string file in files)
+        {
+            string id = Path.GetFileNameWithoutExtension(file);
+            Assert.True(LevelFile.TryReadStaticLevelFile(File.ReadAllBytes(file), id, out LevelSaveData? record, out byte[] jpeg), id);
+            var picture = new Texture2D(1, 1);
+            Assert.True(picture.LoadImage(jpeg), id);
+            Assert.Equal(PairInt.GetPair(picture.width, picture.height), record!.m_textureSize);
+            LevelAssert.PiecesCoverMapOnce(record.m_map, record.m_mapEvenUp, record.m_pieces, id);
+            LevelAssert.TrayPlacesFree(record.m_pieces, record.m_boardRaius, id);
+        }
+    }
+
+    [Fact]
+    public void The_configuration_lists_every_level_file_the_tree_serves_and_the_archive_holds_the_shipped_copy()
+    {
+        TotalConfig config = ShippedConfig();
+        Assert.True(config.chapters_new!.Count >= 6);
+        var chapterLevels = config.chapters_new.SelectMany(c => c.containedLevels!.Split(',')).ToList();
+        Assert.True(chapterLevels.Count >= 40);
+        // The parts of an animated day travel in the day's bundle; every other level has a file of its own.
+        var animatedDayParts = config.dailychallenge!
+            .Where(d => config.levels!.Any(l => l.levelID == d.dailyID && l.isAnimated))
+            .SelectMany(d => d.levels!.Split(',')).ToHashSet();
+        Assert.NotEmpty(animatedDayParts);
+        foreach (LevelProperties level in config.levels!)
+        {
+            string ext = level.isAnimated ? ".aba" : ".njlc";
+            Assert.True(File.Exists(Path.Combine(TestContent.ReleaseFolder, "Levels", level.levelID + ext)) != animatedDayParts.Contains(level.levelID), level.levelID);
+            Assert.True(File.Exists(Path.Combine(TestContent.ReleaseFolder, "LevelPics", level.levelID + ".info")), level.levelID);
+            Assert.True(File.Exists(Path.Combine(TestContent.ReleaseFolder, "FinishedPics", level.levelID + ".pic")), level.levelID);
+        }
+        foreach (ChapterProperties chapter in config.chapters_new)
+            Assert.True(File.Exists(Path.Combine(TestContent.ReleaseFolder, "ChapterPics", chapter.chapterPicID + ".jpg")), chapter.chapterID);
+
+        using var archive = new ZipArchive(new MemoryStream(TestContent.ReadRelease("Config/ConfigData.json.bytes")));
+        using var reader = new StreamReader(archive.Entries[0].Open(), Encoding.UTF8);
+        Assert.Equal(File.ReadAllText(Path.Combine(TestContent.Folder, "Resources", "DataResources", "ConfigData.json")), reader.ReadToEnd());
+    }
+
+    [Fact]
+    public void The_manifest_names_every_served_file_with_the_md5_of_its_bytes()
+    {
+        byte[] json = ZipHelper.GZipDecompress(TestContent.ReadRelease("check.json.bytes"))!;
+        ManifestRecord manifest = JsonHelper.ToObject<ManifestRecord>(Encoding.UTF8.GetString(json), JsonHelper.JsonLib.Compact)!;
+        var byName = manifest.files.ToDictionary(f => f.file, f => f.md5);
+        string[] served = Directory.GetFiles(TestContent.ReleaseFolder, "*", SearchOption.AllDirectories)
+            .Where(f => Path.GetFileName(f) != "check.json.bytes").ToArray();
+        Assert.Equal(served.Length, byName.Count);
+        foreach (string file in served)
+            Assert.Equal(ContentTree.Md5(File.ReadAllBytes(file)), byName[Path.GetFileName(file)]);
+    }
+
+    [Fact]
+    public void In_app_levels_and_placeholders_ship_as_resources_the_game_loads_by_path()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { ShippedPath = TestContent.Folder });
+        TotalConfig config = ShippedConfig();
+        List<LevelProperties> inApp = config.levels!.Where(l => l.IsInAppLevel).ToList();
+        Assert.NotEmpty(inApp);
+        foreach (LevelProperties level in inApp)
+        {
+            TextAsset? file = Resources.Load<TextAsset>(PathDefine.GetInAppLevelPath(level.levelID, level.isAnimated));
+            Assert.NotNull(file);
+            Assert.Equal(TestContent.ReadRelease("Levels/" + level.levelID + ".njlc"), file!.bytes);
+            Assert.NotNull(Resources.Load<TextAsset>(PathDefine.GetInAppLevelsUnfinishedSmallPicPath(level.levelID)));
+        }
+        foreach (ChapterProperties chapter in config.chapters_new!.Where(c => c.isInAppChapter))
+            Assert.NotNull(Resources.Load<Texture2D>(PathDefine.GetInAppChapterSmallPicPath(chapter.chapterPicID)));
+        Assert.NotNull(Resources.Load<Texture2D>("SmallPics/NonePic2"));
+        Assert.NotNull(Resources.Load<Texture2D>("SmallPics/WhitePic"));
+    }
+}

@@ -1,0 +1,119 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri.Tests.Platform;
+
+/// <summary>The network-time service against a small time server on the loopback interface.</summary>
+public sealed class NetworkTimeTests : IDisposable
+{
+    private static readonly DateTime Served = new(2027, 5, 1, 8, 30, 0, DateTimeKind.Utc);
+    private readonly HeadlessHost _host = new();
+    private readonly HttpListener _server = new();
+    private readonly string _url;
+    private string _body = "{\"t\":" + (long)(Served - DateTime.UnixEpoch).TotalSeconds + "}";
+    private int _requests;
+
+    public NetworkTimeTests()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        _url = $"http://127.0.0.1:{port}/";
+        _server.Prefixes.Add(_url);
+        _server.Start();
+        _ = Serve();
+    }
+
+    public void Dispose()
+    {
+        _server.Close();
+        _host.Dispose();
+    }
+
+    private async Task Serve()
+    {
+        while (_server.IsListening)
+        {
+            HttpListenerContext context;
+            try { context = await _server.GetContextAsync(); }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException) { return; }
+            Interlocked.Increment(ref _requests);
+            byte[] bytes = Encoding.UTF8.GetBytes(_body);
+            context.Response.OutputStream.Write(bytes);
+            context.Response.Close();
+        }
+    }
+
+    // The fetch runs on the network, so frames are stepped while real time passes.
+    private bool RunUntil(Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            _host.Step();
+            Thread.Sleep(2);
+        }
+        return condition();
+    }
+
+    private TimeCenter Center(params string[] urls)
+    {
+        TimeCenter center = TimeCenter.Instance!;
+        center.URLs = urls;
+        return center;
+    }
+
+    [Fact]
+    public void The_served_unix_time_is_answered_and_then_runs_on()
+    {
+        TimeCenter center = Center(_url);
+        TimeResult? first = null;
+        center.GetCurTime(r => first = r, 2000);
+        Assert.True(RunUntil(() => first != null));
+        Assert.True(first!.IsSuc);
+        Assert.Equal(Served, first.CurDateTime);
+
+        // A later caller is answered at once from the value, and the fetch is not made again.
+        Thread.Sleep(30);
+        TimeResult? second = null;
+        center.GetCurTime(r => second = r, 2000);
+        Assert.NotNull(second);
+        Assert.True(second!.IsSuc);
+        Assert.InRange(second.CurDateTime - Served, TimeSpan.FromMilliseconds(25), TimeSpan.FromSeconds(5));
+        Assert.Equal(1, _requests);
+    }
+
+    [Theory]
+    [InlineData("{\"t\":100}")]              // 1970: not a plausible date
+    [InlineData("{\"a\":1,\"t\":1767225600}")] // more than one pair
+    public void A_body_without_a_usable_date_passes_the_turn_to_the_next_address(string body)
+    {
+        _body = body;
+        TimeCenter center = Center(_url, _url + "second");
+        TimeResult? answer = null;
+        center.GetCurTime(r => answer = r, 2000);
+        Assert.True(RunUntil(() => answer != null));
+        // The second address is a public site: its "Date" header is the answer.
+        Assert.Equal(2, _requests);
+        Assert.True(answer!.IsSuc);
+        Assert.InRange(answer.CurDateTime, DateTime.UtcNow.AddMinutes(-1), DateTime.UtcNow.AddMinutes(1));
+    }
+
+    [Fact]
+    public void Offline_the_device_time_is_answered_at_once_and_never_moves_back()
+    {
+        _host.World.Environment.InternetReachability = NetworkReachability.NotReachable;
+        TimeCenter center = Center(_url);
+        var answers = new List<TimeResult>();
+        center.GetCurTime(answers.Add, 2000);
+        _host.World.Clock.UtcOverride = _host.World.Clock.UtcNow.AddHours(-1);   // the player turns the clock back
+        center.GetCurTime(answers.Add, 2000);
+        Assert.Equal(2, answers.Count);
+        Assert.All(answers, a => Assert.False(a.IsSuc));
+        Assert.True(answers[1].CurDateTime >= answers[0].CurDateTime);
+        Assert.Equal(0, _requests);
+    }
+}

@@ -34,6 +34,7 @@ public static class TemplateCatalog
         (StorePopWindowTemplate.Path, StorePopWindowTemplate.Build),
         (DailyGiftWindowTemplate.Path, DailyGiftWindowTemplate.Build),
         (TaskPopWindowTemplate.Path, TaskPopWindowTemplate.Build),
+        (ADPlayWarningTemplate.Path, ADPlayWarningTemplate.Build),
     ];
 
     public static IReadOnlyList<string> Paths => All.Select(t => t.Path).ToArray();

@@ -55,10 +55,9 @@ public sealed partial class DuvaraZuriManager : ComponentSingleton<DuvaraZuriMan
     /// </summary>
     public void PlayAD(string _key, Action? finishPlay, bool ignoreWindow, ADRewardType _type)
     {
-        if (!ignoreWindow && StoredSettings.GetInt("IsNeverShowADWarning", 0) != 1)
+        if (!ignoreWindow && StoredSettings.GetInt(ADPlayWarning.NeverShowKey, 0) != 1)
         {
-            // The notice window (ADPlayWarning) belongs to the screens; until it exists the notice cannot show.
-            Log.Error("DuvaraZuriManager: the pre-ad notice is not available");
+            ADPlayWarning.ShowWindow(_key, finishPlay, _type);
             return;
         }
         if (!AdManager.CanWatchVideoAD(true))

@@ -93,13 +93,10 @@ public class SettingPanel : PopUpWindow
                 break;
             case "Support":
                 Log.Info("support");
-                OpenSupportMail(StoredSettings.GetString(SupportAddressKey, DefaultSupportAddress));
+                SDKManager.Instance?.SendEMail(StoredSettings.GetString(SupportAddressKey, DefaultSupportAddress), string.Empty, string.Empty);
                 break;
         }
     }
-
-    // The gateway's e-mail call comes with the native SDK gateway's mail operation.
-    private static void OpenSupportMail(string address) => Log.Info("support mail to " + address);
 
     private static void SetLook(GameObject? normal, GameObject? gray, bool on)
     {

@@ -94,5 +94,5 @@ public class GameMainBottomAreaWindow : BaseWindow
 
     protected override void OnAndroidBackDown() => PermissionNeedPanel.Show(ForceExit, null, QuitQuestionKey);
 
-    private static void ForceExit() => Application.Quit();
+    private static void ForceExit() => SDKManager.Instance?.ForceExit();
 }

@@ -49,6 +49,8 @@ try
         MaxFrames = options.Frames,
         ScreenshotPath = options.Screenshot,
         Hidden = options.Hidden,
+        Uncapped = options.Uncapped,
+        FrameTimesPath = options.FrameTimes,
     });
     // The desktop plays a phone: Android over the simulated native SDK unless told otherwise.
     host.World.Environment.Platform = options.NativePlatform switch
@@ -58,11 +60,25 @@ try
         _ => RuntimePlatform.Desktop,
     };
     if (options.NativePlatform == NativePlatform.Android) NativeSdkStandIn.Install(host.World);
+    // The content CDNs of this run: one given serves as both.
+    if (options.Cdns.Count > 0)
+    {
+        AppConst.cdn0 = options.Cdns[0];
+        AppConst.cdn1 = options.Cdns[^1];
+    }
+    if (options.Offline) host.World.Environment.InternetReachability = NetworkReachability.NotReachable;
+    Log.Info($"content CDNs: {AppConst.cdn0} {AppConst.cdn1}{(options.Offline ? " (offline)" : string.Empty)}");
     foreach (var (name, build) in scenes) host.World.Scenes.Register(name, build);
     host.World.Scenes.Load(options.Scene);
     if (options.ShowAd != null) AdDemo.Start(options.ShowAd);
     host.Run();
     return 0;
+}
+catch (DisplayUnavailableException e)
+{
+    Log.Error(e.Message);
+    Log.Error(DisplayUnavailableException.Hint);
+    return 3;
 }
 catch (Exception e)
 {

@@ -19,6 +19,10 @@ internal static class GameScene
         PictureRenderScene.CreateAnimatedTextureRender();
         new GameObject("EffectManager").AddComponent<EffectManager>().m_teachFingerTemplate =
             ResourceManager.Instance!.Load<GameObject>(TeachFingerTemplate.Path);
+        // Start-up as the game manager runs it: the data folders, then the data pipeline (manifest, configuration,
+        // the level to resume).
+        foreach (string folder in PathDefine.AllFoldersInCreationOrder()) FileUtil.CreateDirectoryIfNeed(folder);
+        DataManager.Instance!.LoadDatas();
     }
 }
 

@@ -26,6 +26,20 @@ public sealed class AnimationBoundsTests : IDisposable
     }
 
     [Fact]
+    public void A_looping_clip_of_a_vanishing_duration_keeps_each_update_bounded()
+    {
+        // Such a clip is refused at load; one made in code must still not spin the frame.
+        var state = new AnimationState(TestSkeletons.Data());
+        int completes = 0;
+        state.Complete += _ => completes++;
+        state.SetAnimation(0, new SkeletonClip("blink", [], null, 1e-30f), loop: true);
+
+        HangGuard.Run(() => { for (int i = 0; i < 3; i++) state.Update(1f / 60f); });
+
+        Assert.InRange(completes, 1, 3 * 65);
+    }
+
+    [Fact]
     public void A_skeleton_whose_animation_lasts_a_vanishing_time_is_refused_at_load()
     {
         var b = new SkeletonBuilder("blink");

@@ -22,6 +22,9 @@ public sealed class EngineDecoderFuzzTests : IDisposable
     [Fact]
     public void Mutated_settings_files_load_and_every_later_save_writes_a_readable_file()
     {
+        // Thousands of saves: the file is still written and renamed, only not forced to the disk each time.
+        using var host = new HeadlessHost(new HeadlessOptions { DataPath = Path.Combine(_dir, "world") });
+        host.World.FileSteps = new NoDiskFlush();
         string path = Path.Combine(_dir, HeadlessHost.SettingsFileName);
         var store = new SettingsStore(path);
         store.SetInt("LevelGroup", 37);
@@ -38,7 +41,7 @@ public sealed class EngineDecoderFuzzTests : IDisposable
             s.Save();
             if (new SettingsStore(path).GetInt("fresh") != 1) throw new InvalidOperationException("the save after a hostile load was lost");
             _log.Clear();
-        }, maxAllocatedBytes: 4L << 20, iterations: 1500);
+        }, maxAllocatedBytes: 4L << 20);
     }
 
     [Fact]
@@ -63,5 +66,10 @@ public sealed class EngineDecoderFuzzTests : IDisposable
         }, maxAllocatedBytes: 32L << 20);
         Fuzzer.Run("atlases", [Encoding.UTF8.GetBytes(atlas.RegionsJson)], bytes => TextureAtlas.TryParse(Encoding.UTF8.GetString(bytes), atlas.Texture, out _),
             maxAllocatedBytes: 4L << 20);
+    }
+
+    private sealed class NoDiskFlush : AtomicFileSteps
+    {
+        public override void Flush(FileStream temp) => temp.Flush(flushToDisk: false);
     }
 }

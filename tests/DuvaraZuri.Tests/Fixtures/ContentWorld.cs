@@ -4,29 +4,54 @@ using DuvaraZuri.TestServer;
 namespace DuvaraZuri.Tests.Fixtures;
 
 /// <summary>
-/// A headless world with its own data folder and a content tree served by two loopback CDNs (one server each,
-/// so faults can be set per CDN). Files are written under the tree's "release/" folder.
+/// A headless world with its own data and shipped folders and a content tree served by two loopback CDNs (one
+/// server each, so faults can be set per CDN). <see cref="Restart"/> starts a new world on the same folders, as
+/// a second start of the app.
 /// </summary>
 internal sealed class ContentWorld : IDisposable
 {
-    public readonly HeadlessHost Host;
     public readonly string Tree = Directory.CreateTempSubdirectory("dz-tree-").FullName;
+    public readonly string Shipped = Directory.CreateTempSubdirectory("dz-shipped-").FullName;
     public readonly ContentServer Cdn0;
     public readonly ContentServer Cdn1;
     private readonly string _data = Directory.CreateTempSubdirectory("dz-data-").FullName;
 
-    public ContentWorld(HeadlessOptions? options = null)
+    public ContentWorld()
     {
-        options ??= new HeadlessOptions();
-        options.DataPath ??= _data;
-        Host = new HeadlessHost(options);
         Cdn0 = ContentServer.StartAsync(Tree).GetAwaiter().GetResult();
         Cdn1 = ContentServer.StartAsync(Tree).GetAwaiter().GetResult();
-        AppConst.cdn0 = Cdn0.BaseUrl;
-        AppConst.cdn1 = Cdn1.BaseUrl;
+        Host = NewHost();
     }
 
-    public string DataPath => Host.DataPath;
+    public HeadlessHost Host { get; private set; }
+
+    /// <summary>
+    /// When set, each stepped frame also waits its own length of real time, so time-outs in game time cannot run
+    /// ahead of a server that answers slowly in real time.
+    /// </summary>
+    public bool RealTimePacing { get; set; }
+
+    public string DataPath => _data;
+
+    /// <summary>Ends this run (stored settings saved) and starts a new world on the same folders.</summary>
+    public HeadlessHost Restart(bool offline = false)
+    {
+        StoredSettings.Save();
+        Host.Dispose();
+        Host = NewHost();
+        if (offline) Host.World.Environment.InternetReachability = NetworkReachability.NotReachable;
+        return Host;
+    }
+
+    private HeadlessHost NewHost()
+    {
+        var host = new HeadlessHost(new HeadlessOptions { DataPath = _data, ShippedPath = Shipped });
+        AppConst.cdn0 = Cdn0.BaseUrl;
+        AppConst.cdn1 = Cdn1.BaseUrl;
+        // The game manager makes the data folders at start-up.
+        foreach (string folder in PathDefine.AllFoldersInCreationOrder()) Directory.CreateDirectory(folder);
+        return host;
+    }
 
     /// <summary>Writes a file of the tree at a CDN-relative path ("release/...").</summary>
     public void Put(string relative, byte[] bytes)
@@ -42,14 +67,19 @@ internal sealed class ContentWorld : IDisposable
         new(new MyUrl(relative, LoadPos.Net, cdn), group, LoadRequestDataType.LoadByteArray, timeout ?? NetLoadTimeoutInfo.None, retries, onFinish, null);
 
     /// <summary>Steps frames until the request is done (bounded, so a fault cannot hang the run).</summary>
-    public void Finish(LoadRequest request, int maxFrames = 3000)
+    public void Finish(LoadRequest request, int maxFrames = 3000) =>
+        Assert.True(RunUntil(() => request.m_isDone, maxFrames), "request did not end: " + request.m_url.Url);
+
+    /// <summary>Steps frames until the condition holds, yielding a moment to the servers between frames.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 3000)
     {
-        for (int i = 0; i < maxFrames && !request.m_isDone; i++)
+        for (int i = 0; i < maxFrames; i++)
         {
+            if (condition()) return true;
             Host.Step();
-            if (!request.m_isDone) Thread.Sleep(1);
+            if (!condition()) Thread.Sleep(RealTimePacing ? (int)(Host.Options.FixedDelta * 1000f) : 1);
         }
-        Assert.True(request.m_isDone, "request did not end: " + request.m_url.Url);
+        return condition();
     }
 
     public void Dispose()
@@ -58,6 +88,7 @@ internal sealed class ContentWorld : IDisposable
         Cdn0.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Cdn1.DisposeAsync().AsTask().GetAwaiter().GetResult();
         TryDelete(Tree);
+        TryDelete(Shipped);
         TryDelete(_data);
     }
 

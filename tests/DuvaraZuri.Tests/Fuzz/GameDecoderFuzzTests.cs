@@ -38,7 +38,7 @@ public sealed class GameDecoderFuzzTests : IDisposable
             hub.SetConfigs(QKTools.ParseJson<TotalConfig>(Text(bytes)));
             ConfigFixture.BuildTables(hub);
             _log.Clear();
-        }, maxAllocatedBytes: 32L << 20, iterations: 1500);
+        }, maxAllocatedBytes: 32L << 20);
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public sealed class GameDecoderFuzzTests : IDisposable
             hub.JudgeChaptersIsLock();
             hub.SetLevelIsLike();
             _log.Clear();
-        }, maxAllocatedBytes: 16L << 20, iterations: 1500);
+        }, maxAllocatedBytes: 16L << 20);
     }
 
     [Fact]

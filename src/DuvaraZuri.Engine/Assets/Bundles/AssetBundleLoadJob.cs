@@ -76,7 +76,7 @@ internal sealed class AssetBundleLoadJob
                     return null;
                 }
                 var tex = new Texture2D(1, 1);
-                if (tex.LoadImage(e.Data, out error)) return tex;
+                if (tex.LoadCheckedImage(e.Data, header, out error)) return tex;
                 return null;
             default:
                 GameObject? root = DataTemplateReader.Build(e.Name, e.Data, _assets);

@@ -125,6 +125,12 @@ public sealed class DataRequestLoader
     {
         string realUrl = DataHelper.GetNetRealUrl(request.m_url);
         Log.Info(string.Format("WWW load <{0}> ....", realUrl));
+        if (!DataHelper.NetReady())
+        {
+            // A device without a network answers every transfer this way, at once.
+            request.OnFinish(null, null, null, NoInternetError);
+            yield break;
+        }
         WebRequest web = request.m_loadDataType == LoadRequestDataType.LoadTexture ? WebRequest.GetTexture(realUrl) : WebRequest.Get(realUrl);
         request.SetWebRequest(web, true);
         request.OnStart();

@@ -1,9 +1,6 @@
 namespace DuvaraZuri;
 
-/// <summary>
-/// Time-outs of one content load, in seconds; -1 means no limit. Built here because
-/// <see cref="AppConst.defaultTimeInfo"/> names it; the download manager's issue completes its users.
-/// </summary>
+/// <summary>Time-outs of one content load, in seconds; -1 means no limit.</summary>
 public readonly struct NetLoadTimeoutInfo
 {
     /// <summary>Seconds allowed since the transfer started; -1 for none.</summary>

@@ -15,6 +15,9 @@ public sealed class SmallPictureManager : ComponentSingleton<SmallPictureManager
     private readonly List<RawImage> m_tempRawImages = new();
     private readonly List<Texture2D> m_tempReleaseTextures = new();
 
+    /// <summary>Pictures the cache keeps track of now.</summary>
+    internal int TrackedCount => m_textureInfoDic.Count;
+
     protected override void OnInit() { }
 
     /// <summary>The cache key: the picture's name followed by its kind's name.</summary>
@@ -67,7 +70,8 @@ public sealed class SmallPictureManager : ComponentSingleton<SmallPictureManager
                         retries = 1;
                         break;
                     case LoadPos.Local:
-                        url = new MyUrl(PathDefine.GetChapterSmallPicPath(picName, true, true), LoadPos.Local, 0);
+                        // Local loads take the plain file path; the loader adds the scheme where it needs one.
+                        url = new MyUrl(PathDefine.GetChapterSmallPicPath(picName, true, false), LoadPos.Local, 0);
                         break;
                     case LoadPos.InApp:
                         url = new MyUrl(PathDefine.GetInAppChapterSmallPicPath(picName), LoadPos.InApp, 0);
@@ -86,7 +90,7 @@ public sealed class SmallPictureManager : ComponentSingleton<SmallPictureManager
                         retries = 1;
                         break;
                     case LoadPos.Local:
-                        url = new MyUrl(PathDefine.GetLevelSmallPicPath(picName, true, true), LoadPos.Local, 0);
+                        url = new MyUrl(PathDefine.GetLevelSmallPicPath(picName, true, false), LoadPos.Local, 0);
                         break;
                     case LoadPos.InApp:
                         url = new MyUrl(PathDefine.GetInAppLevelsUnfinishedSmallPicPath(picName), LoadPos.InApp, 0);
@@ -107,7 +111,7 @@ public sealed class SmallPictureManager : ComponentSingleton<SmallPictureManager
                         onfinished?.Invoke(null);
                         return null;
                     case LoadPos.Local:
-                        url = new MyUrl(PathDefine.GetFinishedBigPicPath(picName, true), LoadPos.Local, 0);
+                        url = new MyUrl(PathDefine.GetFinishedBigPicPath(picName, false), LoadPos.Local, 0);
                         break;
                     default:
                         return null;
@@ -116,7 +120,7 @@ public sealed class SmallPictureManager : ComponentSingleton<SmallPictureManager
             case SmallPicType.FinishedSmallPic:
                 if (loadPos == LoadPos.Local && File.Exists(PathDefine.GetFinishSmallPicPath(picName, false, true)))
                 {
-                    url = new MyUrl(PathDefine.GetFinishSmallPicPath(picName, true, true), LoadPos.Local, 0);
+                    url = new MyUrl(PathDefine.GetFinishSmallPicPath(picName, false, true), LoadPos.Local, 0);
                 }
                 else
                 {
@@ -131,17 +135,30 @@ public sealed class SmallPictureManager : ComponentSingleton<SmallPictureManager
 
         return new LoadRequest(url, LoadGroup.Normal, kind, timeout, retries, finished =>
         {
-            if (finished.m_resultType == LoadResultType.Success) OnLoaded(finished, key, picType);
+            if (finished.m_resultType == LoadResultType.Success) OnLoaded(finished, key, picName, picType);
             onfinished?.Invoke(finished);
         }, null);
     }
 
-    // What a successful load does before the caller hears of it.
-    private void OnLoaded(LoadRequest request, string key, SmallPicType picType)
+    // What a successful load does before the caller hears of it. A picture from the network is stored as the bytes
+    // that arrived (they passed the manifest's MD5), so the recorded MD5 stays true to the stored file.
+    private void OnLoaded(LoadRequest request, string key, string picName, SmallPicType picType)
     {
         if (picType == SmallPicType.ChapterSmallPic && request.LoadedTexture != null)
             request.LoadedTexture.wrapMode = TextureWrapMode.Clamp;
+        // A level silhouette arrives as the level's shape bytes and is rendered into a picture here.
+        if (picType == SmallPicType.UnFinishedLevelSmallPic && request.LoadedBytes != null)
+            request.LoadedTexture = StaticTextureRender.Instance?.CapturePureColorGraphic(request.LoadedBytes, AppConst.m_finishedTexWidth);
         AddCachePic(request, key, picType);
+        if (request.m_url.DataLoadPos != LoadPos.Net) return;
+        ResourcesType? kind = picType switch
+        {
+            SmallPicType.ChapterSmallPic => ResourcesType.ChapterSmallPic,
+            SmallPicType.UnFinishedLevelSmallPic => ResourcesType.UnfinishedLevelSmallPic,
+            SmallPicType.FinishedSmallPic => ResourcesType.FinishedLevelSmallPic,
+            _ => null,
+        };
+        if (kind != null) DataManager.InstanceNotAutoCreate?.SaveDownloadResources(request.LoadedBytes, picName, kind.Value);
     }
 
     /// <summary>Caches the request's texture under the key (the first texture of a key stays) with no user yet.</summary>
@@ -192,6 +209,11 @@ public sealed class SmallPictureManager : ComponentSingleton<SmallPictureManager
         foreach (var (key, tex) in m_cacheTextureDic)
             if (tex.IsDestroyed) m_tempKeys.Add(key);
         foreach (string key in m_tempKeys) m_cacheTextureDic.Remove(key);
+        // The info of a picture destroyed elsewhere would otherwise stay for the run.
+        m_tempReleaseTextures.Clear();
+        foreach (Texture2D tex in m_textureInfoDic.Keys)
+            if (tex.IsDestroyed) m_tempReleaseTextures.Add(tex);
+        foreach (Texture2D tex in m_tempReleaseTextures) m_textureInfoDic.Remove(tex);
 
         m_tempRawImages.Clear();
         foreach (var (img, request) in m_rawImageRequestDic)
@@ -202,14 +224,18 @@ public sealed class SmallPictureManager : ComponentSingleton<SmallPictureManager
         float now = Time.time;
         foreach (var (tex, info) in m_textureInfoDic)
         {
-            if (tex.IsDestroyed) continue;
-            if (info.m_referenceCount == 0 && now - info.m_createTime >= AppConst.ReferenceLifeTime) m_tempReleaseTextures.Add(tex);
+            // A picture destroyed elsewhere is forgotten at once, so the tables never hold dead textures.
+            if (tex.IsDestroyed) m_tempReleaseTextures.Add(tex);
+            else if (info.m_referenceCount == 0 && now - info.m_createTime >= AppConst.ReferenceLifeTime) m_tempReleaseTextures.Add(tex);
         }
         foreach (Texture2D tex in m_tempReleaseTextures)
         {
             CacheSmallPicInfo info = m_textureInfoDic[tex];
-            m_cacheTextureDic.Remove(info.m_texName);
+            // A second texture of the same key keeps its info but not the key: the key stays with the texture it maps to.
+            if (m_cacheTextureDic.TryGetValue(info.m_texName, out Texture2D? mapped) && ReferenceEquals(mapped, tex))
+                m_cacheTextureDic.Remove(info.m_texName);
             m_textureInfoDic.Remove(tex);
+            if (tex.IsDestroyed) continue;
             // Silhouettes are rendered, not loaded, so they are destroyed like downloads.
             if (info.m_loadPos == LoadPos.InApp && info.m_texType != SmallPicType.UnFinishedLevelSmallPic) Resources.UnloadAsset(tex);
             else Destroy(tex);

@@ -17,6 +17,11 @@ public sealed partial class DuvaraZuriManager : ComponentSingleton<DuvaraZuriMan
     /// <summary>The UI root canvas, set on the scene object.</summary>
     public Canvas? m_canvas;
 
+    /// <summary>How the current entry was asked for.</summary>
+    public EnterGameType m_enterGameType;
+    /// <summary>Where the current level file came from: "HaveDown" for a local or shipped copy, else its address.</summary>
+    public string m_recordUrl = string.Empty;
+
     private string? m_curPlayerChaperID;
     private string? m_curPlayingLevelID;
     // The design size and scale 1 until the first frame records the canvas's own.

@@ -39,7 +39,10 @@ public static class ZipHelper
     public static byte[]? ZipDecompress(byte[]? bytes) => ZipDecompress(bytes, out _);
 
     /// <summary>The content of the first entry with a name.</summary>
-    public static byte[]? ZipDecompress(byte[]? bytes, out string? errorMsg)
+    public static byte[]? ZipDecompress(byte[]? bytes, out string? errorMsg) => ZipDecompress(bytes, MaxDecompressedBytes, out errorMsg);
+
+    /// <summary>The content of the first entry with a name, refused when it would exceed <paramref name="maxBytes"/>.</summary>
+    public static byte[]? ZipDecompress(byte[]? bytes, long maxBytes, out string? errorMsg)
     {
         errorMsg = null;
         if (bytes == null || bytes.Length == 0) return null;
@@ -51,7 +54,7 @@ public static class ZipHelper
             {
                 if (string.IsNullOrEmpty(entry.FullName)) continue;
                 using Stream source = entry.Open();
-                return ReadChecked(source, entry.Length, entry.Crc32, entry.CompressedLength);
+                return ReadChecked(source, entry.Length, entry.Crc32, entry.CompressedLength, maxBytes);
             }
             throw new InvalidDataException("The archive holds no named entry.");
         }
@@ -89,7 +92,10 @@ public static class ZipHelper
     public static byte[]? GZipDecompress(byte[]? bytes) => GZipDecompress(bytes, out _);
 
     /// <summary>The content of a one-member gzip stream, checked against its trailer's CRC and length.</summary>
-    public static byte[]? GZipDecompress(byte[]? bytes, out string? errorMsg)
+    public static byte[]? GZipDecompress(byte[]? bytes, out string? errorMsg) => GZipDecompress(bytes, MaxDecompressedBytes, out errorMsg);
+
+    /// <summary>As <see cref="GZipDecompress(byte[], out string)"/>, refused when the content would exceed <paramref name="maxBytes"/>.</summary>
+    public static byte[]? GZipDecompress(byte[]? bytes, long maxBytes, out string? errorMsg)
     {
         errorMsg = null;
         if (bytes == null || bytes.Length == 0) return null;
@@ -101,7 +107,7 @@ public static class ZipHelper
             uint length = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4));
             using var input = new MemoryStream(bytes, writable: false);
             using var gzip = new GZipStream(input, CompressionMode.Decompress);
-            return ReadChecked(gzip, length, crc, bytes.Length);
+            return ReadChecked(gzip, length, crc, bytes.Length, maxBytes);
         }
         catch (Exception e)
         {
@@ -115,10 +121,11 @@ public static class ZipHelper
     /// Reads exactly the claimed length into one array, then checks that the stream ends there and that the
     /// CRC matches: a stream cut short, one longer than its headers say, or damaged data all fail.
     /// </summary>
-    private static byte[] ReadChecked(Stream source, long claimedLength, uint claimedCrc, long compressedLength)
+    private static byte[] ReadChecked(Stream source, long claimedLength, uint claimedCrc, long compressedLength, long maxBytes)
     {
-        if (claimedLength > MaxDecompressedBytes)
-            throw new InvalidDataException($"Decompressed data exceeds {MaxDecompressedBytes} bytes.");
+        maxBytes = Math.Min(maxBytes, MaxDecompressedBytes);
+        if (claimedLength > maxBytes)
+            throw new InvalidDataException($"Decompressed data exceeds {maxBytes} bytes.");
         // Deflate cannot expand more than MaxDeflateRatio to one, so a length beyond that is a lie, refused before
         // the array for it is made: a few hundred bytes never cost megabytes.
         if (claimedLength > MaxDeflateRatio * Math.Max(compressedLength, 1) + 64)

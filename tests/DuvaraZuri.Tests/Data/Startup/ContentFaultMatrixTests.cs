@@ -1,0 +1,100 @@
+using DuvaraZuri.TestServer;
+using DuvaraZuri.Tests.Fixtures;
+
+namespace DuvaraZuri.Tests.Data.Startup;
+
+/// <summary>
+/// Every fault of a content server, for each kind of content: the run ends in a retry on the other CDN, the local
+/// or shipped copy, or the failure path; nothing corrupt is stored, the recorded MD5s are true to the files, and
+/// a second start against a healthy server is clean.
+/// </summary>
+public sealed class ContentFaultMatrixTests : IDisposable
+{
+    private readonly ContentWorld _w = new();
+    private readonly ContentTree _tree = ContentTree.Standard("1.0.5");
+
+    public ContentFaultMatrixTests()
+    {
+        _tree.WriteTo(_w.Tree);
+        ContentTree.WriteShipped(_w.Shipped, "1.0.0");
+    }
+
+    public void Dispose() => _w.Dispose();
+
+    public static readonly TheoryData<string, string> Rows = Build();
+
+    private static TheoryData<string, string> Build()
+    {
+        var rows = new TheoryData<string, string>();
+        string[] targets = [ContentTree.ManifestPath, ContentTree.ConfigPath, ContentTree.LevelPath("L0001"), ContentTree.LevelPath("A0001"), ContentTree.ChapterPicPath];
+        foreach (string target in targets)
+            foreach (Fault fault in new[] { Fault.NotFound, Fault.ServerError, Fault.Slow, Fault.Stall, Fault.Truncate, Fault.WrongBytes, Fault.ErrorPage })
+                rows.Add(target, fault.ToString());
+        rows.Add("*", "OneCdnDown");
+        rows.Add("*", "BothCdnsDown");
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void A_fault_leaves_nothing_corrupt_and_the_next_start_is_clean(string target, string fault)
+    {
+        // A slow answer must stay within the game-time limits it would meet on a device.
+        _w.RealTimePacing = fault == "Slow";
+        switch (fault)
+        {
+            case "OneCdnDown":
+                AppConst.cdn0 = ContentServer.RefusedBaseUrl();
+                break;
+            case "BothCdnsDown":
+                AppConst.cdn0 = ContentServer.RefusedBaseUrl();
+                AppConst.cdn1 = ContentServer.RefusedBaseUrl();
+                break;
+            default:
+                _w.Cdn0.SetFault(target, Enum.Parse<Fault>(fault));
+                _w.Cdn1.SetFault(target, Enum.Parse<Fault>(fault));
+                break;
+        }
+
+        (bool level, bool animated, bool picture) = Play();
+        AssertStoredFilesWhole();
+        if (fault is "Slow" or "OneCdnDown") Assert.Equal((true, true, true), (level, animated, picture));
+        if (fault == "BothCdnsDown") Assert.Equal((false, false, false), (level, animated, picture));
+        bool hit = fault is not ("Slow" or "OneCdnDown" or "BothCdnsDown");
+        if (hit && target == ContentTree.LevelPath("L0001")) Assert.False(level);
+        if (hit && target == ContentTree.LevelPath("A0001")) Assert.False(animated);
+        if (hit && target == ContentTree.ChapterPicPath) Assert.False(picture);
+
+        _w.Cdn0.ClearFaults();
+        _w.Cdn1.ClearFaults();
+        _w.Restart();
+        Assert.Equal((true, true, true), Play());
+        AssertStoredFilesWhole();
+    }
+
+    // One start: the pipeline (which resumes L0001), then the animated level and the chapter picture.
+    private (bool Level, bool Animated, bool Picture) Play()
+    {
+        StartUp.Result run = StartUp.Run(_w);
+        bool level = Assert.Single(run.Entered).isSuccess;
+        bool animated = StartUp.Enter(_w, "C01", "A0001", true).isSuccess;
+        LoadRequest? picture = StartUp.SmallPicture(_w, ContentTree.ChapterPicName, SmallPicType.ChapterSmallPic);
+        return (level, animated, picture?.m_resultType == LoadResultType.Success && picture.LoadedTexture != null);
+    }
+
+    private void AssertStoredFilesWhole()
+    {
+        (string Local, string Tree)[] files =
+        [
+            (PathDefine.GetConfigPath(true), ContentTree.ConfigPath),
+            (PathDefine.GetLevelPath("L0001", true, true, false), ContentTree.LevelPath("L0001")),
+            (PathDefine.GetLevelPath("A0001", false, true, false), ContentTree.LevelPath("A0001")),
+            (PathDefine.GetChapterSmallPicPath(ContentTree.ChapterPicName, true, false), ContentTree.ChapterPicPath),
+        ];
+        foreach ((string local, string tree) in files)
+            if (File.Exists(local)) Assert.True(_tree[tree].AsSpan().SequenceEqual(File.ReadAllBytes(local)), "corrupt copy stored: " + local);
+        string manifest = PathDefine.GetCheckJsonPath(true);
+        if (File.Exists(manifest)) Assert.Equal(_tree.ManifestJson(), File.ReadAllBytes(manifest));
+        StartUp.AssertRecordsTrue();
+    }
+}

@@ -37,6 +37,7 @@ public static class TemplateCatalog
         (ADPlayWarningTemplate.Path, ADPlayWarningTemplate.Build),
         (GamePlayWindowTemplate.Path, GamePlayWindowTemplate.Build),
         (GameFinishWindowTemplate.Path, GameFinishWindowTemplate.Build),
+        (LoadingWindowTemplate.Path, LoadingWindowTemplate.Build),
     ];
 
     public static IReadOnlyList<string> Paths => All.Select(t => t.Path).ToArray();

@@ -44,6 +44,7 @@ internal sealed class LevelRoad : IDisposable
         Hub.BuildConfigTables();
         Game = new GameObject("DuvaraZuriManager").AddComponent<DuvaraZuriManager>();
         Game.m_canvas = UIManager.Instance!.Root;
+        Game.RegisterEvents();
         Ui = new UiDriver(Host);
         Host.Step();
     }

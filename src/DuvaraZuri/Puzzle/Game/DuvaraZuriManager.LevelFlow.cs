@@ -15,10 +15,7 @@ public sealed partial class DuvaraZuriManager
 
     private static readonly WorldLocal<int> s_enterGameTime = new(0);
 
-    public EnterGameType m_enterGameType;
     public string? m_chapterUnlockID;
-    /// <summary>Where the current level file came from; the level loader writes it, the play screen reports it.</summary>
-    public string? m_recordUrl;
     /// <summary>Levels finished since the last interstitial.</summary>
     public int m_finishedLvCount_AD;
     /// <summary>Game time of the last interstitial.</summary>
@@ -35,7 +32,8 @@ public sealed partial class DuvaraZuriManager
 
     public static bool IsNeverShowADWarning => StoredSettings.GetInt(ADPlayWarning.NeverShowKey, 0) == 1;
 
-    private void RegisterEvents()
+    /// <summary>The manager starts hearing the level road's events (the start-up's second step).</summary>
+    public void RegisterEvents()
     {
         GameResponse.UI.OnClickTryToEnterGame += LoadDataToTryEnterGame;
         GameResponse.Data.OnEnterGameDataLoadFinished += OnEnterGameDataLoadFinished;
@@ -65,13 +63,16 @@ public sealed partial class DuvaraZuriManager
             return;
         }
         m_enterGameType = args.enterType;
-        // The data hub's level loader takes it from here and answers on the level-loaded event.
+        UIManager.Instance?.ShowWindow<LoadingWindow>();
+        LoadingWindow.instance?.SetBackBtn(true);
+        hub.LoadGameData(args.chapterID ?? string.Empty, args.levelID, args.isAnimated);
     }
 
     public void EnterGameFailed(string? levelID)
     {
         StoredSettings.SetString(LastPlayLevelKey, NotPlaying);
         UIManager? manager = UIManager.Instance;
+        manager?.HideWindow<LoadingWindow>(true);
         if (BackToShowWindow is { } back) manager?.ShowWindow(back.GetType());
         else manager?.ShowWindow<GameMainBackAreaWindow>();
         if (!string.IsNullOrEmpty(levelID)) TipsWindow.ShowTips("Please check your network", true);
@@ -84,6 +85,7 @@ public sealed partial class DuvaraZuriManager
             EnterGameFailed(args.levelID);
             return;
         }
+        UIManager.Instance?.HideWindow<LoadingWindow>(true);
         UIManager.Instance?.ShowWindow<GamePlayWindow>(new UIWindowContextData(string.Empty, args.levelID));
         GameResponse.Common.onGameEnter?.Invoke(new GameEnterArgs
         {
@@ -93,6 +95,7 @@ public sealed partial class DuvaraZuriManager
             isChallenge = DataManager.Instance?.IsDailyChallengeLevel(args.levelID) ?? false,
         });
         StoredSettings.SetString(LastPlayLevelKey, CurrentLevelID ?? args.levelID ?? NotPlaying);
+        DataManager.Instance?.CheckBackGround();
         m_enterGameTime = (int)Time.realtimeSinceStartup;
     }
 

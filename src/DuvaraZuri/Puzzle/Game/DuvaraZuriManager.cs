@@ -34,7 +34,6 @@ public sealed partial class DuvaraZuriManager : ComponentSingleton<DuvaraZuriMan
 
     protected override void OnInit()
     {
-        RegisterEvents();
         m_gateway = SDKManager.Instance;
         if (m_gateway != null) m_gateway.onSaveToPhotoAlbumResult += Instance_onSaveToPhotoAlbumResult;
     }

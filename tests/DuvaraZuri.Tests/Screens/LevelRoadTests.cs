@@ -30,15 +30,22 @@ public sealed class LevelRoadTests
         Assert.Equal(10, road.Hub.GetPlayerCoinsCount());
     }
 
-    [Fact]
-    public void A_video_that_pays_out_after_the_plain_reward_was_taken_pays_nothing_more()
+    // A first finish over the simulated SDK, the pre-ad notice switched off, the video button tapped.
+    private static LevelRoad StartFinishVideo()
     {
-        using var road = new LevelRoad(withSdk: true);
+        var road = new LevelRoad(withSdk: true);
         StoredSettings.SetInt(ADPlayWarning.NeverShowKey, 1);
         road.EnterLevel();
         road.PlayToTheEnd();
         road.WaitForRewardChoice();
         road.Ui.Tap("GameFinishWindow/BottomRect/Bottom/Panel0/WatchAdBtn");
+        return road;
+    }
+
+    [Fact]
+    public void A_video_that_pays_out_after_the_plain_reward_was_taken_pays_nothing_more()
+    {
+        using LevelRoad road = StartFinishVideo();
         Assert.True(road.Sdk!.Overlay.AdShowing);
         road.Finish.OnButtonClickedNoThanks();
         Assert.Equal(10, road.Hub.GetPlayerCoinsCount());
@@ -51,12 +58,7 @@ public sealed class LevelRoadTests
     [Fact]
     public void The_video_reward_multiplies_the_coins()
     {
-        using var road = new LevelRoad(withSdk: true);
-        StoredSettings.SetInt(ADPlayWarning.NeverShowKey, 1);
-        road.EnterLevel();
-        road.PlayToTheEnd();
-        road.WaitForRewardChoice();
-        road.Ui.Tap("GameFinishWindow/BottomRect/Bottom/Panel0/WatchAdBtn");
+        using LevelRoad road = StartFinishVideo();
         Assert.True(road.Host.RunUntil(() => !road.Sdk!.Overlay.AdShowing, 300));
         road.Host.RunSeconds(2.5f);
         Assert.Equal(20, road.Hub.GetPlayerCoinsCount());

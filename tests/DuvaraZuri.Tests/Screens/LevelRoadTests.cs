@@ -97,13 +97,14 @@ public sealed class LevelRoadTests
         using (var second = new LevelRoad(folder.Path))
         {
             Assert.True(second.Hub.GetLevel("L0001")!.isFinished);
-            GameFinishWindow.CreditPendingReward();
-            GameFinishWindow.CreditPendingReward();
+            // The start-up's end, as the data pipeline announces it; a second announcement credits nothing more.
+            GameResponse.Data.OnConfigDataLoadFinished?.Invoke(new DataLoadFinishedArgs());
+            GameResponse.Data.OnConfigDataLoadFinished?.Invoke(new DataLoadFinishedArgs());
             Assert.Equal((10, 1), (second.Hub.GetPlayerCoinsCount(), second.Hub.GetPlayerStarsCount()));
         }
         using (var third = new LevelRoad(folder.Path))
         {
-            GameFinishWindow.CreditPendingReward();
+            GameResponse.Data.OnConfigDataLoadFinished?.Invoke(new DataLoadFinishedArgs());
             Assert.Equal(10, third.Hub.GetPlayerCoinsCount());
             Assert.Equal(1, third.Hub.GetPlayerFinishedLevelsCountByPlayerDatas("C01"));
         }
@@ -128,5 +129,29 @@ public sealed class LevelRoadTests
         road.Host.Step();
         Assert.True(LevelRoad.Manager.IsWindowShown<GameMainBackAreaWindow>());
         Assert.Equal("Please check your network", TipsWindow.instance!.showText!.GetComponent<MultiLanguageAgent>()!.languageKey);
+    }
+}
+
+public sealed class InterstitialGateTests
+{
+    [Theory]
+    [InlineData(10, 40f, false)] // ten finished levels or fewer: never
+    [InlineData(11, 40f, true)]
+    [InlineData(11, 5f, false)] // under the 30 s gap since the game started (no video, no interstitial yet)
+    public void Next_shows_an_interstitial_only_past_its_gate(int finishedBefore, float secondsBefore, bool shown)
+    {
+        using var road = new LevelRoad(withSdk: true);
+        road.Hub.PlayerData.finishedLevels = Enumerable.Range(0, finishedBefore - 1).Select(i => new FinishedLevel { levelID = "X" + i }).ToList();
+        road.Host.RunSeconds(secondsBefore);
+        road.EnterLevel();
+        road.PlayToTheEnd();
+        road.WaitForRewardChoice();
+        road.Finish.OnButtonClickedNoThanks();
+        road.Host.RunSeconds(2f);
+        Assert.Equal(finishedBefore, road.Hub.GetDirtyPlayerFinishedTotalCount());
+        int before = road.Game.m_finishedLvCount_AD;
+        road.Ui.Tap("GameFinishWindow/BottomRect/Bottom/Panel1/NextBtn");
+        Assert.Equal(shown, road.Sdk!.Overlay.AdShowing);
+        Assert.Equal(shown ? 0 : before, road.Game.m_finishedLvCount_AD);
     }
 }

@@ -35,6 +35,7 @@ public sealed partial class DuvaraZuriManager
     /// <summary>The manager starts hearing the level road's events (the start-up's second step).</summary>
     public void RegisterEvents()
     {
+        GameResponse.Data.OnConfigDataLoadFinished += OnDataLoadFinished;
         GameResponse.UI.OnClickTryToEnterGame += LoadDataToTryEnterGame;
         GameResponse.Data.OnEnterGameDataLoadFinished += OnEnterGameDataLoadFinished;
         GameResponse.Game.onFinishedLevel += OnFinishedGame;
@@ -47,11 +48,15 @@ public sealed partial class DuvaraZuriManager
 
     private void DeleteEvents()
     {
+        GameResponse.Data.OnConfigDataLoadFinished -= OnDataLoadFinished;
         GameResponse.UI.OnClickTryToEnterGame -= LoadDataToTryEnterGame;
         GameResponse.Data.OnEnterGameDataLoadFinished -= OnEnterGameDataLoadFinished;
         GameResponse.Game.onFinishedLevel -= OnFinishedGame;
         GameResponse.UI.OnClickToGetRewardAfterFinishLevel -= ClickUIToGetLevelReward;
     }
+
+    /// <summary>With the tables built, a first finish whose screen was left before its reward was claimed is credited, once.</summary>
+    public void OnDataLoadFinished(DataLoadFinishedArgs args) => GameFinishWindow.CreditPendingReward();
 
     /// <summary>An entry for a level the tables lack fails at once; a known level's data is loaded by the data hub.</summary>
     public void LoadDataToTryEnterGame(ClickTryToEnterGameArgs args)

@@ -115,7 +115,7 @@ public sealed class StartUpPipelineTests : IDisposable
         hub.LoadDatas();
         Assert.True(_w.RunUntil(() =>
         {
-            if (targets.Count == 0 || targets[^1] != bar.TargetPersent) targets.Add(bar.TargetPersent);
+            if (targets.Count == 0 || targets[^1] != bar.targetPersent) targets.Add(bar.targetPersent);
             return hub.IsStartUpFinished;
         }, 3000));
 

@@ -480,30 +480,34 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             ApplySampling(gpu, texture);
             return gpu;
         }
-        ReadOnlySpan<Color32> pixels = texture.PixelSpan; // rows bottom-up, which is GL's row order
-        int w = texture.width, h = texture.height;
-        fixed (Color32* p = pixels)
+        // A writer on another thread (the shared font's atlas) waits until the copy and its version agree.
+        lock (texture.ContentLock)
         {
-            if (gpu != null && gpu.Width == w && gpu.Height == h)
+            ReadOnlySpan<Color32> pixels = texture.PixelSpan; // rows bottom-up, which is GL's row order
+            int w = texture.width, h = texture.height;
+            fixed (Color32* p = pixels)
             {
-                // Only the band of rows changed since this copy was made, when the texture can tell.
-                if (!texture.TryGetChangedRows(texture.GpuVersion, out int first, out int rows)) (first, rows) = (0, h);
-                Rlgl.UpdateTexture(gpu.TextureId, 0, first, w, rows, RlPixelFormat.UncompressedR8G8B8A8, p + first * w);
-                UploadedPixels += (long)w * rows;
+                if (gpu != null && gpu.Width == w && gpu.Height == h)
+                {
+                    // Only the band of rows changed since this copy was made, when the texture can tell.
+                    if (!texture.TryGetChangedRows(texture.GpuVersion, out int first, out int rows)) (first, rows) = (0, h);
+                    Rlgl.UpdateTexture(gpu.TextureId, 0, first, w, rows, RlPixelFormat.UncompressedR8G8B8A8, p + first * w);
+                    UploadedPixels += (long)w * rows;
+                }
+                else
+                {
+                    if (gpu != null) Rlgl.UnloadTexture(gpu.TextureId);
+                    gpu = new GpuTexture { Owner = this, Width = texture.width, Height = texture.height };
+                    gpu.TextureId = Rlgl.LoadTexture(p, w, h, RlPixelFormat.UncompressedR8G8B8A8, 1);
+                    UploadedPixels += (long)w * h;
+                    texture.GpuHandle = gpu;
+                    texture.GpuOwner = this;
+                    _uploaded.Add(texture);
+                }
             }
-            else
-            {
-                if (gpu != null) Rlgl.UnloadTexture(gpu.TextureId);
-                gpu = new GpuTexture { Owner = this, Width = texture.width, Height = texture.height };
-                gpu.TextureId = Rlgl.LoadTexture(p, w, h, RlPixelFormat.UncompressedR8G8B8A8, 1);
-                UploadedPixels += (long)w * h;
-                texture.GpuHandle = gpu;
-                texture.GpuOwner = this;
-                _uploaded.Add(texture);
-            }
+            texture.GpuVersion = texture.Version;
+            texture.MarkUploaded();
         }
-        texture.GpuVersion = texture.Version;
-        texture.MarkUploaded();
         ApplySampling(gpu, texture);
         return gpu;
     }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -77,6 +78,10 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     private DrawVertex[] _expanded = new DrawVertex[4096];
     // Every texture and render target this backend holds a GPU copy of, freed on dispose.
     private readonly HashSet<Texture> _uploaded = new(ReferenceEqualityComparer.Instance);
+    // GL names may only be freed on the thread whose context made them; a texture destroyed on another thread
+    // (a world torn down on its own thread) waits here for this thread's next render or the dispose.
+    private readonly int _glThread = Environment.CurrentManagedThreadId;
+    private readonly ConcurrentQueue<Texture> _releaseLater = new();
     private bool _disposed;
 
     public RaylibRenderBackend()
@@ -176,6 +181,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     public void Render(RenderTexture? target, bool clear, Color clearColor, DrawList list)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        ReleaseQueued();
         Rlgl.DrawRenderBatchActive(); // nothing Raylib queued may land in our target
         int width = target?.width ?? list.TargetWidth, height = target?.height ?? list.TargetHeight;
         _currentTarget = target;
@@ -593,8 +599,22 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     public void Release(Texture texture)
     {
         if (_disposed) return;
+        if (Environment.CurrentManagedThreadId != _glThread)
+        {
+            _releaseLater.Enqueue(texture);
+            return;
+        }
         Free(texture);
         _uploaded.Remove(texture);
+    }
+
+    private void ReleaseQueued()
+    {
+        while (_releaseLater.TryDequeue(out Texture? texture))
+        {
+            Free(texture);
+            _uploaded.Remove(texture);
+        }
     }
 
     private void Free(Texture texture)
@@ -618,6 +638,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         if (_disposed) return;
         _disposed = true;
         Rlgl.DrawRenderBatchActive();
+        _releaseLater.Clear(); // all of them are in _uploaded
         foreach (Texture t in _uploaded) Free(t);
         _uploaded.Clear();
         foreach (Program p in _programs.Values) Rlgl.UnloadShaderProgram(p.Id);

@@ -9,6 +9,15 @@ public sealed class PlayWindowTemplateCollection
 {
     public const string Name = "PlayWindowTemplate";
     public const string Path = "UIPrefabs/GamePlayWindow/GamePlayWindow";
+
+    /// <summary>The least play screen the animated board needs: its window, over the board, with its animated flag.</summary>
+    public static GameObject BuildPlayWindow()
+    {
+        var go = new GameObject("GamePlayWindow", typeof(RectTransform));
+        go.AddComponent<Canvas>().overrideSorting = true;
+        go.AddComponent<GamePlayWindow>();
+        return go;
+    }
 }
 
 [Collection(PlayWindowTemplateCollection.Name)]
@@ -24,7 +33,7 @@ public sealed class AnimatedLevelTests
         AnimatedPictureFixture? picture = null;
         var f = new PlayBoardFixture(beforeEnter: board =>
         {
-            TemplateRegistry.Register(PlayWindowTemplateCollection.Path, BuildPlayWindow);
+            TemplateRegistry.Register(PlayWindowTemplateCollection.Path, PlayWindowTemplateCollection.BuildPlayWindow);
             UIManager.Instance!.ShowWindow<GamePlayWindow>(false)!.IsAnimated = true;
             (render, picture, AnimatedPictureFixture challenge) = AnimatedPictureFixture.InNewRenderer();
             render.ChallengeAP = null; // entering a level releases the challenge's assets
@@ -38,14 +47,6 @@ public sealed class AnimatedLevelTests
         TemplateRegistry.Unregister(PlayWindowTemplateCollection.Path);
         f.Host.Step();
         return (f, render!, picture!);
-    }
-
-    private static GameObject BuildPlayWindow()
-    {
-        var go = new GameObject("GamePlayWindow", typeof(RectTransform));
-        go.AddComponent<Canvas>().overrideSorting = true;
-        go.AddComponent<GamePlayWindow>();
-        return go;
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using DuvaraZuri.Desktop;
 using DuvaraZuri.Desktop.NativeSdk;
 using DuvaraZuri.Desktop.Scenes;
 using DuvaraZuri.Desktop.Scenes.Gallery;
+using DuvaraZuri.Desktop.Scripting;
 using DuvaraZuri.Engine;
 using DuvaraZuri.Engine.Raylib;
 
@@ -24,6 +25,7 @@ var scenes = new Dictionary<string, Action<Scene>>(StringComparer.Ordinal)
 {
     ["game"] = GameScene.Build,
     ["gallery"] = GalleryScene.Build,
+    ["screens"] = ScreensScene.Build,
 };
 if (!scenes.ContainsKey(options.Scene))
 {
@@ -71,6 +73,11 @@ try
     foreach (var (name, build) in scenes) host.World.Scenes.Register(name, build);
     host.World.Scenes.Load(options.Scene);
     if (options.ShowAd != null) AdDemo.Start(options.ShowAd);
+    if (options.Script != null && InputScript.Load(options.Script, out string? scriptError) == null)
+    {
+        Log.Error(scriptError!);
+        return 2;
+    }
     host.Run();
     return 0;
 }

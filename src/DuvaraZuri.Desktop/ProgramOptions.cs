@@ -21,6 +21,8 @@ internal sealed class ProgramOptions
           --offline          start as a device without a network
           --uncapped         no frame-rate cap (for measuring)
           --frame-times FILE write each frame's CPU time of the world step and of the draw (ms) to FILE
+          --script FILE      play a small input script once the scene starts (wait N, wait-for WINDOW,
+                             tap PATH, drag-pieces, key escape; see docs/architecture.md)
           --help             show this text
         """;
 
@@ -36,6 +38,7 @@ internal sealed class ProgramOptions
     public bool Offline { get; private set; }
     public bool Uncapped { get; private set; }
     public string? FrameTimes { get; private set; }
+    public string? Script { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses the arguments; null with an error text when they are wrong.</summary>
@@ -69,6 +72,10 @@ internal sealed class ProgramOptions
                     string? dir = Value();
                     if (string.IsNullOrEmpty(dir)) { error = "--data-dir needs a folder"; return null; }
                     o.DataDir = Path.GetFullPath(dir);
+                    break;
+                case "--script":
+                    o.Script = Value();
+                    if (string.IsNullOrEmpty(o.Script)) { error = "--script needs a file"; return null; }
                     break;
                 case "--scene":
                     string? scene = Value();

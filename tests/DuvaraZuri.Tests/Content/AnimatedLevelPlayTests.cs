@@ -5,7 +5,6 @@ using DuvaraZuri.Tests.Puzzle.Board;
 namespace DuvaraZuri.Tests.Content;
 
 /// <summary>An animated level of the built tree put on the play board: its animator part waits for its pieces.</summary>
-[Collection(PlayWindowTemplateCollection.Name)]
 public sealed class AnimatedLevelPlayTests
 {
     [Fact]
@@ -19,8 +18,7 @@ public sealed class AnimatedLevelPlayTests
         AnimatedLevelSaveData? record = null;
         var f = new PlayBoardFixture(beforeEnter: board =>
         {
-            TemplateRegistry.Register(PlayWindowTemplateCollection.Path, PlayWindowTemplateCollection.BuildPlayWindow);
-            UIManager.Instance!.ShowWindow<GamePlayWindow>(false)!.IsAnimated = true;
+            UIManager.Instance!.ShowWindow<GamePlayWindow>(false)!.m_isAnimated = true;
             AnimatedTextureRender render = PictureRenderScene.CreateAnimatedTextureRender();
             AssetBundle bundle = AssetBundle.LoadFromMemory(Encryption.DecodeBytes(TestContent.ReadRelease("Levels/" + id + ".aba")))!;
             GameObject picture = GameObject.Instantiate(bundle.LoadAsset<GameObject>(id)!, render.m_spawnTran, false);
@@ -31,7 +29,6 @@ public sealed class AnimatedLevelPlayTests
             Assert.True(DataManager.Instance!.GameModelProxy.FillFromAnimated(id, -1, record, ctrl.m_list.Count));
             board.BufferTexture = render.CaptureFristFrame(false, 1024);
         });
-        TemplateRegistry.Unregister(PlayWindowTemplateCollection.Path);
         using (f)
         {
             f.Host.Step();

@@ -97,7 +97,6 @@ public sealed class StartUpPipelineTests : IDisposable
     {
         _w.Cdn0.SetFault(FixtureTree.ManifestPath, Fault.ServerError);
         _w.Cdn1.SetFault(FixtureTree.ManifestPath, Fault.Slow);
-        _w.FrameWaitMs = 16;
         using var log = new CaptureLogSink();
         StartUp.Result run = StartUp.Run(_w);
         Assert.Contains("----- Check Json ----- 下载成功", log.Messages(LogLevel.Info));
@@ -110,14 +109,13 @@ public sealed class StartUpPipelineTests : IDisposable
         StoredSettings.SetString(DataManager.LastPlayLevelIDKey, DataManager.NotPlaying);
         _w.Cdn0.SetFault(FixtureTree.ManifestPath, Fault.Slow);
         _w.Cdn1.SetFault(FixtureTree.ManifestPath, Fault.Slow);
-        _w.FrameWaitMs = 16;
         LoadingWindow bar = new GameObject("LoadingWindow", typeof(RectTransform)).AddComponent<LoadingWindow>();
         var targets = new List<int>();
         DataManager hub = DataManager.Instance!;
         hub.LoadDatas();
         Assert.True(_w.RunUntil(() =>
         {
-            if (targets.Count == 0 || targets[^1] != bar.TargetPersent) targets.Add(bar.TargetPersent);
+            if (targets.Count == 0 || targets[^1] != bar.targetPersent) targets.Add(bar.targetPersent);
             return hub.IsStartUpFinished;
         }, 3000));
 

@@ -1,0 +1,18 @@
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri;
+
+/// <summary>
+/// The shell's daily-challenge tab page. So far it shows its title and carries its challenge-picture board,
+/// which the level loader hands the challenge's picture or bundle to; the page's content comes with its feature.
+/// </summary>
+[UIResPath("UIPrefabs/GameMainWindow/GameDailyChallengeWindow")]
+public class GameDailyChallengeWindow : GameMainPageWindow
+{
+    /// <summary>The page area the shell slides.</summary>
+    public RectTransform? m_middleRect;
+    /// <summary>The challenge-picture board over the picture area.</summary>
+    public GameLogicManager_UI? m_glu;
+
+    public override RectTransform? MainRT => m_middleRect;
+}

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -77,6 +78,10 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     private DrawVertex[] _expanded = new DrawVertex[4096];
     // Every texture and render target this backend holds a GPU copy of, freed on dispose.
     private readonly HashSet<Texture> _uploaded = new(ReferenceEqualityComparer.Instance);
+    // GL names may only be freed on the thread whose context made them; a texture destroyed on another thread
+    // (a world torn down on its own thread) waits here for this thread's next render or the dispose.
+    private readonly int _glThread = Environment.CurrentManagedThreadId;
+    private readonly ConcurrentQueue<Texture> _releaseLater = new();
     private bool _disposed;
 
     public RaylibRenderBackend()
@@ -176,6 +181,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     public void Render(RenderTexture? target, bool clear, Color clearColor, DrawList list)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        ReleaseQueued();
         Rlgl.DrawRenderBatchActive(); // nothing Raylib queued may land in our target
         int width = target?.width ?? list.TargetWidth, height = target?.height ?? list.TargetHeight;
         _currentTarget = target;
@@ -480,30 +486,34 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             ApplySampling(gpu, texture);
             return gpu;
         }
-        ReadOnlySpan<Color32> pixels = texture.PixelSpan; // rows bottom-up, which is GL's row order
-        int w = texture.width, h = texture.height;
-        fixed (Color32* p = pixels)
+        // A writer on another thread (the shared font's atlas) waits until the copy and its version agree.
+        lock (texture.ContentLock)
         {
-            if (gpu != null && gpu.Width == w && gpu.Height == h)
+            ReadOnlySpan<Color32> pixels = texture.PixelSpan; // rows bottom-up, which is GL's row order
+            int w = texture.width, h = texture.height;
+            fixed (Color32* p = pixels)
             {
-                // Only the band of rows changed since this copy was made, when the texture can tell.
-                if (!texture.TryGetChangedRows(texture.GpuVersion, out int first, out int rows)) (first, rows) = (0, h);
-                Rlgl.UpdateTexture(gpu.TextureId, 0, first, w, rows, RlPixelFormat.UncompressedR8G8B8A8, p + first * w);
-                UploadedPixels += (long)w * rows;
+                if (gpu != null && gpu.Width == w && gpu.Height == h)
+                {
+                    // Only the band of rows changed since this copy was made, when the texture can tell.
+                    if (!texture.TryGetChangedRows(texture.GpuVersion, out int first, out int rows)) (first, rows) = (0, h);
+                    Rlgl.UpdateTexture(gpu.TextureId, 0, first, w, rows, RlPixelFormat.UncompressedR8G8B8A8, p + first * w);
+                    UploadedPixels += (long)w * rows;
+                }
+                else
+                {
+                    if (gpu != null) Rlgl.UnloadTexture(gpu.TextureId);
+                    gpu = new GpuTexture { Owner = this, Width = texture.width, Height = texture.height };
+                    gpu.TextureId = Rlgl.LoadTexture(p, w, h, RlPixelFormat.UncompressedR8G8B8A8, 1);
+                    UploadedPixels += (long)w * h;
+                    texture.GpuHandle = gpu;
+                    texture.GpuOwner = this;
+                    _uploaded.Add(texture);
+                }
             }
-            else
-            {
-                if (gpu != null) Rlgl.UnloadTexture(gpu.TextureId);
-                gpu = new GpuTexture { Owner = this, Width = texture.width, Height = texture.height };
-                gpu.TextureId = Rlgl.LoadTexture(p, w, h, RlPixelFormat.UncompressedR8G8B8A8, 1);
-                UploadedPixels += (long)w * h;
-                texture.GpuHandle = gpu;
-                texture.GpuOwner = this;
-                _uploaded.Add(texture);
-            }
+            texture.GpuVersion = texture.Version;
+            texture.MarkUploaded();
         }
-        texture.GpuVersion = texture.Version;
-        texture.MarkUploaded();
         ApplySampling(gpu, texture);
         return gpu;
     }
@@ -589,8 +599,22 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     public void Release(Texture texture)
     {
         if (_disposed) return;
+        if (Environment.CurrentManagedThreadId != _glThread)
+        {
+            _releaseLater.Enqueue(texture);
+            return;
+        }
         Free(texture);
         _uploaded.Remove(texture);
+    }
+
+    private void ReleaseQueued()
+    {
+        while (_releaseLater.TryDequeue(out Texture? texture))
+        {
+            Free(texture);
+            _uploaded.Remove(texture);
+        }
     }
 
     private void Free(Texture texture)
@@ -614,6 +638,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         if (_disposed) return;
         _disposed = true;
         Rlgl.DrawRenderBatchActive();
+        _releaseLater.Clear(); // all of them are in _uploaded
         foreach (Texture t in _uploaded) Free(t);
         _uploaded.Clear();
         foreach (Program p in _programs.Values) Rlgl.UnloadShaderProgram(p.Id);

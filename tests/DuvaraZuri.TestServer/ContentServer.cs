@@ -71,15 +71,17 @@ public sealed class ContentServer : IAsyncDisposable
         return server;
     }
 
-    /// <summary>An address on a loopback port that nothing listens on: every request is refused.</summary>
-    public static string RefusedBaseUrl()
+    // Bound but never listening, and held for the whole run: connections to it are refused, and no other server
+    // (or outgoing connection) of a parallel test can be given its port, as it could be if the port were freed.
+    private static readonly Lazy<Socket> s_refusedPort = new(() =>
     {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return $"http://127.0.0.1:{port}/";
-    }
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return socket;
+    });
+
+    /// <summary>An address on a loopback port that nothing listens on: every request is refused.</summary>
+    public static string RefusedBaseUrl() => $"http://127.0.0.1:{((IPEndPoint)s_refusedPort.Value.LocalEndPoint!).Port}/";
 
     public void SetFault(string path, Fault fault) => _faults[path] = fault;
 

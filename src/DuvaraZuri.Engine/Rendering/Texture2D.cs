@@ -34,6 +34,12 @@ public sealed class Texture2D : Texture
 
     public Color32[] GetPixels32() => (Color32[])_pixels.Clone();
 
+    /// <summary>
+    /// Held by a writer that changes the picture while other threads may draw it (the shared font's atlas) and by
+    /// a GPU upload, so an upload never takes half a change nor marks a change it did not take as uploaded.
+    /// </summary>
+    internal object ContentLock { get; } = new();
+
     /// <summary>The pixels themselves, for uploads that must not copy them.</summary>
     internal ReadOnlySpan<Color32> PixelSpan => _pixels;
 

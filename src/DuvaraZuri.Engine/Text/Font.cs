@@ -98,8 +98,11 @@ public sealed class Font : IDisposable
     public IReadOnlyList<FontFace> Faces => _faces;
     public FontFace Primary => _faces[0];
 
-    /// <summary>The atlas pages, in the order they were opened.</summary>
-    public IReadOnlyList<Texture2D> AtlasPages => _atlas.Pages;
+    /// <summary>The atlas pages, in the order they were opened (a copy: another thread may open a page meanwhile).</summary>
+    public IReadOnlyList<Texture2D> AtlasPages
+    {
+        get { lock (_gate) return _atlas.Pages.ToArray(); }
+    }
 
     /// <summary>Glyphs rasterised so far, over all pixel sizes.</summary>
     public int GlyphCount

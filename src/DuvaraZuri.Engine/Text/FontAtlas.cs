@@ -39,13 +39,17 @@ internal sealed class FontAtlas
         int x = shelf.X + Padding, y = shelf.Y + Padding;
         shelf.X += w;
         Texture2D tex = _pages[page];
-        for (int row = 0; row < height; row++)
+        // The page may be uploading on a render thread of another world right now.
+        lock (tex.ContentLock)
         {
-            int ty = y + (height - 1 - row); // source rows run top-down, the page bottom-up
-            for (int col = 0; col < width; col++)
+            for (int row = 0; row < height; row++)
             {
-                byte a = coverage[row * width + col];
-                if (a != 0) tex.SetPixel(x + col, ty, Color.FromBytes(255, 255, 255, a));
+                int ty = y + (height - 1 - row); // source rows run top-down, the page bottom-up
+                for (int col = 0; col < width; col++)
+                {
+                    byte a = coverage[row * width + col];
+                    if (a != 0) tex.SetPixel(x + col, ty, Color.FromBytes(255, 255, 255, a));
+                }
             }
         }
         return (page, new RectInt(x, y, width, height));

@@ -19,6 +19,6 @@ internal static class TestFonts
 
     public static string Folder => FolderLazy.Value;
 
-    /// <summary>One shipped chain for tests that only read it (tests run one at a time).</summary>
+    /// <summary>One shipped chain shared by the tests that only read it, as every world of the game shares it.</summary>
     public static Font Shared => SharedLazy.Value;
 }

@@ -10,7 +10,7 @@ public sealed class NetworkTimeTests : IDisposable
 {
     private static readonly DateTime Served = new(2027, 5, 1, 8, 30, 0, DateTimeKind.Utc);
     private readonly HeadlessHost _host = new();
-    private readonly HttpListener _server = new();
+    private readonly HttpListener _server;
     private readonly string _url;
     private string _body = "{\"t\":" + (long)(Served - DateTime.UnixEpoch).TotalSeconds + "}";
     private int _requests;
@@ -18,14 +18,33 @@ public sealed class NetworkTimeTests : IDisposable
 
     public NetworkTimeTests()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        _url = $"http://127.0.0.1:{port}/";
-        _server.Prefixes.Add(_url);
-        _server.Start();
+        (_server, _url) = Listen();
         _ = Serve();
+    }
+
+    // The listener cannot ask for a free port itself: a probed port may be taken by a parallel test before the
+    // listener binds it, so a taken one is passed over for the next probe.
+    private static (HttpListener, string) Listen()
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            string url = $"http://127.0.0.1:{port}/";
+            var listener = new HttpListener();
+            listener.Prefixes.Add(url);
+            try
+            {
+                listener.Start();
+                return (listener, url);
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                listener.Close();
+            }
+        }
     }
 
     public void Dispose()

@@ -24,6 +24,7 @@ var scenes = new Dictionary<string, Action<Scene>>(StringComparer.Ordinal)
 {
     ["game"] = GameScene.Build,
     ["gallery"] = GalleryScene.Build,
+    ["screens"] = ScreensScene.Build,
 };
 if (!scenes.ContainsKey(options.Scene))
 {

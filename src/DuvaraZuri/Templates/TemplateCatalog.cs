@@ -20,6 +20,21 @@ public static class TemplateCatalog
         (PermissionNeedPanelTemplate.Path, PermissionNeedPanelTemplate.Build),
         (TopMaskWindowTemplate.Path, TopMaskWindowTemplate.Build),
         (PurchaseLoadingWindowTemplate.Path, PurchaseLoadingWindowTemplate.Build),
+        (SettingPanelTemplate.Path, SettingPanelTemplate.Build),
+        (GameMainBackAreaWindowTemplate.Path, GameMainBackAreaWindowTemplate.Build),
+        (GameMainBottomAreaWindowTemplate.Path, GameMainBottomAreaWindowTemplate.Build),
+        (GameMainTopAreaWindowTemplate.Path, GameMainTopAreaWindowTemplate.Build),
+        (GameHomeWindowTemplate.Path, GameHomeWindowTemplate.Build),
+        (ChapterUINormalItemTemplate.Path, ChapterUINormalItemTemplate.Build),
+        (ChapterLockingWindowTemplate.Path, ChapterLockingWindowTemplate.Build),
+        (ChapterUnlockWindowTemplate.Path, ChapterUnlockWindowTemplate.Build),
+        (GameDailyChallengeWindowTemplate.Path, GameDailyChallengeWindowTemplate.Build),
+        (GameCollectionWindowTemplate.Path, GameCollectionWindowTemplate.Build),
+        (GameStoreWindowTemplate.Path, GameStoreWindowTemplate.Build),
+        (StorePopWindowTemplate.Path, StorePopWindowTemplate.Build),
+        (DailyGiftWindowTemplate.Path, DailyGiftWindowTemplate.Build),
+        (TaskPopWindowTemplate.Path, TaskPopWindowTemplate.Build),
+        (ADPlayWarningTemplate.Path, ADPlayWarningTemplate.Build),
     ];
 
     public static IReadOnlyList<string> Paths => All.Select(t => t.Path).ToArray();

@@ -120,4 +120,55 @@ public static class TemplateKit
         Icon("Icon", img.transform, Vector2.zero, size * 0.6f, icon, iconColor);
         return button;
     }
+
+    public const float TopBarHeight = 150f, BottomBarHeight = 160f;
+
+    /// <summary>A page's area between the shell's two bars, on the design canvas.</summary>
+    public static RectTransform PageArea(Transform window) =>
+        Rect("MiddleRect", window, new Vector2(0f, (TopBarHeight - BottomBarHeight) * -0.5f),
+            new Vector2(AppConst.m_designWidth, AppConst.m_designHeight - TopBarHeight - BottomBarHeight));
+
+    /// <summary>A pop-up's panel with its title and a round close button in the top-right corner.</summary>
+    public static (Image Panel, Button Close) PopupPanel(Transform window, Vector2 size, string titleKey, out Text title)
+    {
+        Image panel = Panel("Content", window, Vector2.zero, size, UIPalette.Panel);
+        title = KeyLabel("Title", panel.transform, new Vector2(0f, size.y * 0.5f - 90f), new Vector2(size.x - 240f, 110f), 64,
+            UIPalette.Ink, titleKey);
+        Button close = IconButton("CloseBtn", panel.transform, new Vector2(size.x * 0.5f - 70f, size.y * 0.5f - 70f), 100f,
+            UIArt.Instance.Close, UIPalette.PanelShade, UIPalette.Ink);
+        return (panel, close);
+    }
+
+    /// <summary>A full-width strip along the top (<paramref name="top"/>) or the bottom of its parent.</summary>
+    public static RectTransform Strip(string name, Transform parent, bool top, float height)
+    {
+        RectTransform rt = Rect(name, parent, Vector2.zero, new Vector2(0f, height));
+        float y = top ? 1f : 0f;
+        rt.anchorMin = new Vector2(0f, y);
+        rt.anchorMax = new Vector2(1f, y);
+        rt.pivot = new Vector2(0.5f, y);
+        rt.anchoredPosition = Vector2.zero;
+        rt.sizeDelta = new Vector2(0f, height);
+        return rt;
+    }
+
+    /// <summary>A non-interactive progress bar: a rounded track with a fill from the left; the fill is the bar's <c>fillRect</c>.</summary>
+    public static Slider Bar(string name, Transform parent, Vector2 pos, Vector2 size, Color track, Color fill, out GameObject fillObject)
+    {
+        Image back = Panel(name, parent, pos, size, track);
+        back.raycastTarget = false;
+        RectTransform area = Fill("FillArea", back.transform);
+        Image front = Panel("Fill", area, Vector2.zero, Vector2.zero, fill);
+        front.raycastTarget = false;
+        RectTransform fr = front.rectTransform;
+        fr.anchorMin = Vector2.zero;
+        fr.anchorMax = new Vector2(0f, 1f);
+        fr.sizeDelta = Vector2.zero;
+        Slider slider = back.gameObject.AddComponent<Slider>();
+        slider.interactable = false;
+        slider.transition = Selectable.Transition.None;
+        slider.fillRect = fr;
+        fillObject = front.gameObject;
+        return slider;
+    }
 }

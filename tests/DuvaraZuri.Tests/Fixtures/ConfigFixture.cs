@@ -22,20 +22,7 @@ internal static class ConfigFixture
         return hub;
     }
 
-    public static void BuildTables(DataManager hub)
-    {
-        hub.CheckPropertiesEmpty();
-        hub.ConfigerFilter();
-        hub.SetChapterLevels();
-        hub.SetDictionary();
-        hub.RemoveLevelsNotBelongToTisVersion();
-        hub.SetFinishedLevels();
-        hub.JudgeChaptersIsLock();
-        hub.SetLevelIsLike();
-        hub.SetLevelsOtherProperties();
-        hub.SetTipsPrice();
-        hub.SetLanguage();
-    }
+    public static void BuildTables(DataManager hub) => hub.BuildConfigTables();
 
     /// <summary>A gateway that records the analytics events handed to it.</summary>
     public sealed class SpyGateway : SDKManager

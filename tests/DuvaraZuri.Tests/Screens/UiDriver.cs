@@ -38,6 +38,23 @@ internal sealed class UiDriver
 
     public void Tap(string path) => Tap(Find(path));
 
+    /// <summary>Presses and releases finger 0 at a screen position.</summary>
+    public void TapAt(Vector2 at)
+    {
+        _host.PointerDown(0, at);
+        _host.Step();
+        _host.PointerUp(0);
+        _host.Step();
+    }
+
+    /// <summary>The screen position of a point in a rectangle's local space.</summary>
+    public static Vector2 ScreenPoint(RectTransform rect, Vector2 local)
+    {
+        Camera camera = UIManager.Instance!.uiCamera!.m_CurrentCamera!;
+        Vector3 screen = camera.WorldToScreenPoint(rect.TransformPoint(new Vector3(local.x, local.y, 0f)));
+        return new Vector2(screen.x, screen.y);
+    }
+
     public static Vector2 ScreenCentre(GameObject target)
     {
         var rect = (RectTransform)target.transform;

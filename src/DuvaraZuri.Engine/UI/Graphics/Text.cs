@@ -12,7 +12,8 @@ public enum VerticalWrapMode { Truncate = 0, Overflow = 1 }
 /// &lt;color=#RRGGBB[AA]&gt; (or a colour name), &lt;b&gt;, &lt;i&gt; and &lt;size=N&gt; style their part; a tag that does not
 /// parse, or a closing tag without its opening, shows as written. Glyphs are rasterised at the size they appear on
 /// screen (font size times the canvas scale factor), so text stays sharp at any screen size. Bold and italic are
-/// drawn from the regular face (doubled and slanted).
+/// drawn from the regular face (doubled and slanted). A self-closing
+/// &lt;quad name=N size=S width=W /&gt; reserves an empty square of S × W units on the line for a picture a subclass places.
 /// </summary>
 public class Text : MaskableGraphic, ILayoutElement
 {
@@ -36,7 +37,21 @@ public class Text : MaskableGraphic, ILayoutElement
         public Color32 Color;
         public bool Bold, Italic;
         public int Size;
+        /// <summary>Index of the character in the drawn text.</summary>
+        public int Source;
+        /// <summary>Width reserved by a quad tag (0 for a glyph).</summary>
+        public float QuadWidth;
     }
+
+    /// <summary>Where one character of the drawn text was laid out, in the rectangle's local units.</summary>
+    public struct CharacterBox
+    {
+        public int Index;
+        public Rect Box;
+    }
+
+    private const int QuadCodepoint = 0xFFFC;
+    private List<CharacterBox>? _characterBoxes;
 
     private struct Line
     {
@@ -109,6 +124,32 @@ public class Text : MaskableGraphic, ILayoutElement
 
     public override Texture? mainTexture => font is { AtlasPages.Count: > 0 } f ? f.AtlasPages[0] : null;
 
+    /// <summary>The string that is laid out and drawn; a subclass may draw a rewritten form of <see cref="text"/>.</summary>
+    protected virtual string DrawnText => _text;
+
+    /// <summary>Keep the boxes of laid-out characters at each build, for <see cref="TryGetCharacterBox"/>.</summary>
+    protected bool recordCharacterBoxes
+    {
+        get => _characterBoxes != null;
+        set => _characterBoxes = value ? _characterBoxes ?? new List<CharacterBox>() : null;
+    }
+
+    /// <summary>
+    /// The box (pen position to advance, line top to line bottom) of the character at <paramref name="index"/> of the
+    /// drawn text at the last build; false when it was not laid out (a tag, cut off, or boxes not recorded).
+    /// </summary>
+    public bool TryGetCharacterBox(int index, out Rect box)
+    {
+        box = default;
+        if (_characterBoxes == null) return false;
+        foreach (CharacterBox c in _characterBoxes)
+            if (c.Index == index) { box = c.Box; return true; }
+        return false;
+    }
+
+    /// <summary>Marks the text for a new layout, as a change of its string does.</summary>
+    protected void MarkTextChanged() => Changed();
+
     private void Changed()
     {
         _version++;
@@ -144,7 +185,8 @@ public class Text : MaskableGraphic, ILayoutElement
         Font? f = font;
         float scale = ScaleFactor;
         _builtScale = scale;
-        if (f == null || _text.Length == 0) return;
+        _characterBoxes?.Clear();
+        if (f == null || DrawnText.Length == 0) return;
         Rect r = GetPixelAdjustedRect();
         int size = _bestFit ? BestFitSize(f, r, scale) : _fontSize;
         _shownSize = size;
@@ -179,6 +221,13 @@ public class Text : MaskableGraphic, ILayoutElement
             {
                 Char c = chars[i];
                 if (TextLayout.IsSkipped(c.Codepoint)) continue;
+                if (c.QuadWidth > 0f)
+                {
+                    _characterBoxes?.Add(new CharacterBox { Index = c.Source, Box = new Rect(left + pen, top, c.QuadWidth, line.Height) });
+                    pen += c.QuadWidth;
+                    prev = -1;
+                    continue;
+                }
                 int px = PixelSize(c.Size, scale);
                 float k = c.Size / (float)px;
                 if (prev >= 0 && prevSize == c.Size) pen += f.GetKerning(prev, c.Codepoint, px) * k;
@@ -201,6 +250,7 @@ public class Text : MaskableGraphic, ILayoutElement
                         quads.Add(q);
                     }
                 }
+                _characterBoxes?.Add(new CharacterBox { Index = c.Source, Box = new Rect(left + pen, top, g.Advance * k, line.Height) });
                 pen += g.Advance * k;
                 prev = c.Codepoint;
                 prevSize = c.Size;
@@ -264,9 +314,15 @@ public class Text : MaskableGraphic, ILayoutElement
         var sizes = new ValueStack<int>();
         int bold = (_fontStyle & FontStyle.Bold) != 0 ? 1 : 0, italic = (_fontStyle & FontStyle.Italic) != 0 ? 1 : 0;
         int boldTags = 0, italicTags = 0;
-        string s = _text;
+        string s = DrawnText;
         for (int i = 0; i < s.Length;)
         {
+            if (_richText && s[i] == '<' && TryQuad(s, i, out int quadEnd, out float quadWidth))
+            {
+                chars.Add(new Char { Codepoint = QuadCodepoint, Color = baseColor, Size = sizes.Count > 0 ? sizes.Peek() : baseSize, Source = i, QuadWidth = quadWidth });
+                i = quadEnd + 1;
+                continue;
+            }
             if (_richText && s[i] == '<' && TryTag(s, i, out int end, out string? tag, out string? value, out bool closing))
             {
                 bool applied = true;
@@ -304,9 +360,36 @@ public class Text : MaskableGraphic, ILayoutElement
                 Bold = bold + boldTags > 0,
                 Italic = italic + italicTags > 0,
                 Size = sizes.Count > 0 ? sizes.Peek() : baseSize,
+                Source = i,
             });
             i += Math.Max(1, used);
         }
+    }
+
+    // "<quad name=N size=S width=W />": reserves S × W units; a size or width that is no plain number is no quad.
+    private static bool TryQuad(string s, int start, out int end, out float width)
+    {
+        width = 0f;
+        end = -1;
+        if (string.CompareOrdinal(s, start, "<quad ", 0, 6) != 0) return false;
+        int close = s.IndexOf("/>", start + 6, StringComparison.Ordinal);
+        if (close < 0 || close - start > 256) return false;
+        ReadOnlySpan<char> body = s.AsSpan(start + 6, close - start - 6);
+        if (!TryAttribute(body, "size=", out float size) || !TryAttribute(body, "width=", out float ratio)) return false;
+        width = MathF.Max(0f, size * ratio);
+        end = close + 1;
+        return width > 0f;
+    }
+
+    private static bool TryAttribute(ReadOnlySpan<char> body, string name, out float value)
+    {
+        value = 0f;
+        int at = body.IndexOf(name, StringComparison.Ordinal);
+        if (at < 0) return false;
+        ReadOnlySpan<char> rest = body[(at + name.Length)..];
+        int stop = rest.IndexOfAny(' ', '/');
+        if (stop >= 0) rest = rest[..stop];
+        return float.TryParse(rest, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out value);
     }
 
     private static bool TryTag(string s, int start, out int end, out string? tag, out string? value, out bool closing)
@@ -406,7 +489,7 @@ public class Text : MaskableGraphic, ILayoutElement
             if (TextLayout.IsSkipped(cp)) continue;
             int px = PixelSize(c.Size, scale);
             float k = c.Size / (float)px;
-            float step = (prev >= 0 && prevSize == c.Size ? f.GetKerning(prev, cp, px) * k : 0f) + f.GetAdvance(cp, px) * k;
+            float step = c.QuadWidth > 0f ? c.QuadWidth : (prev >= 0 && prevSize == c.Size ? f.GetKerning(prev, cp, px) * k : 0f) + f.GetAdvance(cp, px) * k;
             bool space = IsSpace(cp);
             if (!space && i > lineStart && pen + step > maxWidth + 0.01f)
             {
@@ -491,7 +574,7 @@ public class Text : MaskableGraphic, ILayoutElement
         {
             if (_prefWidthVersion == _version) return _prefWidth;
             Font? f = font;
-            _prefWidth = f == null || _text.Length == 0 ? 0f : Measure(f, _fontSize, ScaleFactor, float.PositiveInfinity).x;
+            _prefWidth = f == null || DrawnText.Length == 0 ? 0f : Measure(f, _fontSize, ScaleFactor, float.PositiveInfinity).x;
             _prefWidthVersion = _version;
             return _prefWidth;
         }
@@ -505,7 +588,7 @@ public class Text : MaskableGraphic, ILayoutElement
             float width = _horizontalOverflow == HorizontalWrapMode.Wrap ? rectTransform.rect.width : float.PositiveInfinity;
             if (_prefHeightVersion == _version && _prefHeightFor.Equals(width)) return _prefHeight;
             Font? f = font;
-            _prefHeight = f == null || _text.Length == 0 ? 0f : Measure(f, _fontSize, ScaleFactor, width).y;
+            _prefHeight = f == null || DrawnText.Length == 0 ? 0f : Measure(f, _fontSize, ScaleFactor, width).y;
             _prefHeightVersion = _version;
             _prefHeightFor = width;
             return _prefHeight;

@@ -7,7 +7,7 @@ namespace DuvaraZuri;
 /// carries what the data layer reads: the unlock-all switch, the current chapter and level, and the canvas
 /// size and scale recorded at the first frame.
 /// </summary>
-public sealed class DuvaraZuriManager : ComponentSingleton<DuvaraZuriManager>
+public sealed partial class DuvaraZuriManager : ComponentSingleton<DuvaraZuriManager>
 {
     /// <summary>When true every chapter needs 0 stars; nothing sets it.</summary>
     public static bool IsUnlockAllChapter { get => s_unlockAllChapter.Value; set => s_unlockAllChapter.Value = value; }
@@ -60,10 +60,9 @@ public sealed class DuvaraZuriManager : ComponentSingleton<DuvaraZuriManager>
     /// </summary>
     public void PlayAD(string _key, Action? finishPlay, bool ignoreWindow, ADRewardType _type)
     {
-        if (!ignoreWindow && StoredSettings.GetInt("IsNeverShowADWarning", 0) != 1)
+        if (!ignoreWindow && StoredSettings.GetInt(ADPlayWarning.NeverShowKey, 0) != 1)
         {
-            // The notice window (ADPlayWarning) belongs to the screens; until it exists the notice cannot show.
-            Log.Error("DuvaraZuriManager: the pre-ad notice is not available");
+            ADPlayWarning.ShowWindow(_key, finishPlay, _type);
             return;
         }
         if (!AdManager.CanWatchVideoAD(true))

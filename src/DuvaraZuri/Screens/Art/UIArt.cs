@@ -90,8 +90,9 @@ public sealed class UIArt : Singleton<UIArt>
     /// <summary>A hexagon: a puzzle cell, for chapter rows without their picture yet.</summary>
     public Sprite Hexagon => Icon("hexagon", (x, y) =>
     {
-        float dx = MathF.Abs(x - 0.5f), dy = MathF.Abs(y - 0.5f);
-        return MathF.Max(dy * 1.1547f * 0.866f * 2f / 1.732f - 0.4f * 0.866f, MathF.Max(dx, dx * 0.5f + dy * 0.866f) - 0.45f);
+        // Flat-topped: corners left and right, flat edges top and bottom.
+        float qx = MathF.Abs(x - 0.5f), qy = MathF.Abs(y - 0.5f);
+        return MathF.Max(qy, qx * 0.866f + qy * 0.5f) - 0.4f;
     });
 
     private Sprite Icon(string name, Func<float, float, float> distance) =>

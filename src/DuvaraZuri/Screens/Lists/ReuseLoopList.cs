@@ -16,7 +16,9 @@ public class ReuseLoopList : Behaviour
         Min = 1,
     }
 
+    [RuntimeField]
     public ScrollRect? m_scrollRect;
+    [RuntimeField]
     public Transform? m_spawnTrans;
     public float m_offset;
     public bool m_isHorizontal;

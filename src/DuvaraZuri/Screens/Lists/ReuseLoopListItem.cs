@@ -14,6 +14,7 @@ public abstract class ReuseLoopListItem : SpecialObjectItem
     }
 
     public ReuseLoopItemData? m_data;
+    [RuntimeField]
     public RectTransform? m_rect;
 
     public override void OnPop()

@@ -6,14 +6,13 @@ namespace DuvaraZuri;
 [UIResPath("UIPrefabs/GameMainWindow/TopMaskWindow")]
 public class TopMaskWindow : BaseWindow
 {
-    private static int s_count;
-    private static EngineWorld? s_world;
+    private static readonly WorldLocal<int> s_count = new(0);
 
     /// <summary>Open requests of this run; never below 0.</summary>
     public static int m_count
     {
-        get => ReferenceEquals(s_world, EngineWorld.CurrentOrNull) ? s_count : 0;
-        private set { s_count = value; s_world = EngineWorld.CurrentOrNull; }
+        get => s_count.Value;
+        private set => s_count.Value = value;
     }
 
     protected override void OnInitProperty(ref UIWindowProperty property)

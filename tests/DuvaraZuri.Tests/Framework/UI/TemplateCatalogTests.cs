@@ -30,7 +30,7 @@ public sealed class TemplateCatalogTests : IDisposable
         {
             if (c.GetType().Assembly != typeof(TemplateCatalog).Assembly) continue;
             foreach (FieldInfo f in c.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
-                if (typeof(EngineObject).IsAssignableFrom(f.FieldType))
+                if (typeof(EngineObject).IsAssignableFrom(f.FieldType) && f.GetCustomAttribute<RuntimeFieldAttribute>() == null)
                     Assert.True(f.GetValue(c) is EngineObject o && !o.IsDestroyed, $"{path}: {c.GetType().Name}.{f.Name} is not bound");
         }
         Assert.Empty(log.Messages(LogLevel.Error));

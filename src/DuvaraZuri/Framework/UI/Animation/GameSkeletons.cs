@@ -159,7 +159,10 @@ public static class GameSkeletons
         return new GeneratedSkeleton("reward_box", b.ToJson(), atlas);
     }
 
-    /// <summary>A chapter row's lock: "unlock" (1 s) lifts and swings the shackle, fires "unlocked" at 0.5 s, then fades out.</summary>
+    /// <summary>The chapter row's unlock clip.</summary>
+    public const string ChapterUnlockAnimation = "2_suo_TC";
+
+    /// <summary>A chapter row's lock: "2_suo_TC" (1 s) lifts and swings the shackle, fires "unlocked" at 0.5 s, then fades out.</summary>
     public static GeneratedSkeleton ChapterUnlock()
     {
         GeneratedAtlas atlas = new AtlasBuilder()
@@ -186,7 +189,7 @@ public static class GameSkeletons
         b.Region(shackleSlot, "lock_shackle", 80, 80);
         b.Region(bodySlot, "lock_body", 96, 80);
         int unlocked = b.Event("unlocked");
-        b.Animation("unlock")
+        b.Animation(ChapterUnlockAnimation)
             .Translate(shackle, KeyCurve.EaseOut, (0f, 0f, 0f), (0.3f, 0f, 18f))
             .Rotate(shackle, (0.3f, 0f), (0.5f, -35f))
             .Scale(body, (0.5f, 1f, 1f), (0.65f, 1.15f, 1.15f), (1f, 0.6f, 0.6f))

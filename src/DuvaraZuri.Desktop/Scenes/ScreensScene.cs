@@ -1,0 +1,22 @@
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri.Desktop.Scenes;
+
+/// <summary>
+/// The "screens" scene, for a maintainer and for CI's pictures: the main shell over the shipped configuration
+/// and the player record of the data folder, without the start-up downloads.
+/// </summary>
+internal static class ScreensScene
+{
+    public static void Build(Scene scene)
+    {
+        TemplateCatalog.RegisterAll();
+        foreach (string folder in PathDefine.AllFoldersInCreationOrder()) FileUtil.CreateDirectoryIfNeed(folder);
+        DataManager hub = DataManager.Instance!;
+        hub.LoadPlayerData();
+        TotalConfig? config = QKTools.ParseJson<TotalConfig>(Resources.Load<TextAsset>(PathDefine.GetInAppConfigPath())?.text ?? string.Empty);
+        hub.SetConfigs(config);
+        hub.BuildConfigTables();
+        UIManager.Instance!.ShowWindow<GameMainBackAreaWindow>();
+    }
+}

@@ -1,0 +1,13 @@
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri;
+
+/// <summary>The shell's daily-challenge tab page. So far it shows its title; the page's content comes with its feature.</summary>
+[UIResPath("UIPrefabs/GameMainWindow/GameDailyChallengeWindow")]
+public class GameDailyChallengeWindow : GameMainPageWindow
+{
+    /// <summary>The page area the shell slides.</summary>
+    public RectTransform? m_middleRect;
+
+    public override RectTransform? MainRT => m_middleRect;
+}

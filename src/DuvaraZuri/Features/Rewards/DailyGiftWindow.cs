@@ -1,0 +1,13 @@
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri;
+
+/// <summary>The subscriber's daily gift pop-up. So far it shows its title and closes; its content comes with its feature.</summary>
+[UIResPath(DailyGiftWindowTemplate.Path)]
+public class DailyGiftWindow : PopUpWindow
+{
+    public Button? closeBtn;
+
+
+    protected override void OnInit() => closeBtn?.onClick.AddListener(() => Hide());
+}

@@ -1,0 +1,18 @@
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri;
+
+/// <summary>"UIPrefabs/StorePopWindow": a panel with the title and a close button.</summary>
+public static class StorePopWindowTemplate
+{
+    public const string Path = "UIPrefabs/StorePopWindow";
+
+    public static GameObject Build()
+    {
+        StorePopWindow w = TemplateKit.Window<StorePopWindow>("StorePopWindow");
+        (Image panel, Button close) = TemplateKit.PopupPanel(w.transform, new Vector2(900f, 900f), "Store", out _);
+
+        w.closeBtn = close;
+        return w.gameObject;
+    }
+}

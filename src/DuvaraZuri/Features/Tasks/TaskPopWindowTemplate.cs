@@ -1,0 +1,18 @@
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri;
+
+/// <summary>"UIPrefabs/TaskPopWindow": a panel with the title and a close button.</summary>
+public static class TaskPopWindowTemplate
+{
+    public const string Path = "UIPrefabs/TaskPopWindow";
+
+    public static GameObject Build()
+    {
+        TaskPopWindow w = TemplateKit.Window<TaskPopWindow>("TaskPopWindow");
+        (Image panel, Button close) = TemplateKit.PopupPanel(w.transform, new Vector2(900f, 900f), "Daily tasks", out _);
+        w.content = panel.rectTransform;
+        w.closeBtn = close;
+        return w.gameObject;
+    }
+}

@@ -1,0 +1,7 @@
+namespace DuvaraZuri;
+
+/// <summary>Marks a public widget field that the component fills at run time, so no template is expected to bind it.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class RuntimeFieldAttribute : Attribute
+{
+}

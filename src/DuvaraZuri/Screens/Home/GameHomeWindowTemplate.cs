@@ -1,0 +1,33 @@
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri;
+
+/// <summary>"UIPrefabs/GameMainWindow/GameHomeWindow": the page area with the chapter list's scroll view, clipped to it.</summary>
+public static class GameHomeWindowTemplate
+{
+    public const string Path = "UIPrefabs/GameMainWindow/GameHomeWindow";
+
+    public static GameObject Build()
+    {
+        GameHomeWindow w = TemplateKit.Window<GameHomeWindow>("GameHomeWindow");
+        RectTransform middle = TemplateKit.PageArea(w.transform);
+        w.m_middleRect = middle;
+        RectTransform view = TemplateKit.Fill("ScrollView", middle);
+        Image catcher = view.gameObject.AddComponent<Image>();
+        catcher.color = new Color(1f, 1f, 1f, 0f);
+        view.gameObject.AddComponent<RectMask2D>();
+        RectTransform content = TemplateKit.Strip("Content", view, true, 0f);
+        ScrollRect scroll = view.gameObject.AddComponent<MyScrollRect>();
+        scroll.viewport = view;
+        scroll.content = content;
+        scroll.horizontal = false;
+        scroll.movementType = ScrollRect.MovementType.Elastic;
+        ChapterChooseReuseList list = view.gameObject.AddComponent<ChapterChooseReuseList>();
+        list.scrollRect = scroll;
+        list.contentRectTransform = content;
+        w.m_chapterList = list;
+        w.m_dailyTaskButton = TemplateKit.IconButton("DailyTaskButton", w.transform, new Vector2(440f, -700f), 120f, UIArt.Instance.Tick,
+            UIPalette.Gold, UIPalette.White);
+        return w.gameObject;
+    }
+}

@@ -1,0 +1,98 @@
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri;
+
+/// <summary>The shell's bottom tab bar: four tabs that ask the shell for their page; its back key asks whether to quit.</summary>
+[UIResPath("UIPrefabs/GameMainWindow/GameMainBottomAreaWindow")]
+public class GameMainBottomAreaWindow : BaseWindow
+{
+    public const float BarHeight = 160f;
+    public const string QuitQuestionKey = "Are you sure you want to quit";
+
+    public bool m_isdirty;
+    public bool m_haveAdapt;
+    public float m_bottomRectHeight;
+    public RectTransform? m_bottomRect;
+    public Text? m_homeTileText;
+    public Text? m_dailyChallengeTitleText;
+    public Text? m_collectionTileText;
+    public Text? m_storeTileText;
+    public MyMainButton? m_homeMyButton;
+    public MyMainButton? m_dailyMyButton;
+    public MyMainButton? m_collectionMyButton;
+    public MyMainButton? m_storeMyButton;
+
+    public float GetBottomAreaHeight => m_bottomRectHeight + DataHelper.GetBangsLength();
+
+    protected override void OnInitProperty(ref UIWindowProperty property)
+    {
+        property.windowType = UIWindowType.Normal2;
+        property.bgMaskMode = UIWindowBgMaskMode.None;
+    }
+
+    protected override void OnInit()
+    {
+        if (m_homeMyButton != null) m_homeMyButton.act_onClick = _ => RequestPage(GameMainWindowType.Home);
+        if (m_dailyMyButton != null) m_dailyMyButton.act_onClick = _ => RequestPage(GameMainWindowType.DailyChallenge);
+        if (m_collectionMyButton != null) m_collectionMyButton.act_onClick = _ => RequestPage(GameMainWindowType.Collection);
+        if (m_storeMyButton != null) m_storeMyButton.act_onClick = _ => RequestPage(GameMainWindowType.Store);
+        GameResponse.UI.OnGameMainWindowPageChangePre += OnPageChangePre;
+        m_isdirty = true;
+        if (!m_haveAdapt)
+        {
+            m_haveAdapt = true;
+            m_bottomRectHeight = BarHeight;
+            if (m_bottomRect != null) m_bottomRect.sizeDelta = new Vector2(m_bottomRect.sizeDelta.x, GetBottomAreaHeight);
+        }
+    }
+
+    protected override void OnWindowDestroyed() => GameResponse.UI.OnGameMainWindowPageChangePre -= OnPageChangePre;
+
+    protected override void OnAfterShow(UIWindowContextData? showData)
+    {
+        if (m_isdirty) Refresh();
+    }
+
+    public void Refresh()
+    {
+        if (!gameObject.activeInHierarchy)
+        {
+            m_isdirty = true;
+            return;
+        }
+        m_isdirty = false;
+        m_dailyMyButton?.SwitchRedPoint(DataHelper.NeedShowDailyRed());
+        m_homeTileText.SetMultiLanguage("Gallery");
+        m_dailyChallengeTitleText.SetMultiLanguage("Daily");
+        m_collectionTileText.SetMultiLanguage("Collections");
+        m_storeTileText.SetMultiLanguage("Store");
+    }
+
+    public void SetFocus(GameMainWindowType type)
+    {
+        MyMainButton? focus = ButtonOf(type);
+        if (focus == null) return;
+        foreach (MyMainButton? b in new[] { m_homeMyButton, m_dailyMyButton, m_collectionMyButton, m_storeMyButton })
+            b?.ChangeToStatus(b == focus ? MyButtonStatus.Focus : MyButtonStatus.Normal);
+    }
+
+    public void SwitchRedPoint(GameMainWindowType type, bool open) => ButtonOf(type)?.SwitchRedPoint(open);
+
+    private MyMainButton? ButtonOf(GameMainWindowType type) => type switch
+    {
+        GameMainWindowType.Home => m_homeMyButton,
+        GameMainWindowType.DailyChallenge => m_dailyMyButton,
+        GameMainWindowType.Collection => m_collectionMyButton,
+        GameMainWindowType.Store => m_storeMyButton,
+        _ => null,
+    };
+
+    private static void RequestPage(GameMainWindowType type) =>
+        GameResponse.UI.OnGameMainWindowPageChangeRequest?.Invoke(new GameMainWindowPageChangeRequestArgs { m_targetWindowType = type });
+
+    private void OnPageChangePre(GameMainWindowPageChangeArgs args) => SetFocus(args.m_targetType);
+
+    protected override void OnAndroidBackDown() => PermissionNeedPanel.Show(ForceExit, null, QuitQuestionKey);
+
+    private static void ForceExit() => SDKManager.Instance?.ForceExit();
+}

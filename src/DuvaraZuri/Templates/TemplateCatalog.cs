@@ -35,6 +35,7 @@ public static class TemplateCatalog
         (DailyGiftWindowTemplate.Path, DailyGiftWindowTemplate.Build),
         (TaskPopWindowTemplate.Path, TaskPopWindowTemplate.Build),
         (ADPlayWarningTemplate.Path, ADPlayWarningTemplate.Build),
+        (GamePlayWindowTemplate.Path, GamePlayWindowTemplate.Build),
     ];
 
     public static IReadOnlyList<string> Paths => All.Select(t => t.Path).ToArray();

@@ -34,14 +34,16 @@ public sealed partial class DuvaraZuriManager : ComponentSingleton<DuvaraZuriMan
 
     protected override void OnInit()
     {
+        RegisterEvents();
         m_gateway = SDKManager.Instance;
         if (m_gateway != null) m_gateway.onSaveToPhotoAlbumResult += Instance_onSaveToPhotoAlbumResult;
     }
 
     protected override void OnDestroy()
     {
-        if (m_gateway != null) m_gateway.onSaveToPhotoAlbumResult -= Instance_onSaveToPhotoAlbumResult;
         base.OnDestroy();
+        DeleteEvents();
+        if (m_gateway != null) m_gateway.onSaveToPhotoAlbumResult -= Instance_onSaveToPhotoAlbumResult;
     }
 
     /// <summary>The photo album's answer to a picture save, as a toast.</summary>

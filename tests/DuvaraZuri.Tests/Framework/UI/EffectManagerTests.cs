@@ -2,12 +2,10 @@ using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Tests.Framework.UI;
 
-[Collection(DuvaraZuri.Tests.Puzzle.Board.PlayWindowTemplateCollection.Name)] // it registers the play screen's template too
 public sealed class EffectManagerTests : IDisposable
 {
     // A binary fraction, so the 1.5 s move and the 2 s cycle end on whole frames.
     private const float Frame = 1f / 64f;
-    private const string PlayWindowPath = "UIPrefabs/GamePlayWindow/GamePlayWindow";
     private static readonly Vector2 StartA = new(-200f, -600f), EndA = new(100f, 300f);
     private static readonly Vector2 StartB = new(300f, -500f), EndB = new(-50f, 200f);
 
@@ -17,26 +15,11 @@ public sealed class EffectManagerTests : IDisposable
     public EffectManagerTests()
     {
         TemplateCatalog.RegisterAll();
-        TemplateRegistry.Register(PlayWindowPath, BuildPlayWindow);
         _effects = new GameObject("EffectManager").AddComponent<EffectManager>();
         _effects.m_teachFingerTemplate = ResourceManager.Instance!.Load<GameObject>(TeachFingerTemplate.Path);
     }
 
-    public void Dispose()
-    {
-        TemplateRegistry.Unregister(PlayWindowPath);
-        _host.Dispose();
-    }
-
-    private static GameObject BuildPlayWindow()
-    {
-        var go = new GameObject("GamePlayWindow", typeof(RectTransform));
-        go.AddComponent<Canvas>().overrideSorting = true;
-        var layer = new GameObject("EffectLayer", typeof(RectTransform));
-        layer.transform.SetParent(go.transform, false);
-        go.AddComponent<GamePlayWindow>().m_effectSpawnTrans = (RectTransform)layer.transform;
-        return go;
-    }
+    public void Dispose() => _host.Dispose();
 
     private static RectTransform ShowPlayWindow() => UIManager.Instance!.ShowWindow<GamePlayWindow>(false)!.m_effectSpawnTrans!;
 

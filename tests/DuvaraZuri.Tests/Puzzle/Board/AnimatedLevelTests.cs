@@ -3,15 +3,6 @@ using DuvaraZuri.Tests.Puzzle.Rendering;
 
 namespace DuvaraZuri.Tests.Puzzle.Board;
 
-/// <summary>Test classes that register the play screen's template, which is global, run one after another.</summary>
-[CollectionDefinition(Name)]
-public sealed class PlayWindowTemplateCollection
-{
-    public const string Name = "PlayWindowTemplate";
-    public const string Path = "UIPrefabs/GamePlayWindow/GamePlayWindow";
-}
-
-[Collection(PlayWindowTemplateCollection.Name)]
 public sealed class AnimatedLevelTests
 {
     /// <summary>
@@ -24,8 +15,7 @@ public sealed class AnimatedLevelTests
         AnimatedPictureFixture? picture = null;
         var f = new PlayBoardFixture(beforeEnter: board =>
         {
-            TemplateRegistry.Register(PlayWindowTemplateCollection.Path, BuildPlayWindow);
-            UIManager.Instance!.ShowWindow<GamePlayWindow>(false)!.IsAnimated = true;
+            UIManager.Instance!.ShowWindow<GamePlayWindow>(false)!.m_isAnimated = true;
             (render, picture, AnimatedPictureFixture challenge) = AnimatedPictureFixture.InNewRenderer();
             render.ChallengeAP = null; // entering a level releases the challenge's assets
             List<AnimatedMatchConfig> rules = DataManager.Instance!.GameModelProxy.AnimatedMatchCfgs;
@@ -35,17 +25,8 @@ public sealed class AnimatedLevelTests
             rules.Add(new AnimatedMatchConfig([3], [2]));
             board.BufferTexture = render.CaptureFristFrame(false, 1024);
         });
-        TemplateRegistry.Unregister(PlayWindowTemplateCollection.Path);
         f.Host.Step();
         return (f, render!, picture!);
-    }
-
-    private static GameObject BuildPlayWindow()
-    {
-        var go = new GameObject("GamePlayWindow", typeof(RectTransform));
-        go.AddComponent<Canvas>().overrideSorting = true;
-        go.AddComponent<GamePlayWindow>();
-        return go;
     }
 
     [Fact]

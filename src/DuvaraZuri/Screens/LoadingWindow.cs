@@ -1,31 +1,31 @@
+using System.Globalization;
 using DuvaraZuri.Engine;
 
 namespace DuvaraZuri;
 
 /// <summary>
-/// The loading screen. So far it carries what the data pipeline and the level loader drive: the bar's target,
-/// which only rises, the shown percentage that follows it frame by frame, and the back button's visibility.
+/// The loading screen of start-up and of each level entry. Loaders raise the bar's target, which only rises; the
+/// shown percentage follows it a fixed step per frame and never passes it. The back button aborts a level load.
 /// </summary>
-[UIResPath("UIPrefabs/LoadingWindow/LoadingWindow")]
+[UIResPath("UIPrefabs/LoadingWindow")]
 public class LoadingWindow : BaseWindow
 {
-    /// <summary>Percent a second the shown value moves toward the target.</summary>
-    public const float BarSpeed = 150f;
-
     private static readonly WorldLocal<LoadingWindow?> s_instance = new(default(LoadingWindow));
-
-    private int m_targetPersent;
-    private bool m_backBtnShown;
 
     /// <summary>The percentage the bar shows now.</summary>
     public float curPersent;
+    public int targetPersent;
+    public Text? persent;
+    public Slider? m_slider;
+    public Button? backBtn;
+    public Text? m_warningText;
 
     /// <summary>The live loading screen of this run, published when it is created; null until then.</summary>
     public static LoadingWindow? instance => s_instance.Value.IsNullOrDestroyed() ? null : s_instance.Value;
 
-    public int TargetPersent => m_targetPersent;
+    public int TargetPersent => targetPersent;
 
-    public bool IsBackBtnShown => m_backBtnShown;
+    public bool IsBackBtnShown => backBtn != null && backBtn.gameObject.activeSelf;
 
     protected override void OnInitProperty(ref UIWindowProperty property)
     {
@@ -38,17 +38,61 @@ public class LoadingWindow : BaseWindow
         s_instance.Value = this;
     }
 
-    /// <summary>Raises the bar's target; a value below the current target is ignored.</summary>
-    public void SetTargetPersent(int target)
+    protected override void OnInit()
     {
-        if (target < m_targetPersent) return;
-        m_targetPersent = Math.Clamp(target, 0, 100);
+        s_instance.Value = this;
+        backBtn?.onClick.AddListener(Back);
     }
 
-    public void SetBackBtn(bool show) => m_backBtnShown = show;
+    protected override void OnBeforeShow(UIWindowContextData? showData)
+    {
+        curPersent = 0f;
+        targetPersent = 0;
+        Show();
+        SetWarningText(string.Empty);
+    }
+
+    /// <summary>Raises the bar's target; a value below the current target is ignored.</summary>
+    public void SetTargetPersent(int _tar)
+    {
+        if (_tar < targetPersent) return;
+        targetPersent = Math.Clamp(_tar, 0, 100);
+    }
+
+    public void SetBackBtn(bool _show) => backBtn?.gameObject.SetActive(_show);
+
+    public void SetWarningText(string _str)
+    {
+        if (m_warningText != null) m_warningText.text = _str;
+    }
+
+    /// <summary>Aborts a level load that may still be aborted and goes back to the screen the entry came from.</summary>
+    public void Back()
+    {
+        DataManager? hub = DataManager.Instance;
+        if (hub == null || !hub.isCanAbort) return;
+        hub.BreakLoadingGameData();
+        Hide(true);
+        if (DuvaraZuriManager.InstanceNotAutoCreate?.BackToShowWindow is { } back) UIManager.Instance?.ShowWindow(back.GetType());
+    }
+
+    protected override void OnAndroidBackDown()
+    {
+        if (backBtn != null && backBtn.gameObject.activeInHierarchy) Back();
+    }
 
     protected override void OnFrameStep()
     {
-        if (curPersent < m_targetPersent) curPersent = Math.Min(m_targetPersent, curPersent + BarSpeed * Time.unscaledDeltaTime);
+        if (targetPersent - curPersent > 0f)
+            curPersent += targetPersent < 30 ? 2f : targetPersent < 100 ? 4f : 8f;
+        if (curPersent > targetPersent) curPersent = targetPersent;
+        if (curPersent > 100f) curPersent = 100f;
+        Show();
+    }
+
+    private void Show()
+    {
+        if (persent != null) persent.text = ((int)curPersent).ToString(CultureInfo.InvariantCulture) + "%";
+        if (m_slider != null) m_slider.value = curPersent * 0.01f;
     }
 }

@@ -16,6 +16,7 @@ public static class TemplateCatalog
         (PieceTemplate.Path, PieceTemplate.Build),
         (GameBoardTemplate.Path, GameBoardTemplate.Build),
         (ChallengeBoardTemplate.Path, ChallengeBoardTemplate.Build),
+        (LoadingWindowTemplate.Path, LoadingWindowTemplate.Build),
         (TipsWindowTemplate.Path, TipsWindowTemplate.Build),
         (PermissionNeedPanelTemplate.Path, PermissionNeedPanelTemplate.Build),
         (TopMaskWindowTemplate.Path, TopMaskWindowTemplate.Build),

@@ -311,18 +311,22 @@ public sealed partial class DataManager
         yield return null;
         SetTarget(90);
         // The three window preloads (settings pop-up, main shell, home tab) each take a frame of their own.
+        UIManager.InstanceNotAutoCreate?.PreLoadWindow<SettingPanel>();
         yield return null;
+        UIManager.InstanceNotAutoCreate?.PreLoadWindow<GameMainBackAreaWindow>();
         yield return null;
+        UIManager.InstanceNotAutoCreate?.PreLoadWindow<GameHomeWindow>();
         yield return null;
 
         if (TryGetResumeLevel(out string chapter, out string level, out bool animated))
         {
-            DuvaraZuriManager? game = DuvaraZuriManager.Instance;
+            DuvaraZuriManager? game = DuvaraZuriManager.InstanceNotAutoCreate;
             if (game != null)
             {
                 game.m_enterGameType = EnterGameType.Continue;
                 game.CurrentChapterID = chapter;
                 game.CurrentLevelID = level;
+                game.BackToShowWindow = UIManager.InstanceNotAutoCreate?.GetWindow<GameMainBackAreaWindow>(true, false);
             }
             yield return LoadGameDataRoutine(chapter, level, animated, p => SetTarget((int)(p * 10f) + 90));
             yield return null;
@@ -332,6 +336,8 @@ public sealed partial class DataManager
             SetTarget(100);
             while (LoadingWindow.instance is { } bar && bar.curPersent < 100f) yield return null;
             yield return new WaitForSeconds(0.1f);
+            UIManager.InstanceNotAutoCreate?.HideWindow<LoadingWindow>(true);
+            UIManager.InstanceNotAutoCreate?.ShowWindow<GameMainBackAreaWindow>();
         }
 
         CheckBackGroundChapterLevel();

@@ -15,10 +15,7 @@ public sealed partial class DuvaraZuriManager
 
     private static readonly WorldLocal<int> s_enterGameTime = new(0);
 
-    public EnterGameType m_enterGameType;
     public string? m_chapterUnlockID;
-    /// <summary>Where the current level file came from; the level loader writes it, the play screen reports it.</summary>
-    public string? m_recordUrl;
     /// <summary>Levels finished since the last interstitial.</summary>
     public int m_finishedLvCount_AD;
     /// <summary>Game time of the last interstitial.</summary>
@@ -35,24 +32,57 @@ public sealed partial class DuvaraZuriManager
 
     public static bool IsNeverShowADWarning => StoredSettings.GetInt(ADPlayWarning.NeverShowKey, 0) == 1;
 
+    private SDKManager? m_gateway;
+
+    // Touching the gateway here creates it.
     private void RegisterEvents()
     {
+        GameResponse.Data.OnConfigDataLoadFinished += OnDataLoadFinished;
         GameResponse.UI.OnClickTryToEnterGame += LoadDataToTryEnterGame;
         GameResponse.Data.OnEnterGameDataLoadFinished += OnEnterGameDataLoadFinished;
         GameResponse.Game.onFinishedLevel += OnFinishedGame;
         GameResponse.Common.onGameExit += OnGameExit;
         GameResponse.UI.OnClickToGetRewardAfterFinishLevel += ClickUIToGetLevelReward;
+        GameResponse.UI.OnClickToGetRewardAfterChallengeLevel += ClickUIToGetChallengeReward;
+        GameResponse.Data.OnGetReward += OnGetRewardToCheckUnlockChapter;
+        m_gateway = SDKManager.Instance;
+        if (m_gateway != null) m_gateway.onSaveToPhotoAlbumResult += Instance_onSaveToPhotoAlbumResult;
         GameResponse.Common.onPayStart += OnPayStart;
         GameResponse.Common.OnPayFinish += OnPayFinish;
         LinkImageText.funLoadSprite += GetSpriteToLinkText;
     }
 
+    // The exit, purchase and sprite hooks stay: the manager goes only when the app ends.
     private void DeleteEvents()
     {
+        GameResponse.Data.OnConfigDataLoadFinished -= OnDataLoadFinished;
         GameResponse.UI.OnClickTryToEnterGame -= LoadDataToTryEnterGame;
         GameResponse.Data.OnEnterGameDataLoadFinished -= OnEnterGameDataLoadFinished;
         GameResponse.Game.onFinishedLevel -= OnFinishedGame;
         GameResponse.UI.OnClickToGetRewardAfterFinishLevel -= ClickUIToGetLevelReward;
+        GameResponse.UI.OnClickToGetRewardAfterChallengeLevel -= ClickUIToGetChallengeReward;
+        GameResponse.Data.OnGetReward -= OnGetRewardToCheckUnlockChapter;
+        if (SDKManager.InstanceOrNull is { } gateway) gateway.onSaveToPhotoAlbumResult -= Instance_onSaveToPhotoAlbumResult;
+    }
+
+    public void ClickUIToGetChallengeReward(ClickToGetRewardAfterFinishChallengeArgs args) { }
+
+    public void OnDataLoadFinished(DataLoadFinishedArgs args) { }
+
+    /// <summary>Remembers the first chapter whose unlock star count the reward crossed.</summary>
+    public void OnGetRewardToCheckUnlockChapter(GetRewardAfterGetRewardArgs args)
+    {
+        List<ChapterProperties>? chapters = DataManager.Instance?.ChaptersProperties;
+        if (chapters == null) return;
+        foreach (ChapterProperties chapter in chapters)
+        {
+            int need = chapter.GetUnlockStarsCount();
+            if (args.starBefore < need && need <= args.starAfter)
+            {
+                m_chapterUnlockID = chapter.chapterID;
+                return;
+            }
+        }
     }
 
     /// <summary>An entry for a level the tables lack fails at once; a known level's data is loaded by the data hub.</summary>
@@ -65,13 +95,16 @@ public sealed partial class DuvaraZuriManager
             return;
         }
         m_enterGameType = args.enterType;
-        // The data hub's level loader takes it from here and answers on the level-loaded event.
+        UIManager.Instance?.ShowWindow<LoadingWindow>();
+        LoadingWindow.instance?.SetBackBtn(true);
+        hub.LoadGameData(args.chapterID ?? string.Empty, args.levelID!, args.isAnimated);
     }
 
     public void EnterGameFailed(string? levelID)
     {
         StoredSettings.SetString(LastPlayLevelKey, NotPlaying);
         UIManager? manager = UIManager.Instance;
+        manager?.HideWindow<LoadingWindow>(true);
         if (BackToShowWindow is { } back) manager?.ShowWindow(back.GetType());
         else manager?.ShowWindow<GameMainBackAreaWindow>();
         if (!string.IsNullOrEmpty(levelID)) TipsWindow.ShowTips("Please check your network", true);
@@ -84,6 +117,7 @@ public sealed partial class DuvaraZuriManager
             EnterGameFailed(args.levelID);
             return;
         }
+        UIManager.Instance?.HideWindow<LoadingWindow>(true);
         UIManager.Instance?.ShowWindow<GamePlayWindow>(new UIWindowContextData(string.Empty, args.levelID));
         GameResponse.Common.onGameEnter?.Invoke(new GameEnterArgs
         {
@@ -92,7 +126,8 @@ public sealed partial class DuvaraZuriManager
             isAnimated = args.isAnimated,
             isChallenge = DataManager.Instance?.IsDailyChallengeLevel(args.levelID) ?? false,
         });
-        StoredSettings.SetString(LastPlayLevelKey, CurrentLevelID ?? args.levelID ?? NotPlaying);
+        StoredSettings.SetString(LastPlayLevelKey, DataManager.Instance?.GetCurPlayingLevelID() ?? args.levelID ?? NotPlaying);
+        DataManager.Instance?.CheckBackGround();
         m_enterGameTime = (int)Time.realtimeSinceStartup;
     }
 

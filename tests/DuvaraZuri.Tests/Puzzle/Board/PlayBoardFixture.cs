@@ -18,12 +18,12 @@ internal sealed class PlayBoardFixture : IDisposable
     /// <param name="beforeEnter">Runs once the board exists, before the level is put on it (the play screen's own set-up).</param>
     public PlayBoardFixture(LevelSaveData? level = null, Action<GameLogicManager_Jigsaw>? beforeEnter = null)
     {
-        TemplateCatalog.RegisterAll();
+        GameStart.Run(Host);
+        // The board stands alone here, with no screen over it.
+        UIManager.Instance!.DestroyAllWindow();
+        Host.Step(30);
         ConfigFixture.Build();
         Canvas = UIManager.Instance!.Root!;
-        Host.Step();
-        DuvaraZuriManager manager = new GameObject("DuvaraZuriManager").AddComponent<DuvaraZuriManager>();
-        manager.m_canvas = Canvas;
         var picture = new Texture2D(64, 64);
         Assert.True(DataManager.Instance!.GameModelProxy.FillFromStatic(LevelId, level ?? Level(), picture));
         GameObject template = ResourceManager.Instance!.Load<GameObject>(GameBoardTemplate.Path)!;

@@ -5,5 +5,11 @@ namespace DuvaraZuri.Bench;
 public static class Program
 {
     // Run all: dotnet run -c Release --project bench/DuvaraZuri.Bench -- --filter '*'
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    // The drawn gallery (needs a display): dotnet run -c Release --project bench/DuvaraZuri.Bench -- gpu-gallery [frames] [gallery|game]
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == GpuGalleryBench.Command) return GpuGalleryBench.Run(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -49,6 +49,8 @@ try
         MaxFrames = options.Frames,
         ScreenshotPath = options.Screenshot,
         Hidden = options.Hidden,
+        Uncapped = options.Uncapped,
+        FrameTimesPath = options.FrameTimes,
     });
     // The desktop plays a phone: Android over the simulated native SDK unless told otherwise.
     host.World.Environment.Platform = options.NativePlatform switch
@@ -71,6 +73,12 @@ try
     if (options.ShowAd != null) AdDemo.Start(options.ShowAd);
     host.Run();
     return 0;
+}
+catch (DisplayUnavailableException e)
+{
+    Log.Error(e.Message);
+    Log.Error(DisplayUnavailableException.Hint);
+    return 3;
 }
 catch (Exception e)
 {

@@ -14,10 +14,12 @@ internal sealed class ProgramOptions
           --scene NAME       scene to open (default: game)
           --hidden           run with a hidden window
           --native-platform P  gateway to the native SDK: android (default, over the simulated SDK), ios, none
-          --show-ad KIND     after the scene starts, show a simulated ad: rewarded, interstitial or banner
+          --show-ad KIND     after the scene starts, show a simulated ad (rewarded, interstitial, banner) or the store sheet (store)
           --cdn URL          a content CDN base (http, https or file); give it twice for the second CDN
                              (default: the content tree built into the program's folder)
           --offline          start as a device without a network
+          --uncapped         no frame-rate cap (for measuring)
+          --frame-times FILE write each frame's CPU time of the world step and of the draw (ms) to FILE
           --help             show this text
         """;
 
@@ -30,6 +32,8 @@ internal sealed class ProgramOptions
     public string? ShowAd { get; private set; }
     public List<string> Cdns { get; } = new();
     public bool Offline { get; private set; }
+    public bool Uncapped { get; private set; }
+    public string? FrameTimes { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses the arguments; null with an error text when they are wrong.</summary>
@@ -80,7 +84,7 @@ internal sealed class ProgramOptions
                     break;
                 case "--show-ad":
                     o.ShowAd = Value();
-                    if (o.ShowAd is not ("rewarded" or "interstitial" or "banner")) { error = "--show-ad needs rewarded, interstitial or banner"; return null; }
+                    if (o.ShowAd is not ("rewarded" or "interstitial" or "banner" or "store")) { error = "--show-ad needs rewarded, interstitial, banner or store"; return null; }
                     break;
                 case "--hidden":
                     o.Hidden = true;
@@ -97,6 +101,13 @@ internal sealed class ProgramOptions
                     break;
                 case "--offline":
                     o.Offline = true;
+                    break;
+                case "--uncapped":
+                    o.Uncapped = true;
+                    break;
+                case "--frame-times":
+                    o.FrameTimes = Value();
+                    if (string.IsNullOrEmpty(o.FrameTimes)) { error = "--frame-times needs a file"; return null; }
                     break;
                 case "--help" or "-h":
                     o.Help = true;

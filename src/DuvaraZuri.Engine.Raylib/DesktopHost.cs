@@ -20,6 +20,10 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; set; }
     /// <summary>A window that never shows (tests, CI).</summary>
     public bool Hidden { get; set; }
+    /// <summary>No frame-rate cap, the game's own included (for measuring).</summary>
+    public bool Uncapped { get; set; }
+    /// <summary>When set, one line a frame goes here at the end: the world step's and the draw's CPU milliseconds.</summary>
+    public string? FrameTimesPath { get; set; }
     public required string DataPath { get; set; }
     public string ShippedPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
 }
@@ -65,11 +69,13 @@ public sealed class DesktopHost : IDisposable
         RlConfig flags = RlConfig.ResizableWindow;
         if (options.Hidden) flags |= RlConfig.HiddenWindow;
         RL.SetConfigFlags(flags);
+        DisplayUnavailableException.ThrowWhenNoDisplay();
         RL.InitWindow(options.Width, options.Height, options.Title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        if (!RL.IsWindowReady()) throw DisplayUnavailableException.NoContext();
         _windowOpen = true;
         RL.SetExitKey(RlKey.Null); // Escape is the back key, not "close"
-        RL.SetTargetFPS(options.FramesPerSecond);
+        RL.SetTargetFPS(options.Uncapped ? 0 : options.FramesPerSecond);
+        if (options.FrameTimesPath != null) _frameTimes = new FrameTimes(options.FrameTimesPath);
         try { Backend = new RaylibRenderBackend(); }
         catch
         {
@@ -86,6 +92,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     private readonly IAudioBackend _audio;
+    private readonly FrameTimes? _frameTimes;
 
     public EngineWorld World { get; }
     public RaylibRenderBackend Backend { get; }
@@ -131,6 +138,7 @@ public sealed class DesktopHost : IDisposable
     // The game sets its frame rate through the environment; the window follows it.
     private void FollowTargetFrameRate()
     {
+        if (_options.Uncapped) return;
         int wanted = World.Environment.TargetFrameRate > 0 ? World.Environment.TargetFrameRate : _options.FramesPerSecond;
         if (wanted == _appliedFrameRate) return;
         _appliedFrameRate = wanted;
@@ -142,7 +150,9 @@ public sealed class DesktopHost : IDisposable
         double now = watch.Elapsed.TotalSeconds;
         float dt = FrameCount == 0 ? 0f : (float)(now - last);
         last = now;
+        long start = Stopwatch.GetTimestamp();
         World.Step(dt);
+        _frameTimes?.Add(Stopwatch.GetElapsedTime(start).TotalSeconds, World.Rendering.LastRenderSeconds);
         FrameCount++;
     }
 
@@ -236,6 +246,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (!_windowOpen) return;
         _windowOpen = false;
+        _frameTimes?.Save();
         World.RenderBackend = null;
         Backend.Dispose();
         (_audio as IDisposable)?.Dispose();

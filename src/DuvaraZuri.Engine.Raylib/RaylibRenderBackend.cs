@@ -43,8 +43,9 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         public required string Name;
         public required uint Id;
         public readonly Dictionary<string, int> Locations = new();
+        public readonly Dictionary<int, int> LocationsById = new();
         public readonly List<DeclaredUniform> Uniforms = new();
-        public readonly HashSet<string> Samplers = new();
+        public readonly HashSet<int> SamplerIds = new();
     }
 
     // "uniform <type> <name> [= <initialiser>];" as the programs here write them.
@@ -147,7 +148,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
                 PropertyId = Shader.PropertyToID(name),
                 Default = m.Groups[3].Success ? ParseInitialiser(m.Groups[3].Value) : GlVec4.Zero,
             });
-            if (kind == UniformKind.Sampler) program.Samplers.Add(name);
+            if (kind == UniformKind.Sampler) program.SamplerIds.Add(Shader.PropertyToID(name));
         }
     }
 
@@ -321,32 +322,33 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             }
         }
         if (material == null) return slot;
-        foreach (var (name, value) in material.Floats)
+        // By property id over the material's own tables: hundreds of binds a frame allocate nothing.
+        foreach (KeyValuePair<int, float> kv in material.FloatsById)
         {
-            int loc = Location(program, name);
-            float v = value;
+            int loc = Location(program, kv.Key);
+            float v = kv.Value;
             if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)RlUniform.Float, 1);
         }
-        foreach (var (name, value) in material.Colors)
+        foreach (KeyValuePair<int, Color> kv in material.ColorsById)
         {
-            int loc = Location(program, name);
-            Vector4 v = new(value.r, value.g, value.b, value.a);
+            int loc = Location(program, kv.Key);
+            Vector4 v = new(kv.Value.r, kv.Value.g, kv.Value.b, kv.Value.a);
             if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)RlUniform.Vec4, 1);
         }
-        foreach (var (name, value) in material.Vectors)
+        foreach (KeyValuePair<int, Vector4> kv in material.VectorsById)
         {
-            int loc = Location(program, name);
-            Vector4 v = new(value.x, value.y, value.z, value.w);
+            int loc = Location(program, kv.Key);
+            Vector4 v = new(kv.Value.x, kv.Value.y, kv.Value.z, kv.Value.w);
             if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)RlUniform.Vec4, 1);
         }
-        foreach (var (name, value) in material.Textures)
+        foreach (KeyValuePair<int, Texture?> kv in material.TexturesById)
         {
-            if (program.Samplers.Contains(name)) continue; // bound above
-            int loc = Location(program, name);
+            if (program.SamplerIds.Contains(kv.Key)) continue; // bound above
+            int loc = Location(program, kv.Key);
             if (loc < 0) continue;
             slot++;
             Rlgl.ActiveTextureSlot(slot);
-            Rlgl.EnableTexture(SampledTextureId(value));
+            Rlgl.EnableTexture(SampledTextureId(kv.Value));
             int s = slot;
             Rlgl.SetUniform(loc, &s, (int)RlUniform.Int, 1);
         }
@@ -359,6 +361,14 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         if (_programs.TryGetValue(name, out Program? p)) return p;
         if (_warnedShaders.Add(name)) Log.Warning($"Shader '{name}' has no GLSL program; drawing with {Shader.DefaultName}.");
         return _programs[Shader.DefaultName];
+    }
+
+    private static int Location(Program program, int propertyId)
+    {
+        if (program.LocationsById.TryGetValue(propertyId, out int loc)) return loc;
+        loc = Location(program, PropertyIds.NameOf(propertyId));
+        program.LocationsById[propertyId] = loc;
+        return loc;
     }
 
     private static int Location(Program program, string name)
@@ -441,22 +451,30 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             ApplySampling(gpu, texture);
             return gpu;
         }
-        Color32[] pixels = texture.GetPixels32(); // rows bottom-up, which is GL's row order
+        ReadOnlySpan<Color32> pixels = texture.PixelSpan; // rows bottom-up, which is GL's row order
+        int w = texture.width, h = texture.height;
         fixed (Color32* p = pixels)
         {
-            if (gpu != null && gpu.Width == texture.width && gpu.Height == texture.height)
-                Rlgl.UpdateTexture(gpu.TextureId, 0, 0, texture.width, texture.height, RlPixelFormat.UncompressedR8G8B8A8, p);
+            if (gpu != null && gpu.Width == w && gpu.Height == h)
+            {
+                // Only the band of rows changed since this copy was made, when the texture can tell.
+                if (!texture.TryGetChangedRows(texture.GpuVersion, out int first, out int rows)) (first, rows) = (0, h);
+                Rlgl.UpdateTexture(gpu.TextureId, 0, first, w, rows, RlPixelFormat.UncompressedR8G8B8A8, p + first * w);
+                UploadedPixels += (long)w * rows;
+            }
             else
             {
                 if (gpu != null) Rlgl.UnloadTexture(gpu.TextureId);
                 gpu = new GpuTexture { Owner = this, Width = texture.width, Height = texture.height };
-                gpu.TextureId = Rlgl.LoadTexture(p, texture.width, texture.height, RlPixelFormat.UncompressedR8G8B8A8, 1);
+                gpu.TextureId = Rlgl.LoadTexture(p, w, h, RlPixelFormat.UncompressedR8G8B8A8, 1);
+                UploadedPixels += (long)w * h;
                 texture.GpuHandle = gpu;
                 texture.GpuOwner = this;
                 _uploaded.Add(texture);
             }
         }
         texture.GpuVersion = texture.Version;
+        texture.MarkUploaded();
         ApplySampling(gpu, texture);
         return gpu;
     }
@@ -532,6 +550,9 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 
     /// <summary>Textures and render targets that have a GPU copy made by this backend.</summary>
     public int UploadedTextureCount => _uploaded.Count;
+
+    /// <summary>Pixels sent to the GPU for textures since the backend was made.</summary>
+    public long UploadedPixels { get; private set; }
 
     /// <summary>The GL name of this backend's copy of a texture; 0 when it has none.</summary>
     public uint GpuTextureId(Texture texture) => HandleOf(texture)?.TextureId ?? 0;

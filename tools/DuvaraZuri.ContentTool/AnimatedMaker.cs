@@ -42,6 +42,7 @@ public static class AnimatedMaker
                 LevelId = partId, Board = part.Board, AnimatedRecord = record,
                 Shape = LevelFileWriter.GetLevelMiniBytes(record.m_mapEvenUp, record.m_map, record.m_gameRadius),
                 SmallPicture = LevelFileWriter.EncodeSmallPicture(part.Picture), Seed = part.Seed,
+                PartAsset = () => LevelFileWriter.MakeAnimatedPart(dailyId, part.Cut) is { } asset ? new PartAsset(asset.m_name!, asset, true) : null,
             });
         }
         byte[] bundle = scene.Bundle(dailyId, configs);

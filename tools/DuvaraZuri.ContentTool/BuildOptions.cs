@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace DuvaraZuri.ContentTool;
 
-/// <summary>The tool's command line: <c>build --content DIR --out DIR [--seed N] [--daily-start yyyy-MM-dd] [--daily-days N]</c>.</summary>
+/// <summary>The tool's command line: <c>build --content DIR --out DIR [--seed N] [--daily-start yyyy-MM-dd] [--daily-days N] [--part-assets]</c>.</summary>
 public sealed class BuildOptions
 {
     public string ContentFolder { get; set; } = "content";
@@ -10,6 +10,8 @@ public sealed class BuildOptions
     public int Seed { get; set; } = 20261201;
     public DateTime? DailyStart { get; set; }
     public int? DailyDays { get; set; }
+    /// <summary>Also write each day's challenge part records into "editor/BackUp/" beside the tree (not served).</summary>
+    public bool PartAssets { get; set; }
 
     public static BuildOptions Parse(IReadOnlyList<string> args)
     {
@@ -33,6 +35,7 @@ public sealed class BuildOptions
                     if (n < 1 || n > 3660) throw new ContentException("--daily-days wants 1 to 3660");
                     o.DailyDays = n;
                     break;
+                case "--part-assets": o.PartAssets = true; break;
                 default: throw new ContentException($"unknown option {args[i]}");
             }
         }

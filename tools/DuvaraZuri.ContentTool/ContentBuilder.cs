@@ -77,18 +77,22 @@ public static class ContentBuilder
         var tree = new ContentTree();
         foreach (LevelJob job in jobs)
             foreach (MadeLevel level in made[job.Id])
+            {
                 AddLevel(tree, level, job.InApp && level.LevelId == job.Id, job.Animated);
+                if (options.PartAssets && level.PartAsset?.Invoke() is { } part)
+                    tree.AddEditorFile("BackUp/" + part.Name + (part.Animated ? ".aconfig" : ".config"), Encoding.UTF8.GetBytes(LevelFileWriter.ToJson(part.Record)));
+            }
         foreach (ChapterPlan chapter in chapters.chapters)
         {
             byte[] jpeg = PictureSource.Square(pictures.Get(chapter.picture), ChapterPictureSide).EncodeToJPG(ChapterPictureQuality);
-            tree.AddCdn("ChapterPics/" + chapter.chapterPicID + ".jpg", jpeg);
-            if (chapter.positionType == 1) tree.AddResource("SmallPics/Chapters/" + chapter.chapterPicID + ".jpg", jpeg);
+            tree.AddCdn(PathDefine.GetChapterSmallPicPath(chapter.chapterPicID, false, false), jpeg);
+            if (chapter.positionType == 1) tree.AddResource(PathDefine.GetInAppChapterSmallPicPath(chapter.chapterPicID) + ".jpg", jpeg);
         }
         AddPlaceholders(tree);
 
         byte[] json = Encoding.UTF8.GetBytes(JsonHelper.ToJson(document, JsonHelper.JsonLib.Indented)!);
-        tree.AddResource("DataResources/ConfigData.json", json);
-        tree.AddCdn("Config/ConfigData.json.bytes", ContentTree.Zip("ConfigData.json", json));
+        tree.AddResource(PathDefine.GetInAppConfigPath() + ".json", json);
+        tree.AddCdn(PathDefine.GetConfigPath(false), ContentTree.Zip("ConfigData.json", json));
         tree.AddManifest(VersionOf(config));
         return tree;
     }
@@ -145,15 +149,15 @@ public static class ContentBuilder
 
     private static void AddLevel(ContentTree tree, MadeLevel level, bool inApp, bool animated)
     {
-        string ext = animated ? AppConst.m_levelABFileExtension : AppConst.m_levelFileExtension;
-        tree.AddCdn("LevelPics/" + level.LevelId + ".info", level.Shape);
-        tree.AddCdn("FinishedPics/" + level.LevelId + ".pic", level.SmallPicture);
+        // Every path as the game builds it, so the tree and the game cannot drift apart.
+        tree.AddCdn(PathDefine.GetLevelSmallPicPath(level.LevelId, false, false), level.Shape);
+        tree.AddCdn(PathDefine.GetFinishSmallPicPath(level.LevelId, false, false), level.SmallPicture);
         // The parts of an animated day travel inside the day's bundle, so they have no file of their own.
         if (level.LevelFile is not byte[] file) return;
-        tree.AddCdn("Levels/" + level.LevelId + ext, file);
+        tree.AddCdn(PathDefine.GetLevelPath(level.LevelId, !animated, false, false), file);
         if (!inApp) return;
-        tree.AddResource("Levels/" + (animated ? "Android" : "Static") + "/" + level.LevelId + ".bytes", file);
-        tree.AddResource("SmallPics/Levels/UnFinished/" + level.LevelId + ".bytes", level.Shape);
+        tree.AddResource(PathDefine.GetInAppLevelPath(level.LevelId, animated) + ".bytes", file);
+        tree.AddResource(PathDefine.GetInAppLevelsUnfinishedSmallPicPath(level.LevelId) + ".bytes", level.Shape);
     }
 
     /// <summary>The two placeholder pictures: an empty picture (soft gray) and a white one.</summary>

@@ -18,14 +18,23 @@ public sealed class ManifestRecord
 /// </summary>
 public sealed class ContentTree
 {
-    public const string ReleaseFolder = "release/";
+    public const string ReleaseFolder = PathDefine.downloadDirectory;
 
     private readonly SortedDictionary<string, byte[]> m_cdn = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, byte[]> m_resources = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, byte[]> m_editor = new(StringComparer.Ordinal);
 
     public IReadOnlyDictionary<string, byte[]> Cdn => m_cdn;
 
     public IReadOnlyDictionary<string, byte[]> Resources => m_resources;
+
+    /// <summary>Files for the level editor, written under "editor/" and never served.</summary>
+    public IReadOnlyDictionary<string, byte[]> Editor => m_editor;
+
+    public void AddEditorFile(string path, byte[] bytes)
+    {
+        if (!m_editor.TryAdd(path, bytes)) throw new ContentException($"two editor files at {path}");
+    }
 
     /// <summary>A file under "release/", by its path below it ("Levels/L0001.njlc").</summary>
     public void AddCdn(string path, byte[] bytes)
@@ -51,7 +60,7 @@ public sealed class ContentTree
             manifest.files.Add(new File_MD5 { file = name, md5 = Md5(bytes) });
         }
         byte[] json = Encoding.UTF8.GetBytes(JsonHelper.ToJson(manifest, JsonHelper.JsonLib.Compact)!);
-        AddCdn("check.json.bytes", ZipHelper.GZipCompress(json, 6));
+        AddCdn(PathDefine.GetCheckJsonPath(false), ZipHelper.GZipCompress(json, 6));
     }
 
     public static string Md5(byte[] bytes) => Convert.ToHexStringLower(MD5.HashData(bytes));
@@ -71,8 +80,8 @@ public sealed class ContentTree
     }
 
     /// <summary>
-    /// Writes the tree into the output folder: "cdn/" (emptied first) and the generated resource folders under
-    /// "content/Resources/" (each emptied first; the resources copied from the repository stay).
+    /// Writes the tree into the output folder: "cdn/" (emptied first), the generated resource folders under
+    /// "content/Resources/" (each emptied first; the resources copied from the repository stay) and "editor/".
     /// </summary>
     public void WriteTo(string outputFolder)
     {
@@ -87,16 +96,17 @@ public sealed class ContentTree
             if (Directory.Exists(full)) Directory.Delete(full, recursive: true);
         }
         foreach ((string path, byte[] bytes) in m_resources) WriteFile(Path.Combine(resources, path), bytes);
+
+        string editor = Path.Combine(outputFolder, "editor");
+        if (Directory.Exists(editor)) Directory.Delete(editor, recursive: true);
+        foreach ((string path, byte[] bytes) in m_editor) WriteFile(Path.Combine(editor, path), bytes);
     }
 
     /// <summary>The resource folders the tool owns entirely.</summary>
     public static readonly string[] GeneratedResourceFolders = ["Levels", "SmallPics"];
 
-    private static void WriteFile(string path, byte[] bytes)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, bytes);
-    }
+    // Through the one atomic writer: a build stopped midway never leaves half a file in the tree.
+    private static void WriteFile(string path, byte[] bytes) => DuvaraZuri.Engine.AtomicFile.WriteAllBytes(path, bytes);
 
     public long CdnBytes => m_cdn.Values.Sum(b => (long)b.Length);
 

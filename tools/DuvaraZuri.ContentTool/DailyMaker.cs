@@ -2,8 +2,11 @@ using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.ContentTool;
 
-/// <summary>One part of a day: its laid-out board, its picture (the part's square of the day's picture) and that square.</summary>
-public sealed record DailyPart(EditBoardModel Board, Texture2D Picture, Rect Area, int Seed);
+/// <summary>
+/// One part of a day: its laid-out board, its picture (the part's square of the day's picture), that square, and the
+/// cut the editor's part writer takes (the part record a maintainer reopens the part from).
+/// </summary>
+public sealed record DailyPart(EditBoardModel Board, Texture2D Picture, Rect Area, int Seed, CutTextureArgs Cut);
 
 /// <summary>
 /// A static day of the daily challenge: the day's picture cut into a few large pieces (one per part, the pieces the
@@ -29,7 +32,9 @@ public static class DailyMaker
         {
             string partId = PartLevelId(dailyId, piece.Index);
             DailyPart part = MakePartBoard(partId, picture, piece, partPieces[piece.Index], LevelMaker.SeedOf(seed, partId));
-            made.Add(LevelMaker.EncodeStatic(partId, part.Board, part.Picture, part.Seed));
+            MadeLevel level = LevelMaker.EncodeStatic(partId, part.Board, part.Picture, part.Seed);
+            level.PartAsset = () => LevelFileWriter.MakeStaticPart(dailyId, part.Cut, picture) is { } record ? new PartAsset(record.m_name!, record, false) : null;
+            made.Add(level);
         }
         return made;
     }
@@ -86,7 +91,12 @@ public static class DailyMaker
             try
             {
                 int used = LevelMaker.LayOut(() => LevelMaker.NewBoard(radius, LayOutPart), n, seed, partId, out EditBoardModel board);
-                return new DailyPart(board, partPicture, cut, used);
+                var args = new CutTextureArgs
+                {
+                    m_rect = cut, m_name = piece.Index.ToString(System.Globalization.CultureInfo.InvariantCulture), m_list = cells,
+                    m_radius = board.GameRadius, m_evenUp = piece.evenUp, m_offsetUvRatio = offsetRatio, m_texturePi = PairInt.GetPair(side, side),
+                };
+                return new DailyPart(board, partPicture, cut, used, args);
             }
             catch (ContentException) when (n > 2)
             {

@@ -16,7 +16,13 @@ public sealed class MadeLevel
     public required byte[] SmallPicture { get; init; }
     /// <summary>The random layout's seed that succeeded.</summary>
     public int Seed { get; init; }
+
+    /// <summary>For a day's part: its challenge part record, made when asked for (it carries the part's picture).</summary>
+    public Func<PartAsset?>? PartAsset { get; set; }
 }
+
+/// <summary>A challenge part record as the editor's part writer writes it ("{day}part{k}" + ".config" or ".aconfig").</summary>
+public sealed record PartAsset(string Name, object Record, bool Animated);
 
 /// <summary>
 /// Makes levels with the game's own editor code: the editor board at the given radius, the random piece layout into

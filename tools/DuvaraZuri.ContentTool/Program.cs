@@ -5,7 +5,7 @@ using DuvaraZuri.Engine;
 // The content tool: "build" turns the sources under content/ into the CDN tree and the shipped resources.
 if (args.Length == 0 || args[0] != "build")
 {
-    Console.Error.WriteLine("usage: DuvaraZuri.ContentTool build --content DIR --out DIR [--seed N] [--daily-start yyyy-MM-dd] [--daily-days N]");
+    Console.Error.WriteLine("usage: DuvaraZuri.ContentTool build --content DIR --out DIR [--seed N] [--daily-start yyyy-MM-dd] [--daily-days N] [--part-assets]");
     return 2;
 }
 var console = new ConsoleLogSink();

@@ -4,8 +4,8 @@ using DuvaraZuri.Engine;
 namespace DuvaraZuri.Desktop.NativeSdk;
 
 /// <summary>
-/// Shows one ad through the game's own ad service a moment after the scene starts, so a maintainer (and CI's
-/// screenshot) can see the simulated SDK at work over any scene.
+/// Shows one ad through the game's own ad service (or the store's purchase sheet) a moment after the scene
+/// starts, so a maintainer (and CI's screenshot) can see the simulated SDK at work over any scene.
 /// </summary>
 internal sealed class AdDemo : Behaviour
 {
@@ -29,6 +29,7 @@ internal sealed class AdDemo : Behaviour
         {
             case "interstitial": AdManager.ShowInterstitialAD(true, ok => Log.Info("Ad demo: interstitial back " + ok)); break;
             case "banner": AdManager.ShowOrHideBannerAD(true, true); break;
+            case "store": SDKManager.Instance?.PurchaseProductWithIndentifier("prism_jigsaw_package_1", null); break;
             default: AdManager.WatchVideoAD(true, ok => Log.Info("Ad demo: rewarded video paid " + ok)); break;
         }
     }

@@ -82,7 +82,6 @@ public sealed class SimulatedSdkOverlay : Behaviour
     public void SkipAd()
     {
         if (_ad == null) return;
-        _adRemaining = Math.Max(_adRemaining, 0.001f);
         Action<bool>? closed = _onAdClosed;
         _onAdClosed = null;
         Destroy(_ad);

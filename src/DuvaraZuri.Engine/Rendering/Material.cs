@@ -73,6 +73,12 @@ public sealed class Material : EngineObject
     public bool IsKeywordEnabled(string k) => _keywords.Contains(k);
 
     /// <summary>For backends: every property with its name, to bind uniforms.</summary>
+    // The tables by property id, for backends that bind every frame and must not allocate.
+    internal Dictionary<int, float> FloatsById => _floats;
+    internal Dictionary<int, Color> ColorsById => _colors;
+    internal Dictionary<int, Vector4> VectorsById => _vectors;
+    internal Dictionary<int, Texture?> TexturesById => _textures;
+
     public IEnumerable<(string Name, float Value)> Floats => _floats.Select(kv => (PropertyIds.NameOf(kv.Key), kv.Value));
     public IEnumerable<(string Name, Color Value)> Colors => _colors.Select(kv => (PropertyIds.NameOf(kv.Key), kv.Value));
     public IEnumerable<(string Name, Vector4 Value)> Vectors => _vectors.Select(kv => (PropertyIds.NameOf(kv.Key), kv.Value));

@@ -22,7 +22,17 @@ public sealed class RenderPipeline
     /// <summary>Draw calls sent in the last frame, over all cameras.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Wall time of the last frame's render step (cameras, draw lists, the backend), in seconds.</summary>
+    public double LastRenderSeconds { get; private set; }
+
     internal void Render()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        RenderCameras();
+        LastRenderSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+    }
+
+    private void RenderCameras()
     {
         _cameras.Clear();
         _world.CollectActive(_cameras);

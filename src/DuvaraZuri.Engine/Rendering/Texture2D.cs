@@ -5,7 +5,8 @@ namespace DuvaraZuri.Engine;
 
 /// <summary>
 /// A picture held on the CPU as RGBA32 pixels, rows bottom-up (v grows upward).
-/// The GPU backend uploads it again whenever <see cref="Version"/> has moved.
+/// The GPU backend uploads it again whenever <see cref="Version"/> has moved: only the rows changed since its copy
+/// was made when it can tell (a glyph atlas gains a few glyphs at a time), else the whole picture.
 /// </summary>
 public sealed class Texture2D : Texture
 {
@@ -15,6 +16,9 @@ public sealed class Texture2D : Texture
     private Color32[] _pixels;
     private int _width;
     private int _height;
+    // Rows changed since version _cleanVersion; empty when _dirtyLast < _dirtyFirst.
+    private int _cleanVersion;
+    private int _dirtyFirst = int.MaxValue, _dirtyLast = -1;
 
     public Texture2D(int width, int height)
     {
@@ -30,13 +34,42 @@ public sealed class Texture2D : Texture
 
     public Color32[] GetPixels32() => (Color32[])_pixels.Clone();
 
+    /// <summary>The pixels themselves, for uploads that must not copy them.</summary>
+    internal ReadOnlySpan<Color32> PixelSpan => _pixels;
+
+    /// <summary>
+    /// The band of rows that holds every change since <paramref name="version"/>; false when that is not known
+    /// (the copy is older than the tracking), so the whole picture must go.
+    /// </summary>
+    internal bool TryGetChangedRows(int version, out int firstRow, out int rowCount)
+    {
+        firstRow = _dirtyFirst;
+        rowCount = _dirtyLast - _dirtyFirst + 1;
+        return version == _cleanVersion && rowCount > 0;
+    }
+
+    /// <summary>A copy at the current version now exists; changes are tracked from here.</summary>
+    internal void MarkUploaded()
+    {
+        _cleanVersion = Version;
+        _dirtyFirst = int.MaxValue;
+        _dirtyLast = -1;
+    }
+
+    private void Changed(int firstRow, int lastRow)
+    {
+        Version++;
+        if (firstRow < _dirtyFirst) _dirtyFirst = firstRow;
+        if (lastRow > _dirtyLast) _dirtyLast = lastRow;
+    }
+
     public void SetPixels32(Color32[] colors)
     {
         ArgumentNullException.ThrowIfNull(colors);
         if (colors.Length != _pixels.Length)
             throw new ArgumentException($"expected {_pixels.Length} pixels, got {colors.Length}", nameof(colors));
         Array.Copy(colors, _pixels, colors.Length);
-        Version++;
+        Changed(0, _height - 1);
     }
 
     /// <summary>The pixel at (x, y), coordinates clamped to the picture.</summary>
@@ -52,7 +85,7 @@ public sealed class Texture2D : Texture
     {
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
         _pixels[y * width + x] = color;
-        Version++;
+        Changed(y, y);
     }
 
     public byte[] EncodeToJPG(int quality = 75)
@@ -119,7 +152,7 @@ public sealed class Texture2D : Texture
         _width = w;
         _height = h;
         _pixels = pixels;
-        Version++;
+        Changed(0, h - 1);
         return true;
     }
 

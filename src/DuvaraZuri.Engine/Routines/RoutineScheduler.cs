@@ -11,7 +11,9 @@ public sealed class RoutineScheduler
 {
     private readonly EngineWorld _world;
     private readonly List<Routine> _routines = new();
-    private readonly List<Routine> _endOfFrame = new();
+    private List<Routine> _endOfFrame = new();
+    // The end-of-frame list being run; swapped with the one being filled, so no frame copies a list.
+    private List<Routine> _endOfFrameDue = new();
     private bool _dirty;
 
     internal RoutineScheduler(EngineWorld world) => _world = world;
@@ -75,10 +77,13 @@ public sealed class RoutineScheduler
     internal void StepEndOfFrame()
     {
         if (_endOfFrame.Count == 0) return;
-        Routine[] due = _endOfFrame.ToArray();
-        _endOfFrame.Clear();
-        foreach (Routine r in due)
-            if (!r.IsDone) Advance(r);
+        (_endOfFrameDue, _endOfFrame) = (_endOfFrame, _endOfFrameDue);
+        try
+        {
+            foreach (Routine r in _endOfFrameDue)
+                if (!r.IsDone) Advance(r);
+        }
+        finally { _endOfFrameDue.Clear(); }
         Compact();
     }
 

@@ -54,10 +54,10 @@ public sealed class Font : IDisposable
     private readonly FontFace[] _faces;
     private readonly bool _ownsFaces;
     private readonly FontAtlas _atlas;
+    // One font (the shipped chain) serves every world and thread: its tables and atlas change under this lock.
+    private readonly object _gate = new();
     private readonly Dictionary<long, GlyphInfo> _glyphs = new();
     private readonly Dictionary<int, (int Face, int Glyph)> _resolved = new();
-    // The shipped font is shared by every world; worlds on other threads (parallel tests) rasterise into it too.
-    private readonly object _gate = new();
     [ThreadStatic] private static List<TextLine>? _measureLines;
 
     public Font(FontFace primary, params FontFace[] fallbacks) : this(false, DefaultPageSize, [primary, .. fallbacks]) { }
@@ -102,7 +102,10 @@ public sealed class Font : IDisposable
     public IReadOnlyList<Texture2D> AtlasPages => _atlas.Pages;
 
     /// <summary>Glyphs rasterised so far, over all pixel sizes.</summary>
-    public int GlyphCount => _glyphs.Count;
+    public int GlyphCount
+    {
+        get { lock (_gate) return _glyphs.Count; }
+    }
 
     public FontMetrics GetMetrics(int pixelSize)
     {
@@ -136,12 +139,12 @@ public sealed class Font : IDisposable
     /// <summary>The glyph for a codepoint at a pixel size, rasterised into the atlas on first use.</summary>
     public GlyphInfo GetGlyph(int codepoint, int pixelSize)
     {
+        CheckSize(pixelSize);
         lock (_gate) return GetGlyphLocked(codepoint, pixelSize);
     }
 
     private GlyphInfo GetGlyphLocked(int codepoint, int pixelSize)
     {
-        CheckSize(pixelSize);
         long key = ((long)codepoint << 16) | (uint)pixelSize;
         if (_glyphs.TryGetValue(key, out GlyphInfo g)) return g;
         var (faceIndex, glyph) = Resolve(codepoint);

@@ -37,6 +37,7 @@ public static class TemplateCatalog
         (TaskPopWindowTemplate.Path, TaskPopWindowTemplate.Build),
         (ADPlayWarningTemplate.Path, ADPlayWarningTemplate.Build),
         (GamePlayWindowTemplate.Path, GamePlayWindowTemplate.Build),
+        (GameFinishWindowTemplate.Path, GameFinishWindowTemplate.Build),
     ];
 
     public static IReadOnlyList<string> Paths => All.Select(t => t.Path).ToArray();

@@ -2,6 +2,8 @@ using DuvaraZuri.Engine.Raylib;
 
 namespace DuvaraZuri.Engine.Tests.Audio;
 
+// The native library's state is process-wide: its audio device opens one test at a time with the GL tests.
+[Collection(DuvaraZuri.Engine.Tests.Gpu.GpuCollection.Name)]
 public sealed class RaylibAudioBackendTests
 {
     [Fact]

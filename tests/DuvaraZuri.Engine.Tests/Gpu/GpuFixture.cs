@@ -7,6 +7,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace DuvaraZuri.Engine.Tests.Gpu;
 
+/// <summary>Tests that call the native Raylib library: they run one at a time (its state is process-wide).</summary>
 [CollectionDefinition(Name)]
 public sealed class GpuCollection : ICollectionFixture<GpuFixture>
 {
@@ -103,7 +104,8 @@ public sealed class GpuFixture : IDisposable
         _work.CompleteAdding();
         if (_xvfb != null)
         {
-            // Terminate, not kill: a killed X server leaves its lock and socket behind and the number stays taken.
+            // Terminate, not kill: a killed X server leaves its lock and socket behind, and xvfb-run and other
+            // servers then take the number for a live one.
             try
             {
                 NativeKill(_xvfb.Id, SigTerm);

@@ -52,4 +52,31 @@ public sealed partial class GpuResourceTests(GpuFixture gpu)
         Assert.Contains("no_such_value", error.Message);
         Assert.DoesNotContain("Test/Broken", gpu.Backend.ShaderNames);
     }
+
+    [Fact]
+    public void A_changed_row_is_all_that_goes_up_again_and_the_picture_shows_it()
+    {
+        gpu.Run(() =>
+        {
+            var atlas = new Texture2D(64, 64) { filterMode = FilterMode.Point };
+            var list = new DrawList();
+            list.AddRect(new Rect(0, 0, 64, 64), new Color32(255, 255, 255, 255), atlas);
+            var target = new RenderTexture(64, 64) { filterMode = FilterMode.Point };
+            gpu.Backend.Render(target, true, Color.black, list);
+            long before = gpu.Backend.UploadedPixels;
+
+            atlas.SetPixel(5, 40, new Color(1f, 0f, 0f, 1f));
+            atlas.SetPixel(9, 42, new Color(0f, 0f, 1f, 1f));
+            gpu.Backend.Render(target, true, Color.black, list);
+            Texture2D shot = gpu.Backend.ReadPixels(target);
+
+            Assert.Equal(3 * 64, gpu.Backend.UploadedPixels - before); // rows 40 to 42, not 64 rows
+            Color32 red = shot.GetPixel(5, 40), blue = shot.GetPixel(9, 42), between = shot.GetPixel(5, 41);
+            Assert.Equal((255, 0, 0), (red.r, red.g, red.b));
+            Assert.Equal((0, 0, 255), (blue.r, blue.g, blue.b));
+            Assert.Equal((0, 0, 0), (between.r, between.g, between.b));
+            gpu.Backend.Release(atlas);
+            gpu.Backend.Release(target);
+        });
+    }
 }

@@ -46,6 +46,10 @@ public sealed class AnimatedContentTests
                 TextAsset? text = bundle.LoadAsset<TextAsset>(name);
                 Assert.True(text != null, name);
                 AnimatedLevelSaveData record = LevelFile.ReadRecord<AnimatedLevelSaveData>(text!.text, name)!;
+                var model = new GameModelProxy();
+                Assert.True(model.FillFromAnimated(id, names.IndexOf(name) - 1, record, ctrl.m_apList.Count), name);
+                Assert.False(model.RunAllTime, name);
+                Assert.Equal(record.m_animatedStr.Count, model.AnimatedMatchCfgs.Count);
                 LevelAssert.PiecesCoverMapOnce(record.m_map, record.m_mapEvenUp, record.m_pieces, name);
                 LevelAssert.TrayPlacesFree(record.m_pieces, record.m_boardRaius, name);
                 Assert.InRange(record.m_rectX + record.m_rectWidth, 0f, 1.0001f);

@@ -25,6 +25,8 @@ public sealed class BuiltContentTests
             var picture = new Texture2D(1, 1);
             Assert.True(picture.LoadImage(jpeg), id);
             Assert.Equal(PairInt.GetPair(picture.width, picture.height), record!.m_textureSize);
+            var model = new GameModelProxy();
+            Assert.True(model.FillFromStatic(id, record, picture), id);
             LevelAssert.PiecesCoverMapOnce(record.m_map, record.m_mapEvenUp, record.m_pieces, id);
             LevelAssert.TrayPlacesFree(record.m_pieces, record.m_boardRaius, id);
         }
@@ -55,6 +57,35 @@ public sealed class BuiltContentTests
         using var archive = new ZipArchive(new MemoryStream(TestContent.ReadRelease("Config/ConfigData.json.bytes")));
         using var reader = new StreamReader(archive.Entries[0].Open(), Encoding.UTF8);
         Assert.Equal(File.ReadAllText(Path.Combine(TestContent.Folder, "Resources", "DataResources", "ConfigData.json")), reader.ReadToEnd());
+    }
+
+    [Fact]
+    public void The_data_hub_lists_the_chapters_levels_and_calendar_of_the_shipped_configuration()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { ShippedPath = TestContent.Folder });
+        using var log = new CaptureLogSink();
+        TotalConfig config = ShippedConfig();
+        DataManager hub = ConfigFixture.Build(config, appVersion: "1.0.0");
+
+        Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.Equal(6, hub.ChaptersProperties!.Count);
+        Assert.Equal(45, hub.ChaptersProperties.Sum(c => c.LevelCounts));
+        Assert.Equal(90, hub.DailyChallengeDic!.Count);
+        Assert.Equal(45 + 90, hub.RealLevelDic!.Count);
+        Assert.False(hub.CheckLevelsRepeat());
+        Assert.Equal(0, hub.ChaptersProperties[0].unlockStarsNeed);
+        Assert.True(hub.ChaptersProperties.Zip(hub.ChaptersProperties.Skip(1)).All(p => p.First.unlockStarsNeed < p.Second.unlockStarsNeed));
+        Assert.True(hub.ChaptersProperties.Skip(1).All(c => c.cost > 0));
+        Assert.All(hub.DailyChallengeDic.Values, d => Assert.Equal(3, d.LevelList.Count));
+        Assert.Contains(hub.DailyChallengeDic.Values, d => d.IsAnimated);
+        foreach (ChapterProperties chapter in hub.ChaptersProperties)
+            Assert.NotEqual(hub.GetChapterName(chapter.chapterID), hub.GetMultiLanguage(hub.GetChapterName(chapter.chapterID)));
+
+        // Rising piece counts: about nine in the first level, sixty and more at the end.
+        int Pieces(string id) =>
+            LevelFile.TryReadStaticLevelFile(TestContent.ReadRelease("Levels/" + id + ".njlc"), id, out LevelSaveData? r, out _) ? r!.m_pieces.Count : -1;
+        Assert.Equal(9, Pieces(hub.GetFirstLevelID()));
+        Assert.True(Pieces(hub.ChaptersProperties[^1].levelsID![^1]) >= 60);
     }
 
     [Fact]

@@ -112,6 +112,52 @@ public sealed class ContentToolTests
     }
 
     [Fact]
+    public void A_day_s_part_records_lay_the_part_out_again_as_the_editor_would()
+    {
+        string content = SmallContent();
+        try
+        {
+            ContentTree tree = ContentBuilder.Build(new BuildOptions { ContentFolder = content, PartAssets = true });
+            Assert.Equal(6, tree.Editor.Count);
+            string json = System.Text.Encoding.UTF8.GetString(tree.Editor["BackUp/D20261201part1.config"]);
+            ChallengePartSaveData part = LevelFile.ReadRecord<ChallengePartSaveData>(json, "part")!;
+            Assert.Equal("D20261201part1", part.m_name);
+            var picture = new Texture2D(1, 1);
+            Assert.True(picture.LoadImage(part.m_texture));
+            Assert.Equal(PairInt.GetPair(picture.width, picture.height), part.m_texturePixelPi);
+
+            EditBoardModel board = LevelMaker.NewBoard(part.m_radius, b => b.RefreshGameByConfig(part.m_mapPiList!, part.m_evenUp, new Vector2(part.m_offsetUvRatioX, part.m_offsetUvRatioY)));
+            Assert.True(LevelFile.TryReadStaticLevelFile(tree.Cdn["release/Levels/D20261201_2.njlc"], "part", out LevelSaveData? level, out _));
+            Assert.Equal(level!.m_map.Count, board.GameGrid.Cells.Count(c => c.IsActive));
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(1066, 800)]
+    [InlineData(600, 900)]
+    [InlineData(512, 512)]
+    public void A_picture_is_cropped_square_about_its_centre(int width, int height)
+    {
+        // A picture whose pixels name their own column and row.
+        var picture = new Texture2D(width, height);
+        var pixels = new Color32[width * height];
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++) pixels[y * width + x] = new Color32((byte)(x % 256), (byte)(y % 256), (byte)(x / 256 * 16 + y / 256), 255);
+        picture.SetPixels32(pixels);
+
+        Texture2D square = PictureSource.CropSquare(picture);
+        int side = Math.Min(width, height);
+        Assert.Equal((side, side), (square.width, square.height));
+        Color32 corner = square.GetPixels32()[0];
+        int x0 = (width - side) / 2, y0 = (height - side) / 2;
+        Assert.Equal(new Color32((byte)(x0 % 256), (byte)(y0 % 256), (byte)(x0 / 256 * 16 + y0 / 256), 255), corner);
+    }
+
+    [Fact]
     public void A_language_key_defined_in_two_files_is_refused()
     {
         string folder = Directory.CreateTempSubdirectory("dz-lang-").FullName;

@@ -146,4 +146,63 @@ public sealed class AdRoadTests : IDisposable
         _w.Host.RunSeconds(5.1f);
         Assert.True(AdManager.CanWatchVideoAD(false));
     }
+
+    [Fact]
+    public void The_readiness_poll_tells_listeners_only_of_changes_every_three_seconds()
+    {
+        var heard = new List<bool>();
+        AdManager.AddVideoStateChangedListener(false, heard.Add);
+        _w.Host.RunSeconds(2.9f);
+        Assert.Empty(heard);
+        _w.Host.RunSeconds(0.3f);
+        Assert.Equal([true], heard);
+        Assert.Equal("ADKey_NoUse", AdManager.UseAdKeyDescription);   // the first ready answer was for the default key
+        _w.Host.RunSeconds(3.1f);
+        Assert.Equal([true], heard);   // no change, no call
+        _w.Sdk.Script.RewardedFill = false;
+        _w.Host.RunSeconds(3.1f);
+        Assert.Equal([true, false], heard);
+        Assert.Equal((-1, 1), (AdManager.GetCurrentVideoAdsReadyInfo().readyIndex, AdManager.GetCurrentVideoAdsReadyInfo().totalCount));
+
+        AdManager.RemoveVideoStateChangedListener(false, heard.Add);
+        _w.Sdk.Script.RewardedFill = true;
+        _w.Host.RunSeconds(3.1f);
+        Assert.Equal([true, false], heard);
+        Assert.False(AdManager.CheckVideoStateNow(string.Empty, false));
+    }
+
+    [Fact]
+    public void A_scripted_delay_holds_the_answer_for_its_frames_and_seconds()
+    {
+        _w.Sdk.Script.RewardedFails = true;
+        _w.Sdk.Script.DelayFrames = 10;
+        _w.Sdk.Script.DelaySeconds = 1f;
+        var answers = new List<bool>();
+        AdManager.WatchVideoAD(true, answers.Add);
+        _w.Host.RunSeconds(0.9f);
+        Assert.Empty(answers);
+        _w.Host.RunSeconds(0.2f);
+        Assert.Equal([false], answers);
+    }
+
+    [Fact]
+    public void The_close_button_answers_only_once_the_countdown_has_run()
+    {
+        _w.Sdk.Script.AutoCloseAds = false;
+        var answers = new List<bool>();
+        AdManager.WatchVideoAD(true, answers.Add);
+        void Tap()
+        {
+            _w.Host.PointerDown(0, new Vector2(540f, 500f));   // the close button, in screen pixels from the bottom left
+            _w.Host.Step();
+            _w.Host.PointerUp(0);
+            _w.Host.Step(3);
+        }
+        Tap();
+        Assert.True(_w.Sdk.Overlay.AdShowing);
+        _w.Host.RunSeconds(0.6f);
+        Tap();
+        Assert.False(_w.Sdk.Overlay.AdShowing);
+        Assert.Equal([true], answers);
+    }
 }

@@ -120,3 +120,44 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(1200, e["e_amount"]!.GetValue<int>());
     }
 }
+
+/// <summary>The challenge events against the fixture's daily calendar.</summary>
+public sealed class ChallengeEventTests : IDisposable
+{
+    private readonly SdkWorld _w = new();
+
+    public ChallengeEventTests()
+    {
+        DataManager hub = Fixtures.ConfigFixture.Build();
+        hub.LoadStatisticsSpecialData();
+    }
+
+    public void Dispose() => _w.Dispose();
+
+    private string[] Objects(string action) => File.Exists(_w.Sdk.AnalyticsPath)
+        ? File.ReadAllLines(_w.Sdk.AnalyticsPath).Select(l => JsonNode.Parse(l)!["params"]!.AsObject())
+            .Where(p => p["e_action"]!.ToString() == action).Select(p => p["e_object"]!.ToString()).ToArray()
+        : [];
+
+    [Fact]
+    public void A_challenge_starts_once_by_its_play_day_and_an_unknown_one_by_day_0()
+    {
+        SendPointManager.Instance.StartDaily_Send("D0002_1");   // a part level counts as its challenge
+        SendPointManager.Instance.StartDaily_Send("D0002");
+        SendPointManager.Instance.StartDaily_Send("nope");
+        Assert.Equal(["3", "0"], Objects("start"));
+    }
+
+    [Fact]
+    public void A_challenge_finishes_only_when_all_its_parts_are_won_and_then_once()
+    {
+        DailyChallengeProperties day = DataManager.Instance!.DailyChallengeDic!.Values.First(d => d.dailyID == "D0002");
+        day.FinishedCount = day.LevelList.Count - 1;
+        SendPointManager.Instance.FinishedDaily_Send("D0002");
+        Assert.Empty(Objects("finish"));
+        day.FinishedCount = day.LevelList.Count;
+        SendPointManager.Instance.FinishedDaily_Send("D0002");
+        SendPointManager.Instance.FinishedDaily_Send("D0002");
+        Assert.Equal(["3"], Objects("finish"));
+    }
+}

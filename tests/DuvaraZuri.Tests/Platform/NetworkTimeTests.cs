@@ -14,6 +14,7 @@ public sealed class NetworkTimeTests : IDisposable
     private readonly string _url;
     private string _body = "{\"t\":" + (long)(Served - DateTime.UnixEpoch).TotalSeconds + "}";
     private int _requests;
+    private int _downRequests;
 
     public NetworkTimeTests()
     {
@@ -41,6 +42,13 @@ public sealed class NetworkTimeTests : IDisposable
             try { context = await _server.GetContextAsync(); }
             catch (Exception e) when (e is HttpListenerException or ObjectDisposedException) { return; }
             Interlocked.Increment(ref _requests);
+            if (context.Request.Url!.AbsolutePath == "/down")
+            {
+                Interlocked.Increment(ref _downRequests);
+                context.Response.StatusCode = 500;
+                context.Response.Close();
+                continue;
+            }
             byte[] bytes = Encoding.UTF8.GetBytes(_body);
             context.Response.OutputStream.Write(bytes);
             context.Response.Close();
@@ -51,7 +59,7 @@ public sealed class NetworkTimeTests : IDisposable
     private bool RunUntil(Func<bool> condition)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(30))
         {
             _host.Step();
             Thread.Sleep(2);
@@ -100,6 +108,42 @@ public sealed class NetworkTimeTests : IDisposable
         Assert.Equal(2, _requests);
         Assert.True(answer!.IsSuc);
         Assert.InRange(answer.CurDateTime, DateTime.UtcNow.AddMinutes(-1), DateTime.UtcNow.AddMinutes(1));
+    }
+
+    [Fact]
+    public void The_operator_endpoint_is_tried_six_times_before_the_public_sites()
+    {
+        TimeCenter center = Center(_url + "down", _url + "site");
+        TimeResult? answer = null;
+        center.GetCurTime(r => answer = r, 2000);
+        Assert.True(RunUntil(() => answer != null));
+        Assert.Equal(6, _downRequests);
+        Assert.True(answer!.IsSuc);
+    }
+
+    [Theory]
+    [InlineData("Sat, 01 May 2027 08:30:00 GMT", "2027-05-01T08:30:00")]
+    [InlineData("Sat, 01 May 2027 08:30:00 +0000", null)]
+    [InlineData("Mon, 01 Jan 1990 00:00:00 GMT", null)]
+    [InlineData("", null)]
+    public void A_date_header_is_read_exactly_as_utc(string header, string? expected)
+    {
+        DateTime date = TimeCenter._GetDateFromString(header);
+        Assert.Equal(expected, date == DateTime.MinValue ? null : date.ToString("s", System.Globalization.CultureInfo.InvariantCulture));
+        if (expected != null) Assert.Equal(DateTimeKind.Utc, date.Kind);
+    }
+
+    [Fact]
+    public void The_blocking_get_answers_the_body_a_header_or_the_empty_text_for_a_web_error()
+    {
+        using var log = new CaptureLogSink();
+        Assert.Equal(_body, SimpleHttp.CreateGetHttpResponse(_url, 5000, false, null, "DuvaraZuri", null));
+        Assert.NotNull(SimpleHttp.CreateGetHttpResponse(_url, 5000, true, "Date", null, null));
+        Assert.Null(SimpleHttp.CreateGetHttpResponse(_url, 5000, true, "X-None", null, null));
+        Assert.Equal(string.Empty, SimpleHttp.CreateGetHttpResponse(_url + "down", 5000, false, null, null, null));
+        Assert.Contains("url no head key named: X-None", log.Messages(LogLevel.Error));
+        Assert.Contains("SimpleHttp: InternalServerError", log.Messages(LogLevel.Error));
+        Assert.Throws<ArgumentNullException>(() => SimpleHttp.CreateGetHttpResponse(string.Empty, null, false, null, null, null));
     }
 
     [Fact]

@@ -12,40 +12,36 @@ public sealed class PurchaseRoadTests : IDisposable
     private SdkWorld _w;
     private int _handlerRuns;
 
-    public PurchaseRoadTests()
-    {
-        _w = Start();
-        GameResponse.Common.OnPayFinish += _finished.Add;
-        GameResponse.Common.onPayStart += _started.Add;
-    }
+    public PurchaseRoadTests() => _w = Start();
 
     public void Dispose()
     {
-        GameResponse.Common.OnPayFinish -= _finished.Add;
-        GameResponse.Common.onPayStart -= _started.Add;
         _w.Dispose();
         _folder.Dispose();
     }
 
     /// <summary>A game start on the folder's files: records loaded, the store service up, the configuration loaded.</summary>
-    private SdkWorld Start(DateTime? utc = null, bool configLoaded = true)
+    private SdkWorld Start(DateTime? utc = null, bool configLoaded = true, bool subscriptionRecord = true)
     {
         var w = new SdkWorld(_folder.Path, utc);
+        // Each world has its own hub.
+        GameResponse.Common.OnPayFinish += _finished.Add;
+        GameResponse.Common.onPayStart += _started.Add;
         DataManager hub = DataManager.Instance!;
         hub.LoadPlayerData();
         _ = PayManager.Instance;
-        hub.LoadZezData();
+        if (subscriptionRecord) hub.LoadZezData();
         if (configLoaded) LoadConfig();
         return w;
     }
 
     private static void LoadConfig() => GameResponse.Data.OnConfigDataLoadFinished?.Invoke(new DataLoadFinishedArgs());
 
-    private void Restart(DateTime? utc = null, bool configLoaded = true)
+    private void Restart(DateTime? utc = null, bool configLoaded = true, bool subscriptionRecord = true)
     {
         StoredSettings.Save();
         _w.Dispose();
-        _w = Start(utc, configLoaded);
+        _w = Start(utc, configLoaded, subscriptionRecord);
     }
 
     private void Buy(ProductName product, PurchaseChoice? choice)
@@ -191,5 +187,33 @@ public sealed class PurchaseRoadTests : IDisposable
         Assert.DoesNotContain(_w.Log.Lines, l => l.Message.Contains(token, StringComparison.Ordinal));
         StoredSettings.Save();
         Assert.DoesNotContain(token, File.ReadAllText(Path.Combine(_folder.Path, HeadlessHost.SettingsFileName)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_subscription_bought_before_its_record_is_loaded_stays_pending_until_it_can_be_granted()
+    {
+        Restart(subscriptionRecord: false);
+        Buy(ProductName.monthly, PurchaseChoice.Buy);
+        Assert.Equal(PayFinishArgs.PayResult.Failed, _finished.Last().result);
+        Assert.Equal(0, _handlerRuns);
+        Assert.Single(_w.Sdk.Store.Unconsumed);
+
+        Restart();
+        _w.Host.Step(3);
+        Assert.Equal(2, DataManager.Instance!.ZezDataProxy.VipLevel);
+        Assert.Empty(_w.Sdk.Store.Unconsumed);
+    }
+
+    [Fact]
+    public void A_new_purchase_next_to_a_redelivered_order_of_the_same_pack_pays_both()
+    {
+        Buy(ProductName.coin1, null);
+        _w.Sdk.Overlay.Choose(PurchaseChoice.Buy);
+        Restart(configLoaded: false);
+        Buy(ProductName.coin1, PurchaseChoice.Buy);
+        LoadConfig();
+        _w.Host.Step(4);
+        Assert.Equal(400, Coins);
+        Assert.Empty(_w.Sdk.Store.Unconsumed);
     }
 }

@@ -130,10 +130,12 @@ internal sealed class GalleryWindow : BaseWindow
         GalleryAnimations.Build(b, t, window);
 
         // Text in every language column of the shipped language table.
-        Transform texts = GalleryBuilder.Rect("Languages", t, new Vector2(0, -220), new Vector2(980, 520));
+        Transform texts = GalleryBuilder.Rect("Languages", t, new Vector2(0, -50), new Vector2(980, 350));
         string[] lines = LanguageLines("Please check your network");
         for (int i = 0; i < lines.Length; i++)
-            GalleryBuilder.Label("Lang" + i, texts, new Vector2(0, 240 - 46 * i), new Vector2(960, 44), lines[i], 32, new Color(0.2f, 0.2f, 0.25f), TextAnchor.MiddleLeft);
+            GalleryBuilder.Label("Lang" + i, texts, new Vector2(0, 159 - 32 * i), new Vector2(960, 40), lines[i], 24, new Color(0.2f, 0.2f, 0.25f), TextAnchor.MiddleLeft);
+
+        GalleryContent.Build(t, new Vector2(0, -345));
         return root;
     }
 

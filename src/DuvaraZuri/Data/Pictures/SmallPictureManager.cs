@@ -15,6 +15,9 @@ public sealed class SmallPictureManager : ComponentSingleton<SmallPictureManager
     private readonly List<RawImage> m_tempRawImages = new();
     private readonly List<Texture2D> m_tempReleaseTextures = new();
 
+    /// <summary>Pictures the cache keeps track of now.</summary>
+    internal int TrackedCount => m_textureInfoDic.Count;
+
     protected override void OnInit() { }
 
     /// <summary>The cache key: the picture's name followed by its kind's name.</summary>
@@ -67,7 +70,8 @@ public sealed class SmallPictureManager : ComponentSingleton<SmallPictureManager
                         retries = 1;
                         break;
                     case LoadPos.Local:
-                        url = new MyUrl(PathDefine.GetChapterSmallPicPath(picName, true, true), LoadPos.Local, 0);
+                        // Local loads take the plain file path; the loader adds the scheme where it needs one.
+                        url = new MyUrl(PathDefine.GetChapterSmallPicPath(picName, true, false), LoadPos.Local, 0);
                         break;
                     case LoadPos.InApp:
                         url = new MyUrl(PathDefine.GetInAppChapterSmallPicPath(picName), LoadPos.InApp, 0);
@@ -86,7 +90,7 @@ public sealed class SmallPictureManager : ComponentSingleton<SmallPictureManager
                         retries = 1;
                         break;
                     case LoadPos.Local:
-                        url = new MyUrl(PathDefine.GetLevelSmallPicPath(picName, true, true), LoadPos.Local, 0);
+                        url = new MyUrl(PathDefine.GetLevelSmallPicPath(picName, true, false), LoadPos.Local, 0);
                         break;
                     case LoadPos.InApp:
                         url = new MyUrl(PathDefine.GetInAppLevelsUnfinishedSmallPicPath(picName), LoadPos.InApp, 0);
@@ -107,7 +111,7 @@ public sealed class SmallPictureManager : ComponentSingleton<SmallPictureManager
                         onfinished?.Invoke(null);
                         return null;
                     case LoadPos.Local:
-                        url = new MyUrl(PathDefine.GetFinishedBigPicPath(picName, true), LoadPos.Local, 0);
+                        url = new MyUrl(PathDefine.GetFinishedBigPicPath(picName, false), LoadPos.Local, 0);
                         break;
                     default:
                         return null;
@@ -116,7 +120,7 @@ public sealed class SmallPictureManager : ComponentSingleton<SmallPictureManager
             case SmallPicType.FinishedSmallPic:
                 if (loadPos == LoadPos.Local && File.Exists(PathDefine.GetFinishSmallPicPath(picName, false, true)))
                 {
-                    url = new MyUrl(PathDefine.GetFinishSmallPicPath(picName, true, true), LoadPos.Local, 0);
+                    url = new MyUrl(PathDefine.GetFinishSmallPicPath(picName, false, true), LoadPos.Local, 0);
                 }
                 else
                 {
@@ -220,8 +224,9 @@ public sealed class SmallPictureManager : ComponentSingleton<SmallPictureManager
         float now = Time.time;
         foreach (var (tex, info) in m_textureInfoDic)
         {
-            if (tex.IsDestroyed) continue;
-            if (info.m_referenceCount == 0 && now - info.m_createTime >= AppConst.ReferenceLifeTime) m_tempReleaseTextures.Add(tex);
+            // A picture destroyed elsewhere is forgotten at once, so the tables never hold dead textures.
+            if (tex.IsDestroyed) m_tempReleaseTextures.Add(tex);
+            else if (info.m_referenceCount == 0 && now - info.m_createTime >= AppConst.ReferenceLifeTime) m_tempReleaseTextures.Add(tex);
         }
         foreach (Texture2D tex in m_tempReleaseTextures)
         {
@@ -230,6 +235,7 @@ public sealed class SmallPictureManager : ComponentSingleton<SmallPictureManager
             if (m_cacheTextureDic.TryGetValue(info.m_texName, out Texture2D? mapped) && ReferenceEquals(mapped, tex))
                 m_cacheTextureDic.Remove(info.m_texName);
             m_textureInfoDic.Remove(tex);
+            if (tex.IsDestroyed) continue;
             // Silhouettes are rendered, not loaded, so they are destroyed like downloads.
             if (info.m_loadPos == LoadPos.InApp && info.m_texType != SmallPicType.UnFinishedLevelSmallPic) Resources.UnloadAsset(tex);
             else Destroy(tex);

@@ -18,6 +18,8 @@ public static class PayOrderBook
     public const string GrantedKey = "PayGrantedOrders";
     // The newest paid orders kept; a store re-delivers an unconsumed order within days, not hundreds of buys.
     private const int MaxGranted = 500;
+    // Requests whose answer never came (the sheet closed by a kill) are forgotten after this many newer ones.
+    private const int MaxRequested = 50;
 
     /// <summary>The order's store id (its "orderId", "purchaseToken" or "transactionId"; else the whole answer), hashed.</summary>
     public static string OrderKey(PayResultInfo result)
@@ -43,11 +45,12 @@ public static class PayOrderBook
 
     public static bool IsRequested(string productId) => Read(RequestedKey).Contains(productId);
 
+    /// <summary>One more purchase of the product awaits its answer (two may overlap: one from before a restart).</summary>
     public static void AddRequested(string productId)
     {
         List<string> requested = Read(RequestedKey);
-        if (requested.Contains(productId)) return;
         requested.Add(productId);
+        if (requested.Count > MaxRequested) requested.RemoveRange(0, requested.Count - MaxRequested);
         Write(RequestedKey, requested);
     }
 

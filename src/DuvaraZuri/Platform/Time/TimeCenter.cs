@@ -7,8 +7,8 @@ namespace DuvaraZuri;
 
 /// <summary>
 /// A clock the player cannot move by changing the device's time: the date is fetched once from the network
-/// (the operator's endpoint, whose body carries the Unix time, then the "Date" header of large public sites)
-/// and from then on a stopwatch adds the time that passed. Times are UTC; a fetched date outside 2020–2100
+/// through the engine's web requests (the operator's endpoint, whose body carries the Unix time, then the
+/// "Date" header of large public sites) and from then on a stopwatch adds the time that passed. Times are UTC; a fetched date outside 2020–2100
 /// counts as no date.
 /// </summary>
 public sealed class TimeCenter : ComponentSingleton<TimeCenter>
@@ -17,7 +17,6 @@ public sealed class TimeCenter : ComponentSingleton<TimeCenter>
     private const int FetchTimeoutMs = 3000;
     private static readonly DateTime Earliest = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
     private static readonly DateTime Latest = new(2100, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromMilliseconds(FetchTimeoutMs) };
 
     private string[] mURLs =
     [
@@ -93,17 +92,17 @@ public sealed class TimeCenter : ComponentSingleton<TimeCenter>
             }
             string url = mURLs[mIndex];
             bool bodyAddress = mIndex == 0;
-            using var abort = new CancellationTokenSource(timeOut);
-            Task<(string? Body, DateTimeOffset? Date)> request = Fetch(url, bodyAddress, abort.Token);
+            using WebRequest request = WebRequest.Get(url).Send();
             float waited = 0f;
-            while (!request.IsCompleted && (bodyAddress || waited < timeOut / 1000f))
+            // Every request has the fetch's time-out, in game time: a paused app waits.
+            while (!request.isDone && waited < timeOut / 1000f)
             {
                 yield return null;
                 waited += Time.deltaTime;
             }
-            if (!request.IsCompleted || request.IsFaulted || request.IsCanceled)
+            if (!request.isDone || request.error != null)
             {
-                abort.Cancel();
+                request.Abort();
                 Log.Info("try get timecenter data: " + tries);
                 if (bodyAddress && ++tries > kTryCount)
                 {
@@ -113,7 +112,7 @@ public sealed class TimeCenter : ComponentSingleton<TimeCenter>
                 yield return null;
                 continue;
             }
-            DateTime date = bodyAddress ? FromBody(request.Result.Body) : _GetDateFromString(request.Result.Date);
+            DateTime date = bodyAddress ? FromBody(request.text) : _GetDateFromString(request.GetResponseHeader("Date"));
             if (date == DateTime.MinValue)
             {
                 _ChangeIndex();
@@ -128,15 +127,6 @@ public sealed class TimeCenter : ComponentSingleton<TimeCenter>
             waiting?.Invoke(new TimeResult(date) { IsSuc = true });
         }
         mFetching = false;
-    }
-
-    private static async Task<(string? Body, DateTimeOffset? Date)> Fetch(string url, bool readBody, CancellationToken abort)
-    {
-        using var message = new HttpRequestMessage(HttpMethod.Get, url);
-        using HttpResponseMessage response = await Http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, abort).ConfigureAwait(false);
-        response.EnsureSuccessStatusCode();
-        string? body = readBody ? await response.Content.ReadAsStringAsync(abort).ConfigureAwait(false) : null;
-        return (body, response.Headers.Date);
     }
 
     /// <summary>A body of one "name:seconds" pair, e.g. {"t":1767225600}, gives that Unix time.</summary>
@@ -154,8 +144,15 @@ public sealed class TimeCenter : ComponentSingleton<TimeCenter>
         return Plausible(DateTime.UnixEpoch.AddSeconds(unix));
     }
 
-    public static DateTime _GetDateFromString(DateTimeOffset? header) =>
-        header.HasValue ? Plausible(header.Value.UtcDateTime) : DateTime.MinValue;
+    /// <summary>A "Date" header, "ddd, dd MMM yyyy HH:mm:ss GMT", read as UTC; the minimum date when it does not parse.</summary>
+    public static DateTime _GetDateFromString(string? str)
+    {
+        if (string.IsNullOrEmpty(str)) return DateTime.MinValue;
+        return DateTime.TryParseExact(str, "ddd, dd MMM yyyy HH:mm:ss 'GMT'", CultureInfo.InvariantCulture,
+            DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out DateTime utc)
+            ? Plausible(DateTime.SpecifyKind(utc, DateTimeKind.Utc))
+            : DateTime.MinValue;
+    }
 
     private static DateTime Plausible(DateTime utc) => utc >= Earliest && utc < Latest ? utc : DateTime.MinValue;
 

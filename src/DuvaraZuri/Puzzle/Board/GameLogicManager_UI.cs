@@ -10,6 +10,8 @@ namespace DuvaraZuri;
 /// </summary>
 public class GameLogicManager_UI : Behaviour
 {
+    /// <summary>Chapter id the challenge pictures are loaded under.</summary>
+    public const string ChallengeChapterId = "UI";
     /// <summary>How far the newest piece's picture rises while it fades in.</summary>
     public const float RevealRise = 20f;
 
@@ -69,15 +71,37 @@ public class GameLogicManager_UI : Behaviour
     /// <summary>Remembers the owning window, which lays the board out.</summary>
     public void OnInit(UILogicManagerParent _parent) => m_parent = _parent;
 
-    /// <summary>The challenge windows' success callback for the next load.</summary>
-    public void SetLoadSuccess(Action<EnterGameDataLoadFinishedArgs>? _success) => m_success = _success;
+    /// <summary>Loads a static challenge picture's level file into the challenge model, then lays the board out.</summary>
+    public void LoadStaticLevelForUI(byte[]? _bytes, string _levelName, Action<EnterGameDataLoadFinishedArgs>? _success,
+        Action<EnterGameDataLoadFinishedArgs>? _failed)
+    {
+        GameModelProxy? model = DataHelper.GetChanllengeProxy();
+        if (model != null && !model.CurrentTex.IsNullOrDestroyed()) Destroy(model.CurrentTex!);
+        LoadLevelForUI(false, _bytes, _levelName, _success, _failed);
+    }
+
+    /// <summary>Loads an animated challenge picture's level file into the challenge model, then lays the board out.</summary>
+    public void LoadAnimatedLevelForUI(byte[]? _bytes, string _levelName, Action<EnterGameDataLoadFinishedArgs>? _success,
+        Action<EnterGameDataLoadFinishedArgs>? _failed) => LoadLevelForUI(true, _bytes, _levelName, _success, _failed);
+
+    private void LoadLevelForUI(bool animated, byte[]? bytes, string levelName, Action<EnterGameDataLoadFinishedArgs>? success,
+        Action<EnterGameDataLoadFinishedArgs>? failed)
+    {
+        Clear();
+        m_success = success;
+        DataManager.Instance?.TranslateGameDatas(ChallengeChapterId, levelName, animated, -1, bytes, OnUILevelLoadSuccess, record =>
+        {
+            failed?.Invoke(record);
+            Log.Error("UI Logic Level Load Failed");
+        }, null, true);
+    }
 
     /// <summary>
     /// After the challenge level was loaded into the challenge model: scales its radius to the window's picture
     /// area (a 900-unit design area), lays out the picture's cells and the frame, then calls the load's success
     /// callback. Without an owning window nothing happens and the callback is not called.
     /// </summary>
-    public void OnUILevelLoadSuccess(EnterGameDataLoadFinishedArgs _arg)
+    private void OnUILevelLoadSuccess(EnterGameDataLoadFinishedArgs _arg)
     {
         if (m_parent == null) return;
         GameModelProxy? model = DataHelper.GetChanllengeProxy();

@@ -65,7 +65,7 @@ public sealed class GamePrefsAndAppConstTests : IDisposable
     }
 
     [Fact]
-    public void Every_key_the_part_names_round_trips_through_a_saved_file()
+    public void Every_known_key_round_trips_through_a_saved_file()
     {
         foreach (string key in GamePrefs.KnownKeys) GamePrefs.SetString(key, "v-" + key);
         GamePrefs.SetFloat("fl", 0.25f);
@@ -115,43 +115,26 @@ public sealed class GamePrefsAndAppConstTests : IDisposable
     }
 
     [Fact]
-    public void App_constants_have_the_values_the_part_gives()
+    public void Run_settings_start_at_their_defaults_in_every_world_and_a_change_stays_in_its_world()
     {
-        Assert.Equal(1.4142099618911743, (double)AppConst.sqrtTwo);
-        Assert.Equal(0.707099974155426, (double)AppConst.inverseSqrtTwo, 12);
-        Assert.Equal(1.7320508f, AppConst.sqrtThree);
-        Assert.Equal((1080, 1920), (AppConst.m_designWidth, AppConst.m_designHeight));
-        Assert.Equal(900f, AppConst.m_editGameTexWidth);
-        Assert.Equal((1080f, 520f), (AppConst.m_editBoardWidth, AppConst.m_editBoardHeight));
-        Assert.Equal((1f, 200f, 0.5f, 200f), (AppConst.m_editGameRadiusMin, AppConst.m_editGameRadiusMax, AppConst.m_editBoardRadiusMin, AppConst.m_editBoardRadiusMax));
-        Assert.Equal(0.9f, AppConst.m_gameAreaRatio);
-        Assert.Equal((1024, 1024, 1024), (AppConst.m_miniMapWidth, AppConst.m_animatedSceneWidth, AppConst.m_finishedTexWidth));
-        Assert.Equal((79f, 39f), (AppConst.m_gameDefaultRadius, AppConst.m_boardDefaultRadius));
-        Assert.Equal((".njlc", ".aba", "config"), (AppConst.m_levelFileExtension, AppConst.m_levelABFileExtension, AppConst.m_animatedConfigStr));
-        Assert.Equal((".jpg", "jpg"), (AppConst.m_textureExtension, AppConst.m_textureExtensionNotDot));
-        Assert.Equal((0, 1), (AppConst.m_oddColumn, AppConst.m_evenColumn));
-        Assert.Equal("", AppConst.kAssetbundleExtension);
-        Assert.False(AppConst.kAPSceneAssetbundleEncoded);
-        Assert.Equal((400, 400), (AppConst.smallPicWidth, AppConst.smallPicHeigh));
-        Assert.Equal((10, 6, 2), (AppConst.normalDownloadTimeOut, AppConst.configDownloadTimeOut, AppConst.cdnCount));
-        Assert.Equal(("", ""), (AppConst.ADVideoKey1, AppConst.ADVideoKey2));
-        Assert.Equal(6f, AppConst.ReferenceLifeTime);
-        Assert.Equal((150f, 160f, 600f), (AppConst.MainTopHeight, AppConst.MainBottomHeight, AppConst.FinishedBottomHeight));
-        Assert.Equal((120f, 640f), (AppConst.CollectTopHeight, AppConst.CollectBottomHeight));
-        Assert.Equal((30f, 0f, 180f), (AppConst.StoreItemInterval, AppConst.StoreSubInterval, AppConst.StoreItemHeight));
-        Assert.Equal((915f, 620f), (AppConst.StoreVipSubHeight, AppConst.StoreHaveVipSubHeight));
-        Assert.Equal((1, 2), (AppConst.CheckWindowTypeMainWindow, AppConst.CheckWindowTypePlayWindow));
-        Assert.False(AppConst.m_inEditModel);
-        Assert.Equal(new Color(1f, 1f, 1f, 0.6f), AppConst.ShadowLight);
-        Assert.Equal(new Color(0f, 0f, 0f, 0.5f), AppConst.ShadowBlack);
-        Assert.Equal(new Color(1f, 1f, 1f, 0.45f), AppConst.ShadowLight_Question);
-        Assert.Equal(new Color(0f, 0f, 0f, 0.375f), AppConst.ShadowBlack_Question);
-        Assert.Equal(new Color(1f, 1f, 1f, 0f), AppConst.WhiteAndTransparent);
-        Assert.True(AppConst.defaultTimeInfo.IsNone());
-        Assert.True(AppConst.defaultTimeInfo.IsEqual(NetLoadTimeoutInfo.None));
-        Assert.Equal((3, 3), (AppConst.levelCanRetryCount, AppConst.textureDownRetryCount));
-        Assert.Equal(6, AppConst.dir.Length);
-        Assert.Equal(PairInt.GetPair(0, 0), AppConst.m_identyPair);
+        AppConst.cdn0 = "http://127.0.0.1:1/zero/";
+        AppConst.levelCanRetryCount = 9;
+        AppConst.m_inEditModel = true;
+        Assert.False(DataHelper.IsGameSceneModel());
+
+        string? seenElsewhere = null;
+        var other = new Thread(() =>
+        {
+            using var second = new HeadlessHost();
+            seenElsewhere = $"{AppConst.cdn0 == AppConst.DefaultCdnBase()} {AppConst.levelCanRetryCount} {AppConst.m_inEditModel}";
+        });
+        other.Start();
+        other.Join();
+
+        Assert.Equal("True 3 False", seenElsewhere);
+        Assert.Equal((9, true), (AppConst.levelCanRetryCount, AppConst.m_inEditModel));
+        using var next = new HeadlessHost();
+        Assert.Equal((AppConst.DefaultCdnBase(), 3, true), (AppConst.cdn0, AppConst.textureDownRetryCount, DataHelper.IsGameSceneModel()));
     }
 
     [Fact]

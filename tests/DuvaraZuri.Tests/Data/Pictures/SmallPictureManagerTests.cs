@@ -51,6 +51,41 @@ public sealed class SmallPictureManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_destroyed_elsewhere_leaves_the_cache_and_is_loaded_afresh()
+    {
+        Texture2D tex = Cache("9", SmallPicType.ChapterSmallPic);
+        EngineObject.Destroy(tex);
+        _host.Step(2);
+
+        Assert.Equal(0, SmallPictureManager.Instance!.TrackedCount);
+        LoadRequest? answer = null;
+        SmallPictureManager.Instance.LoadSmallPic(NewImage("a"), "9", SmallPicType.ChapterSmallPic, LoadPos.Net, r => answer = r);
+        Assert.Null(answer); // not answered from the cache: a load is under way
+        Assert.True(Queued("release/ChapterPics/9.jpg"));
+    }
+
+    [Fact]
+    public void A_local_picture_is_read_from_its_plain_file_path()
+    {
+        FileUtil.CreateDirectoryIfNeed(PathDefine.LocalChapterSmallPicFolder);
+        var picture = new Texture2D(4, 2);
+        Assert.True(FileUtil.WriteAllBytes(PathDefine.GetChapterSmallPicPath("C7", true, false), picture.EncodeToJPG(90)));
+        LoadRequest? answer = null;
+
+        SmallPictureManager.Instance!.LoadSmallPic(NewImage("a"), "C7", SmallPicType.ChapterSmallPic, LoadPos.Local, r => answer = r);
+
+        // The file is read by a web request off the main thread: step with real waits.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (answer == null && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            _host.Step();
+            Thread.Sleep(5);
+        }
+        Assert.Equal(LoadResultType.Success, answer!.m_resultType);
+        Assert.Equal((4, 2), (answer.LoadedTexture!.width, answer.LoadedTexture.height));
+    }
+
+    [Fact]
     public void A_picture_nobody_shows_is_released_6_seconds_after_it_was_cached()
     {
         Texture2D tex = Cache("7", SmallPicType.FinishedSmallPic);

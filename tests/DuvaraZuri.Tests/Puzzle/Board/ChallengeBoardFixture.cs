@@ -12,16 +12,19 @@ namespace DuvaraZuri.Tests.Puzzle.Board;
 internal sealed class ChallengeBoardFixture : IDisposable, UILogicManagerParent
 {
     public const float AreaSide = 450f;
+    public const string LevelId = "daily_fixture";
     public readonly HeadlessHost Host;
     public readonly AnimatedTextureRender Render;
     public readonly AnimatedPictureFixture Level;
     public readonly AnimatedPictureFixture Challenge;
     public readonly GameLogicManager_UI Board;
-    public readonly Texture2D Picture = new(64, 64);
     public readonly List<EnterGameDataLoadFinishedArgs> Loaded = new();
+    public readonly List<EnterGameDataLoadFinishedArgs> Failed = new();
     private readonly RectTransform _area;
 
-    public ChallengeBoardFixture(bool owned = true)
+    /// <param name="levelFile">The challenge's level file; by default the play board's small level with a 64 x 64 picture.</param>
+    /// <param name="animated">Load <see cref="AnimatedLevelFile"/> as an animated challenge instead.</param>
+    public ChallengeBoardFixture(bool owned = true, byte[]? levelFile = null, bool animated = false)
     {
         (Host, Render, Level, Challenge) = AnimatedPictureFixture.RendererWithTwoPictures();
         TemplateCatalog.RegisterAll();
@@ -30,7 +33,6 @@ internal sealed class ChallengeBoardFixture : IDisposable, UILogicManagerParent
         Host.Step();
         new GameObject("DuvaraZuriManager").AddComponent<DuvaraZuriManager>().m_canvas = canvas;
         GameModelProxy model = DataManager.Instance!.ChallengeProxy;
-        Assert.True(model.FillFromStatic("daily_fixture", PlayBoardFixture.Level(), Picture));
         model.AnimatedMatchCfgs.Clear();
         model.AnimatedMatchCfgs.Add(new AnimatedMatchConfig([0, 1], [0])); // skeleton
         model.AnimatedMatchCfgs.Add(new AnimatedMatchConfig([3], [2]));    // particles
@@ -42,10 +44,51 @@ internal sealed class ChallengeBoardFixture : IDisposable, UILogicManagerParent
         GameObject template = ResourceManager.Instance!.Load<GameObject>(ChallengeBoardTemplate.Path)!;
         Board = GameObject.Instantiate(template, _area).GetComponent<GameLogicManager_UI>()!;
         if (owned) Board.OnInit(this);
-        Board.SetLoadSuccess(Loaded.Add);
         Host.Step();
-        Board.OnUILevelLoadSuccess(new EnterGameDataLoadFinishedArgs("UI", "daily_fixture", true, false, true, false));
+        if (animated) Board.LoadAnimatedLevelForUI(levelFile ?? AnimatedLevelFile(), LevelId, Loaded.Add, Failed.Add);
+        else Board.LoadStaticLevelForUI(levelFile ?? LevelFile(), LevelId, Loaded.Add, Failed.Add);
+        Host.RunUntil(() => Loaded.Count + Failed.Count > 0 || !owned && ChallengePicture != null, 120);
         Host.Step();
+    }
+
+    /// <summary>The picture the load put in the challenge model.</summary>
+    public static Texture2D? ChallengePicture => DataManager.Instance!.ChallengeProxy.CurrentTex;
+
+    /// <summary>
+    /// The same level as an animated challenge: a bundle with a picture whose only part (0) is a door switching
+    /// from "Closed" to "Open", and the rule "0,1=0" (the door opens once days 0 and 1 are won).
+    /// </summary>
+    public static byte[] AnimatedLevelFile()
+    {
+        LevelSaveData level = PlayBoardFixture.Level();
+        var record = new AnimatedLevelSaveData
+        {
+            m_gameRadius = level.m_gameRadius, m_boardRaius = level.m_boardRaius, m_mapEvenUp = level.m_mapEvenUp,
+            m_map = level.m_map, m_pieces = level.m_pieces, m_animatedStr = ["0,1=0"], m_rectWidth = 1f, m_rectHeight = 1f,
+        };
+        string template = new DataTemplateWriter(LevelId)
+            .Component(AnimatedPictureKinds.Kind, new System.Text.Json.Nodes.JsonObject
+            {
+                ["m_list"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonObject { ["m_jae"] = 4, ["m_obj"] = "Door" }),
+            })
+            .Child(new DataTemplateWriter("Door").Child(new DataTemplateWriter("Closed")).Child(new DataTemplateWriter("Open").Active(false)))
+            .ToJson();
+        byte[] bundle = AssetBundleFormat.Write(LevelId,
+        [
+            new(AssetBundleEntryKind.Template, LevelId, System.Text.Encoding.UTF8.GetBytes(template)),
+            new(AssetBundleEntryKind.Text, LevelId + AppConst.m_animatedConfigStr,
+                System.Text.Encoding.UTF8.GetBytes(JsonHelper.ToJson(record, JsonHelper.JsonLib.Compact)!)),
+        ]);
+        return Encryption.EncodeBytes(bundle)!;
+    }
+
+    public static byte[] LevelFile()
+    {
+        var picture = new Texture2D(64, 64);
+        var px = new Color32[64 * 64];
+        for (int i = 0; i < px.Length; i++) px[i] = new Color32((byte)(i % 64 * 4), (byte)(i / 64 * 4), 128, 255);
+        picture.SetPixels32(px);
+        return DuvaraZuri.LevelFile.BuildStaticLevelFile(PlayBoardFixture.Level(), picture.EncodeToJPG(90));
     }
 
     public RectTransform? GetSpawnRectTran() => _area;

@@ -145,8 +145,21 @@ public sealed class ChallengeBoardLayoutTests
     public void Without_an_owning_window_the_load_lays_out_nothing_and_never_calls_back()
     {
         using var f = new ChallengeBoardFixture(owned: false);
+        Assert.NotNull(ChallengeBoardFixture.ChallengePicture); // loaded all the same
         Assert.Equal(0, f.ShownCells());
         Assert.Empty(f.Loaded);
+        Assert.Empty(f.Failed);
+    }
+
+    [Fact]
+    public void A_broken_level_file_calls_only_the_failure_callback_and_logs_it()
+    {
+        using var log = new CaptureLogSink();
+        using var f = new ChallengeBoardFixture(levelFile: [1, 2, 3]);
+        Assert.Single(f.Failed);
+        Assert.Empty(f.Loaded);
+        Assert.Equal(0, f.ShownCells());
+        Assert.Contains("UI Logic Level Load Failed", log.Messages(LogLevel.Error));
     }
 
     [Theory]
@@ -166,7 +179,7 @@ public sealed class ChallengeBoardLayoutTests
         {
             Piece p = f.Board.GetPieceByIndex(day)!;
             Assert.Equal(Piece.CoverType.uiPiece, p.CurrentCoverType);
-            Assert.Same(f.Picture, p.m_image!.texture);
+            Assert.Same(ChallengeBoardFixture.ChallengePicture, p.m_image!.texture);
             Assert.Equal(new Vector2(1f, 1f), p.m_image.uvRect.size);
         }
         if (questionIndex >= 0)
@@ -239,6 +252,24 @@ public sealed class ChallengeBoardLayoutTests
         f.Host.RunSeconds(0.8f);
         Assert.Equal(1, called);
         Assert.Equal(1f, f.Board.GetPieceByIndex(3)!.m_image!.color.a);
+    }
+
+    [Fact]
+    public void An_animated_challenge_file_is_filmed_on_its_pieces_and_its_won_days_open_its_parts()
+    {
+        using var f = new ChallengeBoardFixture(animated: true);
+        Assert.Single(f.Loaded);
+        GameObject picture = f.Render.ChallengeAP!;
+        Assert.Equal(ChallengeBoardFixture.LevelId, picture.name);
+        GameObject open = picture.transform.GetChild(0).GetChild(1).gameObject;
+
+        f.Board.SpawnAnimatedPieceBeforeIndex(1, true);
+        Assert.True(picture.activeSelf);
+        Assert.False(open.activeSelf); // day 1 not won yet
+        Assert.Same(f.Render.GetRenderTexture(), f.Board.GetPieceByIndex(0)!.m_image!.texture);
+
+        f.Board.SpawnAnimatedPieceBeforeIndex(2, false);
+        Assert.True(open.activeSelf);
     }
 
     [Fact]

@@ -75,28 +75,8 @@ internal sealed class PlayBoardFixture : IDisposable
     public Vector2 ScreenOf(Vector3 world) => Canvas.worldCamera!.WorldToScreenPoint(world);
 
     /// <summary>Screen point of where the piece's main cell would lie when its main cell sits on the given picture cell.</summary>
-    public Vector2 ScreenOfCell(Piece piece, PairInt cell)
-    {
-        Vector3 centre = Board.GetGameRectWorldCenterPosition(cell, piece.MainPair, piece.evenUp, piece.PieceSize);
-        return ScreenOf(centre + (piece.MainTrans!.position - piece.WorldPosition));
-    }
+    public Vector2 ScreenOfCell(Piece piece, PairInt cell) => PieceDragging.ScreenOfCell(Canvas.worldCamera!, Board, piece, cell);
 
     /// <summary>Presses the piece's main cell, drags the finger so the main cell lands on the cell, and lets go.</summary>
-    public void Drag(Piece piece, PairInt cell, bool release = true)
-    {
-        Vector2 start = ScreenOf(piece.MainTrans!.position);
-        Host.PointerDown(0, start);
-        Host.Step(10);
-        // After the lift the main cell sits above the finger by the lift offset; aim the finger below the target.
-        Vector2 lifted = ScreenOf(piece.MainTrans.position) - start;
-        Vector2 target = ScreenOfCell(piece, cell) - lifted;
-        for (int i = 1; i <= 8; i++)
-        {
-            Host.PointerMove(0, Vector2.Lerp(start, target, i / 8f));
-            Host.Step();
-        }
-        if (!release) return;
-        Host.PointerUp(0);
-        Host.Step(12);
-    }
+    public void Drag(Piece piece, PairInt cell, bool release = true) => PieceDragging.Drag(Host, Canvas.worldCamera!, Board, piece, cell, release);
 }

@@ -61,8 +61,15 @@ public class ProgressBar : BaseUIComponent
     public virtual void SetProgressText(int curCount, int totalCount)
     {
         if (lb_percent == null) return;
-        lb_percent.text = curCount + "/" + totalCount;
+        // Bars are often set every frame with the same counts: while the label still shows the text made for
+        // them, it is not made again.
+        if (m_shownCounts == (curCount, totalCount) && m_shownText != null && lb_percent.text == m_shownText) return;
+        m_shownCounts = (curCount, totalCount);
+        lb_percent.text = m_shownText = curCount + "/" + totalCount;
     }
+
+    private (int, int) m_shownCounts;
+    private string? m_shownText;
 
     private void SetMaskWidth()
     {

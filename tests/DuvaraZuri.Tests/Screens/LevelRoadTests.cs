@@ -1,0 +1,130 @@
+using DuvaraZuri.Engine;
+using DuvaraZuri.Tests.Platform;
+
+namespace DuvaraZuri.Tests.Screens;
+
+public sealed class LevelRoadTests
+{
+    [Fact]
+    public void A_level_played_to_its_end_records_it_at_once_and_the_plain_reward_pays_once()
+    {
+        using var road = new LevelRoad();
+        road.EnterLevel();
+        Assert.True(road.Play.IsShown);
+        Assert.Equal("L0001", StoredSettings.GetString(DuvaraZuriManager.LastPlayLevelKey, string.Empty));
+        road.PlayToTheEnd();
+        Assert.True(road.Finish.IsShown);
+        Assert.Equal(DuvaraZuriManager.NotPlaying, StoredSettings.GetString(DuvaraZuriManager.LastPlayLevelKey, string.Empty));
+        // Recorded as soon as the screen shows: a quit here keeps the level and, as pending, its reward.
+        Assert.True(road.Hub.GetLevel("L0001")!.isFinished);
+        Assert.Equal(1, road.Hub.GetPlayerFinishedLevelsCountByPlayerDatas("C01"));
+        Assert.Equal("L0001", StoredSettings.GetString(GameFinishWindow.PendingRewardKey, string.Empty));
+
+        road.WaitForRewardChoice();
+        road.Ui.Tap("GameFinishWindow/BottomRect/Bottom/Panel0/NoThanksBtn");
+        Assert.Equal((10, 1), (road.Hub.GetPlayerCoinsCount(), road.Hub.GetPlayerStarsCount()));
+        Assert.Equal(string.Empty, StoredSettings.GetString(GameFinishWindow.PendingRewardKey, "x"));
+        road.Host.RunSeconds(2f);
+        Assert.Equal("10", road.Finish.m_coinsCountText!.text);
+        road.Finish.OnButtonClickedNoThanks();
+        Assert.Equal(10, road.Hub.GetPlayerCoinsCount());
+    }
+
+    [Fact]
+    public void A_video_that_pays_out_after_the_plain_reward_was_taken_pays_nothing_more()
+    {
+        using var road = new LevelRoad(withSdk: true);
+        StoredSettings.SetInt(ADPlayWarning.NeverShowKey, 1);
+        road.EnterLevel();
+        road.PlayToTheEnd();
+        road.WaitForRewardChoice();
+        road.Ui.Tap("GameFinishWindow/BottomRect/Bottom/Panel0/WatchAdBtn");
+        Assert.True(road.Sdk!.Overlay.AdShowing);
+        road.Finish.OnButtonClickedNoThanks();
+        Assert.Equal(10, road.Hub.GetPlayerCoinsCount());
+        Assert.True(road.Host.RunUntil(() => !road.Sdk.Overlay.AdShowing, 300));
+        road.Host.Step(5);
+        Assert.InRange(road.Game.GetLastVideoTimeDistance(), 0f, 1f); // the video did pay out just now
+        Assert.Equal(10, road.Hub.GetPlayerCoinsCount());
+    }
+
+    [Fact]
+    public void The_video_reward_multiplies_the_coins()
+    {
+        using var road = new LevelRoad(withSdk: true);
+        StoredSettings.SetInt(ADPlayWarning.NeverShowKey, 1);
+        road.EnterLevel();
+        road.PlayToTheEnd();
+        road.WaitForRewardChoice();
+        road.Ui.Tap("GameFinishWindow/BottomRect/Bottom/Panel0/WatchAdBtn");
+        Assert.True(road.Host.RunUntil(() => !road.Sdk!.Overlay.AdShowing, 300));
+        road.Host.RunSeconds(2.5f);
+        Assert.Equal(20, road.Hub.GetPlayerCoinsCount());
+        Assert.Equal("20", road.Finish.m_rewardCoinText!.text);
+        Assert.Equal("20", road.Finish.m_coinsCountText!.text);
+    }
+
+    [Fact]
+    public void Next_asks_for_the_chapter_s_next_level_and_the_finish_screen_and_play_screen_go()
+    {
+        using var road = new LevelRoad();
+        road.EnterLevel();
+        road.PlayToTheEnd();
+        road.WaitForRewardChoice();
+        road.Finish.OnButtonClickedNoThanks();
+        road.Host.RunSeconds(2f);
+        ClickTryToEnterGameArgs? asked = null;
+        GameResponse.UI.OnClickTryToEnterGame += a => asked = a;
+        road.Ui.Tap("GameFinishWindow/BottomRect/Bottom/Panel1/NextBtn");
+        Assert.Equal(("C01", "L0002"), (asked!.chapterID, asked.levelID));
+        road.Host.RunSeconds(0.5f);
+        Assert.False(road.Finish.IsShown);
+        Assert.False(road.Play.IsShown);
+    }
+
+    [Fact]
+    public void A_restart_on_the_finish_screen_credits_the_level_and_its_reward_once()
+    {
+        using var folder = new SdkWorld.Folder();
+        using (var first = new LevelRoad(folder.Path))
+        {
+            first.EnterLevel();
+            first.PlayToTheEnd();
+            StoredSettings.Save();
+        }
+        using (var second = new LevelRoad(folder.Path))
+        {
+            Assert.True(second.Hub.GetLevel("L0001")!.isFinished);
+            GameFinishWindow.CreditPendingReward();
+            GameFinishWindow.CreditPendingReward();
+            Assert.Equal((10, 1), (second.Hub.GetPlayerCoinsCount(), second.Hub.GetPlayerStarsCount()));
+        }
+        using (var third = new LevelRoad(folder.Path))
+        {
+            GameFinishWindow.CreditPendingReward();
+            Assert.Equal(10, third.Hub.GetPlayerCoinsCount());
+            Assert.Equal(1, third.Hub.GetPlayerFinishedLevelsCountByPlayerDatas("C01"));
+        }
+    }
+
+    [Fact]
+    public void Back_from_a_level_shows_the_refreshed_shell_and_forgets_the_level_being_played()
+    {
+        using var road = new LevelRoad();
+        road.EnterLevel();
+        road.Ui.Tap("GamePlayWindow/TopRect/BackSlot/BackBtn");
+        Assert.True(LevelRoad.Manager.IsWindowShown<GameMainBackAreaWindow>());
+        Assert.False(road.Play.IsShown);
+        Assert.Equal(DuvaraZuriManager.NotPlaying, StoredSettings.GetString(DuvaraZuriManager.LastPlayLevelKey, string.Empty));
+    }
+
+    [Fact]
+    public void An_entry_for_a_level_the_tables_lack_shows_the_shell_and_the_network_toast()
+    {
+        using var road = new LevelRoad();
+        GameResponse.UI.OnClickTryToEnterGame?.Invoke(new ClickTryToEnterGameArgs { chapterID = "C01", levelID = "NOPE" });
+        road.Host.Step();
+        Assert.True(LevelRoad.Manager.IsWindowShown<GameMainBackAreaWindow>());
+        Assert.Equal("Please check your network", TipsWindow.instance!.showText!.GetComponent<MultiLanguageAgent>()!.languageKey);
+    }
+}

@@ -18,6 +18,8 @@ internal sealed class ProgramOptions
           --cdn URL          a content CDN base (http, https or file); give it twice for the second CDN
                              (default: the content tree built into the program's folder)
           --offline          start as a device without a network
+          --script FILE      play a script of taps, piece drags and screenshots into the window, one command a
+                             line: wait N | until PATH [N] | tap PATH | solve | shot FILE | quit  (see README)
           --uncapped         no frame-rate cap (for measuring)
           --frame-times FILE write each frame's CPU time of the world step and of the draw (ms) to FILE
           --help             show this text
@@ -32,6 +34,7 @@ internal sealed class ProgramOptions
     public string? ShowAd { get; private set; }
     public List<string> Cdns { get; } = new();
     public bool Offline { get; private set; }
+    public string? Script { get; private set; }
     public bool Uncapped { get; private set; }
     public string? FrameTimes { get; private set; }
     public bool Help { get; private set; }
@@ -98,6 +101,10 @@ internal sealed class ProgramOptions
                         return null;
                     }
                     o.Cdns.Add(uri.AbsoluteUri.EndsWith('/') ? uri.AbsoluteUri : uri.AbsoluteUri + "/");
+                    break;
+                case "--script":
+                    o.Script = Value();
+                    if (string.IsNullOrEmpty(o.Script)) { error = "--script needs a file"; return null; }
                     break;
                 case "--offline":
                     o.Offline = true;

@@ -285,10 +285,12 @@ public class GamePlayWindow : BaseWindow, RobotInterface
         m_gameLogic.BufferTexture = null;
         AdManager.ShowOrHideBannerAD(false, true);
         StoredSettings.SetString(DuvaraZuriManager.LastPlayLevelKey, DuvaraZuriManager.NotPlaying);
-        if (m_isChallenge && AnimatedTextureRender.Instance is { } render)
+        if (m_isChallenge && AnimatedTextureRender.Instance is { ChallengeAP: not null } render)
         {
             render.StopAll(true);
             render.SetFristFrame(true);
+            // The daily tab's board restarts the parts the player had opened before this part.
+            UIManager.InstanceNotAutoCreate?.GetWindow<GameDailyChallengeWindow>(false, false)?.m_glu?.CheckToOpenAnimated(-1);
         }
     }
 

@@ -71,6 +71,10 @@ internal sealed class ProgramOptions
                     if (string.IsNullOrEmpty(dir)) { error = "--data-dir needs a folder"; return null; }
                     o.DataDir = Path.GetFullPath(dir);
                     break;
+                case "--script":
+                    o.Script = Value();
+                    if (string.IsNullOrEmpty(o.Script)) { error = "--script needs a file"; return null; }
+                    break;
                 case "--scene":
                     string? scene = Value();
                     if (string.IsNullOrEmpty(scene)) { error = "--scene needs a name"; return null; }
@@ -101,10 +105,6 @@ internal sealed class ProgramOptions
                         return null;
                     }
                     o.Cdns.Add(uri.AbsoluteUri.EndsWith('/') ? uri.AbsoluteUri : uri.AbsoluteUri + "/");
-                    break;
-                case "--script":
-                    o.Script = Value();
-                    if (string.IsNullOrEmpty(o.Script)) { error = "--script needs a file"; return null; }
                     break;
                 case "--offline":
                     o.Offline = true;

@@ -16,7 +16,6 @@ public static class TemplateCatalog
         (PieceTemplate.Path, PieceTemplate.Build),
         (GameBoardTemplate.Path, GameBoardTemplate.Build),
         (ChallengeBoardTemplate.Path, ChallengeBoardTemplate.Build),
-        (LoadingWindowTemplate.Path, LoadingWindowTemplate.Build),
         (TipsWindowTemplate.Path, TipsWindowTemplate.Build),
         (PermissionNeedPanelTemplate.Path, PermissionNeedPanelTemplate.Build),
         (TopMaskWindowTemplate.Path, TopMaskWindowTemplate.Build),
@@ -38,6 +37,7 @@ public static class TemplateCatalog
         (ADPlayWarningTemplate.Path, ADPlayWarningTemplate.Build),
         (GamePlayWindowTemplate.Path, GamePlayWindowTemplate.Build),
         (GameFinishWindowTemplate.Path, GameFinishWindowTemplate.Build),
+        (LoadingWindowTemplate.Path, LoadingWindowTemplate.Build),
     ];
 
     public static IReadOnlyList<string> Paths => All.Select(t => t.Path).ToArray();

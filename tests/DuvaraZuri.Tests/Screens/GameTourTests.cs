@@ -53,11 +53,11 @@ public sealed class GameTourTests : IDisposable
         GameSceneBuilder.Build();
         LoadingWindow loading = LoadingWindow.instance!;
         Assert.True(Shown<LoadingWindow>());
-        Assert.False(loading.IsBackBtnShown);
+        Assert.False(loading.backBtn!.gameObject.activeSelf);
         var bar = new List<(float Shown, int Target)>();
         Assert.True(_w.RunUntil(() =>
         {
-            if (loading.IsShown) bar.Add((loading.curPersent, loading.TargetPersent));
+            if (loading.IsShown) bar.Add((loading.curPersent, loading.targetPersent));
             return Shown<GamePlayWindow>();
         }, 6000));
         for (int i = 1; i < bar.Count; i++)

@@ -65,7 +65,7 @@ public sealed class LevelRoadTests
     }
 
     [Fact]
-    public void Next_asks_for_the_chapter_s_next_level_and_the_finish_screen_and_play_screen_go()
+    public void Next_asks_for_the_chapter_s_next_level_over_the_loading_screen()
     {
         using var road = new LevelRoad();
         road.EnterLevel();
@@ -77,9 +77,9 @@ public sealed class LevelRoadTests
         GameResponse.UI.OnClickTryToEnterGame += a => asked = a;
         road.Ui.Tap("GameFinishWindow/BottomRect/Bottom/Panel1/NextBtn");
         Assert.Equal(("C01", "L0002"), (asked!.chapterID, asked.levelID));
-        road.Host.RunSeconds(0.5f);
         Assert.False(road.Finish.IsShown);
-        Assert.False(road.Play.IsShown);
+        Assert.True(LevelRoad.Manager.IsWindowShown<LoadingWindow>()); // the next level loads
+        Assert.True(LoadingWindow.instance!.backBtn!.gameObject.activeSelf);
     }
 
     [Fact]

@@ -2,7 +2,10 @@ using DuvaraZuri.Engine;
 
 namespace DuvaraZuri;
 
-/// <summary>The shell's daily-challenge tab page. So far it shows its title; the page's content comes with its feature.</summary>
+/// <summary>
+/// The shell's daily-challenge tab page. So far it shows its title and carries its challenge-picture board,
+/// which the level loader hands the challenge's picture or bundle to; the page's content comes with its feature.
+/// </summary>
 [UIResPath("UIPrefabs/GameMainWindow/GameDailyChallengeWindow")]
 public class GameDailyChallengeWindow : GameMainPageWindow
 {

@@ -33,6 +33,9 @@ public static class GameFinishWindowTemplate
         // Picture.
         RectTransform middle = TemplateKit.Rect("MiddleRect", w.transform, new Vector2(0f, 225f), new Vector2(1080f, 1170f));
         w.m_middleRect = middle;
+        // A soft glow behind the picture.
+        Image particles = TemplateKit.Icon("Particles", middle, new Vector2(0f, 0f), 1040f, art.Circle, new Color(1f, 0.85f, 0.3f, 0.25f));
+        w.m_particlesObj = particles.gameObject;
         RectTransform picRoot = TemplateKit.Rect("PicRoot", middle, Vector2.zero, new Vector2(GameFinishWindow.PictureSide, GameFinishWindow.PictureSide));
         w.m_picRoot = picRoot;
         w.m_picCG = picRoot.gameObject.AddComponent<CanvasGroup>();
@@ -46,8 +49,6 @@ public static class GameFinishWindowTemplate
         picArea.offsetMax = new Vector2(-16f, -16f);
         w.m_mainRawImage = picArea.gameObject.AddComponent<RawImage>();
         w.m_mainRawImage.raycastTarget = false;
-        Image particles = TemplateKit.Icon("Particles", middle, new Vector2(0f, 0f), 1000f, art.Star, new Color(1f, 0.85f, 0.3f, 0.15f));
-        w.m_particlesObj = particles.gameObject;
         RectTransform perfect = TemplateKit.Rect("Perfect", middle, new Vector2(0f, 470f), new Vector2(260f, 260f));
         w.m_perfectObj = perfect.gameObject;
         SkeletonGraphic perfectGraphic = perfect.gameObject.AddComponent<SkeletonGraphic>();

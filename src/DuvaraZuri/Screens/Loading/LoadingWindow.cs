@@ -4,16 +4,17 @@ using DuvaraZuri.Engine;
 namespace DuvaraZuri;
 
 /// <summary>
-/// The loading screen of start-up and of each level entry. Loaders raise the bar's target, which only rises; the
-/// shown percentage follows it a fixed step per frame and never passes it. The back button aborts a level load.
+/// The loading screen of start-up and of a level load: a percentage and a bar that move toward a target that
+/// only rises, a fixed step per rendered frame, and a back button that aborts a level load while it still can.
 /// </summary>
 [UIResPath("UIPrefabs/LoadingWindow")]
 public class LoadingWindow : BaseWindow
 {
     private static readonly WorldLocal<LoadingWindow?> s_instance = new(default(LoadingWindow));
 
-    /// <summary>The percentage the bar shows now.</summary>
+    /// <summary>The shown percentage, 0 to 100; the loaders wait on it.</summary>
     public float curPersent;
+    /// <summary>The target percentage, 0 to 100; it only rises while the window is shown.</summary>
     public int targetPersent;
     public Text? persent;
     public Slider? m_slider;
@@ -23,20 +24,13 @@ public class LoadingWindow : BaseWindow
     /// <summary>The live loading screen of this run, published when it is created; null until then.</summary>
     public static LoadingWindow? instance => s_instance.Value.IsNullOrDestroyed() ? null : s_instance.Value;
 
-    public int TargetPersent => targetPersent;
-
-    public bool IsBackBtnShown => backBtn != null && backBtn.gameObject.activeSelf;
-
     protected override void OnInitProperty(ref UIWindowProperty property)
     {
         property.windowType = UIWindowType.Top;
         property.bgMaskMode = UIWindowBgMaskMode.None;
     }
 
-    protected override void OnCreated()
-    {
-        s_instance.Value = this;
-    }
+    protected override void OnCreated() => s_instance.Value = this;
 
     protected override void OnInit()
     {
@@ -52,11 +46,9 @@ public class LoadingWindow : BaseWindow
         SetWarningText(string.Empty);
     }
 
-    /// <summary>Raises the bar's target; a value below the current target is ignored.</summary>
     public void SetTargetPersent(int _tar)
     {
-        if (_tar < targetPersent) return;
-        targetPersent = Math.Clamp(_tar, 0, 100);
+        if (_tar >= targetPersent) targetPersent = Math.Clamp(_tar, 0, 100);
     }
 
     public void SetBackBtn(bool _show) => backBtn?.gameObject.SetActive(_show);
@@ -66,14 +58,14 @@ public class LoadingWindow : BaseWindow
         if (m_warningText != null) m_warningText.text = _str;
     }
 
-    /// <summary>Aborts a level load that may still be aborted and goes back to the screen the entry came from.</summary>
+    /// <summary>Aborts the running level load, when it still may be, and returns to the screen the entry came from.</summary>
     public void Back()
     {
         DataManager? hub = DataManager.Instance;
         if (hub == null || !hub.isCanAbort) return;
         hub.BreakLoadingGameData();
-        Hide(true);
-        if (DuvaraZuriManager.InstanceNotAutoCreate?.BackToShowWindow is { } back) UIManager.Instance?.ShowWindow(back.GetType());
+        UIManager.Instance?.HideWindow<LoadingWindow>(true);
+        if (DuvaraZuriManager.Instance?.BackToShowWindow is { } back) UIManager.Instance?.ShowWindow(back.GetType());
     }
 
     protected override void OnAndroidBackDown()
@@ -81,10 +73,10 @@ public class LoadingWindow : BaseWindow
         if (backBtn != null && backBtn.gameObject.activeInHierarchy) Back();
     }
 
+    // One step per rendered frame: 2 below a target of 30, 4 up to 99, 8 for 100.
     protected override void OnFrameStep()
     {
-        if (targetPersent - curPersent > 0f)
-            curPersent += targetPersent < 30 ? 2f : targetPersent < 100 ? 4f : 8f;
+        if (targetPersent - curPersent > 0f) curPersent += targetPersent < 30 ? 2f : targetPersent < 100 ? 4f : 8f;
         if (curPersent > targetPersent) curPersent = targetPersent;
         if (curPersent > 100f) curPersent = 100f;
         Show();

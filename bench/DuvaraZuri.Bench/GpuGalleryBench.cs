@@ -47,6 +47,7 @@ internal static class GpuGalleryBench
             host.World.Scenes.Register(scene, build);
             host.World.Scenes.Load(scene);
 
+            long uploadedBefore = 0;
             var times = new double[frames];
             var bytes = new long[frames];
             for (int i = 0; i < WarmUp + frames; i++)
@@ -56,6 +57,7 @@ internal static class GpuGalleryBench
                 RL.BeginDrawing();
                 host.Step();
                 RL.EndDrawing();
+                if (i == WarmUp - 1) uploadedBefore = backend.UploadedPixels;
                 if (i < WarmUp) continue;
                 times[i - WarmUp] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 bytes[i - WarmUp] = GC.GetAllocatedBytesForCurrentThread() - allocated;
@@ -63,7 +65,7 @@ internal static class GpuGalleryBench
             host.World.RenderBackend = null;
             Array.Sort(times);
             Console.WriteLine(FormattableString.Invariant(
-                $"{scene}, {frames} frames after {WarmUp}: mean {times.Average():F3} ms, median {times[frames / 2]:F3} ms, p99 {times[(int)(frames * 0.99)]:F3} ms; allocated {bytes.Average():F0} B a frame (max {bytes.Max()} B, {bytes.Count(b => b > 0)} frames allocating at all), {backend.LastDrawCalls} draw calls"));
+                $"{scene}, {frames} frames after {WarmUp}: mean {times.Average():F3} ms, median {times[frames / 2]:F3} ms, p99 {times[(int)(frames * 0.99)]:F3} ms; allocated {bytes.Average():F0} B a frame (max {bytes.Max()} B, {bytes.Count(b => b > 0)} frames allocating at all), {backend.LastDrawCalls} draw calls, {(backend.UploadedPixels - uploadedBefore) * 4 / 1024.0:F0} KiB of texture pixels uploaded"));
             return 0;
         }
         finally

@@ -53,6 +53,7 @@ try
         Uncapped = options.Uncapped,
         FrameTimesPath = options.FrameTimes,
     });
+    GameScene.LevelId = options.Level;
     // The desktop plays a phone: Android over the simulated native SDK unless told otherwise.
     host.World.Environment.Platform = options.NativePlatform switch
     {

@@ -12,6 +12,7 @@ internal sealed class ProgramOptions
           --screenshot FILE  save the last frame as PNG
           --data-dir DIR     persistent data folder (default: the user's local data folder/DuvaraZuri)
           --scene NAME       scene to open (default: game)
+          --level ID         level the game scene enters (default: the level the start-up resumes)
           --hidden           run with a hidden window
           --native-platform P  gateway to the native SDK: android (default, over the simulated SDK), ios, none
           --show-ad KIND     after the scene starts, show a simulated ad (rewarded, interstitial, banner) or the store sheet (store)
@@ -29,6 +30,7 @@ internal sealed class ProgramOptions
     public string? Screenshot { get; private set; }
     public string DataDir { get; private set; } = DefaultDataDir();
     public string Scene { get; private set; } = "game";
+    public string? Level { get; private set; }
     public bool Hidden { get; private set; }
     public NativePlatform NativePlatform { get; private set; } = NativePlatform.Android;
     public string? ShowAd { get; private set; }
@@ -79,6 +81,11 @@ internal sealed class ProgramOptions
                     string? scene = Value();
                     if (string.IsNullOrEmpty(scene)) { error = "--scene needs a name"; return null; }
                     o.Scene = scene;
+                    break;
+                case "--level":
+                    string? level = Value();
+                    if (!ContentId.IsValid(level)) { error = "--level needs a level id (letters, digits, '_' or '-')"; return null; }
+                    o.Level = level;
                     break;
                 case "--native-platform":
                     string? platform = Value();

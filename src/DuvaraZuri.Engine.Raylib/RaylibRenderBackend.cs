@@ -88,7 +88,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         if (_vao == 0) throw new InvalidOperationException("The GL context has no vertex arrays (GL 3.3 is needed).");
         EnsureVertexBuffer(4096);
         RegisterShader(Shader.DefaultName, GlslPrograms.DefaultVertex, GlslPrograms.DefaultFragment);
-        foreach (var (name, fragment) in GlslPrograms.Named) RegisterShader(name, GlslPrograms.DefaultVertex, fragment);
+        foreach (var (name, fragment) in Shader.RegisteredSources()) RegisterShader(name, GlslPrograms.DefaultVertex, fragment);
     }
 
     /// <summary>Draw calls sent by the last <see cref="Render"/>.</summary>
@@ -224,6 +224,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 
         Program? current = null;
         int drawCalls = 0, maxSlot = 0;
+        uint boundTexture = uint.MaxValue;
+        bool scissorOn = true;
         float time = list.Time;
         var targetSize = new GlVec4(width, height, 1f / width, 1f / height);
         IReadOnlyList<DrawBatch> batches = list.Batches;
@@ -251,15 +253,27 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
                 SetFloat(program, TimeUniform, time);
                 SetVec4(program, TargetSizeUniform, targetSize);
             }
-            if (batch.Material != null || program.Uniforms.Count > 0) maxSlot = Math.Max(maxSlot, BindMaterial(program, batch.Material));
-            Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(TextureId(batch.Texture));
+            bool boundMaterial = batch.Material != null || program.Uniforms.Count > 0;
+            if (boundMaterial) maxSlot = Math.Max(maxSlot, BindMaterial(program, batch.Material));
+            // State that did not change is not sent again: a software GL pays for every change.
+            uint textureId = TextureId(batch.Texture);
+            if (boundMaterial || textureId != boundTexture)
+            {
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(textureId);
+                boundTexture = boundMaterial ? uint.MaxValue : textureId;
+            }
             if (batch.HasScissor)
             {
                 Rlgl.EnableScissorTest();
                 Rlgl.Scissor(batch.Scissor.x, batch.Scissor.y, batch.Scissor.width, batch.Scissor.height);
+                scissorOn = true;
             }
-            else Rlgl.DisableScissorTest();
+            else if (scissorOn)
+            {
+                Rlgl.DisableScissorTest();
+                scissorOn = false;
+            }
             Rlgl.DrawVertexArray(batch.IndexStart, batch.IndexCount);
             drawCalls++;
         }
@@ -359,6 +373,21 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     {
         string name = material?.shader?.name ?? Shader.DefaultName;
         if (_programs.TryGetValue(name, out Program? p)) return p;
+        if (!_warnedShaders.Contains(name) && Shader.TryGetFragmentSource(name, out string fragment))
+        {
+            // Registered after this backend started: compiled now, once.
+            try
+            {
+                RegisterShader(name, GlslPrograms.DefaultVertex, fragment);
+                return _programs[name];
+            }
+            catch (InvalidOperationException e)
+            {
+                _warnedShaders.Add(name);
+                Log.Error($"{e.Message}; drawing with {Shader.DefaultName}.");
+                return _programs[Shader.DefaultName];
+            }
+        }
         if (_warnedShaders.Add(name)) Log.Warning($"Shader '{name}' has no GLSL program; drawing with {Shader.DefaultName}.");
         return _programs[Shader.DefaultName];
     }

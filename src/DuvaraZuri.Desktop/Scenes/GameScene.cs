@@ -2,8 +2,40 @@ using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Desktop.Scenes;
 
-/// <summary>The "game" scene: the game itself, from the loading screen on.</summary>
+/// <summary>
+/// The "game" scene: the game itself, from the loading screen on. A level named on the command line is entered
+/// instead of the one the start-up would resume, once the configuration has loaded, as a chapter row asks for it.
+/// </summary>
 internal static class GameScene
 {
-    public static void Build(Scene scene) => GameSceneBuilder.Build();
+    /// <summary>Level id from the command line, or null to play the level the start-up resumes.</summary>
+    public static string? LevelId;
+
+    public static void Build(Scene scene)
+    {
+        string? asked = LevelId;
+        if (asked != null)
+        {
+            // Nothing to resume: the start-up ends on the shell, and the named level is entered from there.
+            StoredSettings.SetString(DataManager.LastPlayLevelIDKey, DataManager.NotPlaying);
+            GameResponse.Data.OnConfigDataLoadFinished += _ => EnterLevel(asked);
+        }
+        GameSceneBuilder.Build();
+    }
+
+    private static void EnterLevel(string levelID)
+    {
+        DataManager hub = DataManager.Instance!;
+        UIManager ui = UIManager.Instance!;
+        GameMainBackAreaWindow? shell = ui.GetWindow<GameMainBackAreaWindow>(true, false);
+        if (shell != null) ui.HideWindow(shell, false);
+        if (DuvaraZuriManager.InstanceNotAutoCreate is { } game) game.BackToShowWindow = shell;
+        GameResponse.UI.OnClickTryToEnterGame?.Invoke(new ClickTryToEnterGameArgs
+        {
+            chapterID = hub.GetLevelsChapterID(levelID),
+            levelID = levelID,
+            isAnimated = hub.IsLevelAnimated(levelID),
+            enterType = EnterGameType.NormalEnter,
+        });
+    }
 }

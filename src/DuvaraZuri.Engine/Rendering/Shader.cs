@@ -20,6 +20,31 @@ public sealed class Shader : EngineObject
             if (!Known.ContainsKey(shaderName)) Known[shaderName] = new Shader(shaderName);
     }
 
+    private static readonly Dictionary<string, string> FragmentSources = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Registers a named shader with its GLSL fragment source (330 core, over the backend's vertex stage); the
+    /// backend compiles it when it starts, or on first use when registered later. The engine's own programs live
+    /// in the backend; the game hands over its effect shaders this way.
+    /// </summary>
+    public static void Register(string shaderName, string fragmentSource)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(fragmentSource);
+        lock (Gate) FragmentSources[shaderName] = fragmentSource;
+        Register(shaderName);
+    }
+
+    /// <summary>Every shader registered with a fragment source, by name.</summary>
+    public static IReadOnlyList<(string Name, string Fragment)> RegisteredSources()
+    {
+        lock (Gate) return FragmentSources.Select(kv => (kv.Key, kv.Value)).OrderBy(s => s.Key, StringComparer.Ordinal).ToArray();
+    }
+
+    public static bool TryGetFragmentSource(string shaderName, out string fragmentSource)
+    {
+        lock (Gate) return FragmentSources.TryGetValue(shaderName, out fragmentSource!);
+    }
+
     public static Shader? Find(string shaderName)
     {
         lock (Gate)

@@ -28,8 +28,8 @@ public static class TileTemplate
 }
 
 /// <summary>
-/// "UIPrefabs/Game/ColliderTile": a piece's invisible collider cell. Its graphic draws nothing (alpha 0) yet
-/// takes the piece's touches.
+/// "UIPrefabs/Game/ColliderTile": a piece's invisible collider cell. Its graphic draws nothing yet takes the
+/// piece's touches.
 /// </summary>
 public static class ColliderTileTemplate
 {
@@ -38,12 +38,15 @@ public static class ColliderTileTemplate
     public static GameObject Build()
     {
         RectTransform rect = BoardTemplateParts.Centred("ColliderTile", null, new Vector2(90f, 77.94229f));
-        Image hit = rect.gameObject.AddComponent<Image>();
-        hit.color = new Color(1f, 1f, 1f, 0f);
+        rect.gameObject.AddComponent<TouchArea>();
         Tile tile = rect.gameObject.AddComponent<Tile>();
-        tile.m_image = hit;
+        // The collider's look never changes; its image is the inner graphic no board shows.
+        Image look = BoardTemplateParts.Stretched("Look", rect).gameObject.AddComponent<Image>();
+        look.raycastTarget = false;
+        look.enabled = false;
+        tile.m_image = look;
         tile.m_rect = rect;
-        tile.m_rectInsize = BoardTemplateParts.Stretched("Inner", rect);
+        tile.m_rectInsize = (RectTransform)look.transform;
         return rect.gameObject;
     }
 }

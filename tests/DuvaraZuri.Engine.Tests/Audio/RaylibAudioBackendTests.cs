@@ -1,9 +1,10 @@
+using DuvaraZuri.Testing;
 using DuvaraZuri.Engine.Raylib;
 
 namespace DuvaraZuri.Engine.Tests.Audio;
 
 // The native library's state is process-wide: its audio device opens one test at a time with the GL tests.
-[Collection(DuvaraZuri.Engine.Tests.Gpu.GpuCollection.Name)]
+[Collection(GpuCollection.Name)]
 public sealed class RaylibAudioBackendTests
 {
     [Fact]

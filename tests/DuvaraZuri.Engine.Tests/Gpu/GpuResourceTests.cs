@@ -1,3 +1,4 @@
+using DuvaraZuri.Testing;
 using System.Runtime.InteropServices;
 using DuvaraZuri.Engine.Raylib;
 

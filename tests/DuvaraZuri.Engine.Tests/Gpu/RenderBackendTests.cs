@@ -1,3 +1,4 @@
+using DuvaraZuri.Testing;
 using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Engine.Tests.Gpu;

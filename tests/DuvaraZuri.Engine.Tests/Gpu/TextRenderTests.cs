@@ -1,3 +1,4 @@
+using DuvaraZuri.Testing;
 using DuvaraZuri.Engine;
 using DuvaraZuri.Engine.Tests.Text;
 

@@ -1,3 +1,4 @@
+using DuvaraZuri.Testing;
 namespace DuvaraZuri.Engine.Tests.Gpu;
 
 [Collection(GpuCollection.Name)]

@@ -112,7 +112,7 @@ public sealed class ContentToolTests
     }
 
     [Fact]
-    public void A_day_s_part_records_lay_the_part_out_again_as_the_editor_would()
+    public void A_day_s_part_records_lay_each_part_out_again_as_the_editor_would()
     {
         string content = SmallContent();
         try

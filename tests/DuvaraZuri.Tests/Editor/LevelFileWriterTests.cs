@@ -134,7 +134,7 @@ public sealed class LevelFileWriterTests : IDisposable
     }
 
     [Fact]
-    public void Challenge_part_files_carry_the_part_name_and_the_cut_picture()
+    public void Challenge_part_files_carry_their_part_name_and_the_cut_picture()
     {
         var args = new CutTextureArgs
         {

@@ -10,26 +10,38 @@ namespace DuvaraZuri.Tests.Fixtures;
 /// </summary>
 internal sealed class ContentWorld : IDisposable
 {
-    public readonly string Tree = Directory.CreateTempSubdirectory("dz-tree-").FullName;
+    public readonly string Tree;
     public readonly string Shipped = Directory.CreateTempSubdirectory("dz-shipped-").FullName;
     public readonly ContentServer Cdn0;
     public readonly ContentServer Cdn1;
     private readonly string _data = Directory.CreateTempSubdirectory("dz-data-").FullName;
 
-    public ContentWorld()
+    private readonly string _shippedPath;
+
+    /// <summary>A world over a tree and shipped folder of its own (the tests write them).</summary>
+    public ContentWorld() : this(null, null) { }
+
+    /// <summary>A world whose CDNs serve <paramref name="tree"/> and whose shipped folder is <paramref name="shipped"/>.</summary>
+    public ContentWorld(string? tree, string? shipped)
     {
+        Tree = tree ?? Directory.CreateTempSubdirectory("dz-tree-").FullName;
+        _shippedPath = shipped ?? Shipped;
         Cdn0 = ContentServer.StartAsync(Tree).GetAwaiter().GetResult();
         Cdn1 = ContentServer.StartAsync(Tree).GetAwaiter().GetResult();
+        _ownsTree = tree == null;
         Host = NewHost();
     }
+
+    private readonly bool _ownsTree;
 
     public HeadlessHost Host { get; private set; }
 
     /// <summary>
-    /// When set, each stepped frame also waits its own length of real time, so time-outs in game time cannot run
-    /// ahead of a server that answers slowly in real time.
+    /// Real milliseconds each stepped frame waits. Time-outs count game time, which runs 1/60 s a frame: the default
+    /// keeps game time at most four times ahead of real time, so a healthy transfer on a busy machine never meets
+    /// an 8 s limit; 16 keeps pace with real time; 1 lets a stalled transfer reach its time-out quickly.
     /// </summary>
-    public bool RealTimePacing { get; set; }
+    public int FrameWaitMs { get; set; } = 4;
 
     public string DataPath => _data;
 
@@ -45,9 +57,11 @@ internal sealed class ContentWorld : IDisposable
 
     private HeadlessHost NewHost()
     {
-        var host = new HeadlessHost(new HeadlessOptions { DataPath = _data, ShippedPath = Shipped });
+        var host = new HeadlessHost(new HeadlessOptions { DataPath = _data, ShippedPath = _shippedPath });
         AppConst.cdn0 = Cdn0.BaseUrl;
         AppConst.cdn1 = Cdn1.BaseUrl;
+        // As the first scene does: the game's templates, shader names and the animated pictures' component kinds.
+        TemplateCatalog.RegisterAll();
         // The game manager makes the data folders at start-up.
         foreach (string folder in PathDefine.AllFoldersInCreationOrder()) Directory.CreateDirectory(folder);
         return host;
@@ -77,7 +91,7 @@ internal sealed class ContentWorld : IDisposable
         {
             if (condition()) return true;
             Host.Step();
-            if (!condition()) Thread.Sleep(RealTimePacing ? (int)(Host.Options.FixedDelta * 1000f) : 1);
+            if (!condition()) Thread.Sleep(FrameWaitMs);
         }
         return condition();
     }
@@ -87,7 +101,7 @@ internal sealed class ContentWorld : IDisposable
         Host.Dispose();
         Cdn0.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Cdn1.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        TryDelete(Tree);
+        if (_ownsTree) TryDelete(Tree);
         TryDelete(Shipped);
         TryDelete(_data);
     }

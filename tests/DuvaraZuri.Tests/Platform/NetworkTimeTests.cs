@@ -55,14 +55,14 @@ public sealed class NetworkTimeTests : IDisposable
         }
     }
 
-    // The fetch runs on the network, so frames are stepped while real time passes.
+    // The fetch runs on the network and times out in game time, so frames are stepped at about real speed.
     private bool RunUntil(Func<bool> condition)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(30))
         {
             _host.Step();
-            Thread.Sleep(2);
+            Thread.Sleep(16);
         }
         return condition();
     }

@@ -18,8 +18,8 @@ public sealed class GameTourTests : IDisposable
 
     public GameTourTests()
     {
-        ContentTree.Standard("1.0.5").WriteTo(_w.Tree);
-        ContentTree.WriteShipped(_w.Shipped, "1.0.0");
+        FixtureTree.Standard("1.0.5").WriteTo(_w.Tree);
+        FixtureTree.WriteShipped(_w.Shipped, "1.0.0");
     }
 
     public void Dispose() => _w.Dispose();

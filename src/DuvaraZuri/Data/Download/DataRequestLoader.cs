@@ -95,7 +95,10 @@ public sealed class DataRequestLoader
 
     private static IEnumerator LoadLocal(LoadRequest request)
     {
+        // Callers may hand a local path in its web-request form ("file://" + path); the disk path is the same file.
         string path = request.m_url.Url;
+        if (path.StartsWith(PathDefine.GetPrePathForWebRequest(), StringComparison.Ordinal))
+            path = path[PathDefine.GetPrePathForWebRequest().Length..];
         if (!File.Exists(path))
         {
             request.OnFinish(null, null, null, "file not exist");

@@ -55,9 +55,13 @@ public sealed partial class DataManager
             game.CurrentChapterID = chapterID;
             game.CurrentLevelID = levelID;
         }
+        SendPointManager analytics = SendPointManager.Instance;
+        analytics.MarkTryEnterTime();
+        void TryEnterSent() => analytics.TryEnterLevel_Send(DataHelper.GetCurrentLevelName() ?? levelID, GetDirtyPlayerFinishedTotalCount(), true);
 
         if (isAnimated && !IsChapterLevel(levelID))
         {
+            TryEnterSent();
             if (game != null) game.m_recordUrl = HaveDown;
             isCanAbort = false;
             onProgress?.Invoke(0.9f);
@@ -79,6 +83,7 @@ public sealed partial class DataManager
             string inApp = PathDefine.GetInAppLevelPath(levelID, isAnimated);
             Log.Info("使用包内数据:" + inApp);
             if (game != null) game.m_recordUrl = HaveDown;
+            TryEnterSent();
             request = new LoadRequest(new MyUrl(inApp, LoadPos.InApp, 0), LoadGroup.Top, LoadRequestDataType.LoadByteArray,
                 NetLoadTimeoutInfo.None, 0, null, null);
             yield return CorWaitForRequestDone(request);
@@ -103,6 +108,7 @@ public sealed partial class DataManager
             downloaded = IsNeedUpdate(levelID, kind);
             string path = PathDefine.GetLevelPath(levelID, !isAnimated, !downloaded, false);
             Log.Info("需要下载：" + downloaded + "  path:" + path);
+            if (!downloaded) TryEnterSent();
             MyUrl url = downloaded ? MyUrl.GetBetterCndUrl(PathDefine.downloadDirectory + path) : new MyUrl(path, LoadPos.Local, 0);
             var fresh = new LoadRequest(url, LoadGroup.Top, LoadRequestDataType.LoadByteArray,
                 NetLoadTimeoutInfo.FromLastReceiveTime(AppConst.normalDownloadTimeOut), AppConst.levelCanRetryCount, null, null);

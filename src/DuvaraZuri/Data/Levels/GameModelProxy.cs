@@ -9,15 +9,19 @@ namespace DuvaraZuri;
 /// A level record is outside input, so <see cref="FillFromStatic"/> and <see cref="FillFromAnimated"/> check it
 /// before they touch the model: a radius that is not a positive finite number, a missing list or piece, a cell
 /// outside the board's bounds (0 ≤ column, row &lt; <see cref="MaxBoardSide"/>), a piece's local cell farther than
-/// that from its main cell, or more pieces than <see cref="MaxPieces"/> fails the load with an error line and
-/// leaves the model as it was. A match rule whose piece index lies outside the level's pieces, or whose part index
+/// that from its main cell, more cells than <see cref="MaxCells"/> or pieces than <see cref="MaxPieces"/>, no piece
+/// at all, a cell given twice in one list, a stone outside the picture's extent, or a piece
+/// whose cells at its own place are not all picture cells fails the load with an error line and leaves the model
+/// as it was; the loader then reports the failed load. A match rule whose piece index lies outside the level's pieces, or whose part index
 /// lies outside the picture's parts, is dropped with an error line (and counts as an entry that yields no rule).
 /// </para>
 /// </summary>
 public sealed class GameModelProxy : QKBaseProxy
 {
     /// <summary>Largest column or row count a board may span; the board allocates columns × rows cells from the cell list.</summary>
-    public const int MaxBoardSide = 1024;
+    public const int MaxBoardSide = 256;
+    /// <summary>Most picture cells and stones a level may hold together.</summary>
+    public const int MaxCells = MaxBoardSide * MaxBoardSide;
     /// <summary>Most pieces a level may hold.</summary>
     public const int MaxPieces = 4096;
 
@@ -71,7 +75,7 @@ public sealed class GameModelProxy : QKBaseProxy
     public bool FillFromStatic(string levelId, LevelSaveData? data, Texture2D? picture)
     {
         EnsureInit();
-        string? error = data == null ? "no record" : CheckCommon(data.m_gameRadius, data.m_boardRaius, data.m_gameOffsetX, data.m_gameOffsetY, data.m_map, data.m_pieces, data.m_stone)
+        string? error = data == null ? "no record" : CheckCommon(data.m_gameRadius, data.m_boardRaius, data.m_gameOffsetX, data.m_gameOffsetY, data.m_map, data.m_pieces, data.m_stone, data.m_mapEvenUp)
             ?? CheckTextureSize(data.m_textureSize);
         if (error != null)
         {
@@ -103,7 +107,7 @@ public sealed class GameModelProxy : QKBaseProxy
     public bool FillFromAnimated(string levelId, int partIndex, AnimatedLevelSaveData? data, int partCount = -1)
     {
         EnsureInit();
-        string? error = data == null ? "no record" : CheckCommon(data.m_gameRadius, data.m_boardRaius, data.m_gameOffsetX, data.m_gameOffsetY, data.m_map, data.m_pieces, data.m_stone)
+        string? error = data == null ? "no record" : CheckCommon(data.m_gameRadius, data.m_boardRaius, data.m_gameOffsetX, data.m_gameOffsetY, data.m_map, data.m_pieces, data.m_stone, data.m_mapEvenUp)
             ?? CheckFinite("m_boardOffsetX", data.m_boardOffsetX) ?? CheckFinite("m_boardOffsetY", data.m_boardOffsetY)
             ?? CheckFinite("m_rectX", data.m_rectX) ?? CheckFinite("m_rectY", data.m_rectY)
             ?? CheckFinite("m_rectWidth", data.m_rectWidth) ?? CheckFinite("m_rectHeight", data.m_rectHeight)
@@ -179,11 +183,46 @@ public sealed class GameModelProxy : QKBaseProxy
     // ---- checks ----
 
     private static string? CheckCommon(float gameRadius, float boardRadius, float gameOffsetX, float gameOffsetY,
-        List<PairInt>? map, List<PieceSaveData>? pieces, List<PairInt>? stone)
+        List<PairInt>? map, List<PieceSaveData>? pieces, List<PairInt>? stone, bool evenUp)
     {
         return CheckRadius("m_gameRadius", gameRadius) ?? CheckRadius("m_boardRaius", boardRadius)
             ?? CheckFinite("m_gameOffsetX", gameOffsetX) ?? CheckFinite("m_gameOffsetY", gameOffsetY)
-            ?? CheckCells("m_map", map) ?? CheckCells("m_stone", stone) ?? CheckPieces(pieces);
+            ?? CheckCells("m_map", map) ?? CheckCells("m_stone", stone) ?? CheckPieces(pieces)
+            ?? CheckLayout(map!, stone!, pieces!, evenUp);
+    }
+
+    // The cells must make a board the pieces can be laid on: no cell twice in a list, stones within the picture's
+    // extent, every piece's cells on picture cells at its own place (else the level could never be finished).
+    private static string? CheckLayout(List<PairInt> map, List<PairInt> stone, List<PieceSaveData> pieces, bool evenUp)
+    {
+        if (map.Count + stone.Count > MaxCells) return $"m_map and m_stone hold {map.Count + stone.Count} cells, more than {MaxCells}";
+        if (pieces.Count == 0) return "m_pieces holds no piece";
+        var picture = new HashSet<PairInt>(map.Count);
+        int columns = 0, rows = 0;
+        for (int i = 0; i < map.Count; i++)
+        {
+            if (!picture.Add(map[i])) return $"m_map[{i}] = {map[i]} is given twice";
+            columns = Math.Max(columns, map[i].m_x + 1);
+            rows = Math.Max(rows, map[i].m_y + 1);
+        }
+        var stones = new HashSet<PairInt>(stone.Count);
+        for (int i = 0; i < stone.Count; i++)
+        {
+            PairInt c = stone[i];
+            if (!stones.Add(c)) return $"m_stone[{i}] = {c} is given twice";
+            if (c.m_x >= columns || c.m_y >= rows) return $"m_stone[{i}] = {c} lies outside the picture's {columns} x {rows} cells";
+        }
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            PieceSaveData p = pieces[i];
+            PairInt main = QKTools.GetListMainPair(p.m_localList);
+            foreach (PairInt l in p.m_localList)
+            {
+                PairInt c = QKTools.LocalToOut(p.m_gameDefaultIndex, evenUp, p.m_evenUp, PairInt.GetPair(l.m_x - main.m_x, l.m_y - main.m_y));
+                if (!picture.Contains(c)) return $"m_pieces[{i}] covers {c} at its place, which is not a cell of the picture";
+            }
+        }
+        return null;
     }
 
     private static string? CheckRadius(string name, float r) =>

@@ -103,6 +103,7 @@ public sealed partial class DataManager
             LoadRequest r1 = HighRequest(new MyUrl(path, LoadPos.Net, 1), LoadRequestDataType.LoadByteArray, NetLoadTimeoutInfo.FromStartTime(8));
             DataLoaderManager.Instance?.AddRequest(r0, false);
             DataLoaderManager.Instance?.AddRequest(r1, false);
+            SendPointManager.Instance.StartCheckJson_Send();
             // The race ends at the first success; a CDN that fails fast must not throw away a healthy one.
             while (!(r0.m_isDone && r1.m_isDone) && !IsSuccess(r0) && !IsSuccess(r1))
             {
@@ -121,6 +122,7 @@ public sealed partial class DataManager
 
         if (checkJson == null)
         {
+            SendPointManager.Instance.CheckJsonResult_Send(false);
             var local = HighRequest(new MyUrl(PathDefine.GetCheckJsonPath(true), LoadPos.Local, 0), LoadRequestDataType.LoadString, NetLoadTimeoutInfo.None);
             yield return CorWaitForRequestDone(local);
             if (local.m_resultType == LoadResultType.Success)
@@ -176,6 +178,7 @@ public sealed partial class DataManager
         checkJson = parsed;
         FileWriter.Instance?.WriteFile(PathDefine.GetCheckJsonPath(true), unzipped, null);
         Log.Info("----- Check Json ----- 下载成功");
+        SendPointManager.Instance.CheckJsonResult_Send(true);
     }
 
     private static CheckJson? ParseManifest(string text)
@@ -193,6 +196,8 @@ public sealed partial class DataManager
         yield return LoadAndSetCheckJsons();
 
         SetTarget(30);
+        SendPointManager analytics = SendPointManager.Instance;
+        analytics.StartConfig_Send();
         bool needUpdate = IsNeedUpdate(string.Empty, ResourcesType.Config);
         bool localExists = File.Exists(PathDefine.GetConfigPath(true));
         bool applied = false;
@@ -216,6 +221,8 @@ public sealed partial class DataManager
                 {
                     SaveDownloadResources(net.LoadedBytes, ConfigFile, ResourcesType.Config);
                     SetConfigs(config);
+                    analytics.ConfigResult_Send(true);
+                    analytics.MarkConfigResult(SendPointManager.ConfigResult.online);
                     Log.Info("----- 网络配置 下载成功 ----- ");
                     applied = true;
                 }
@@ -232,6 +239,9 @@ public sealed partial class DataManager
 
         if (!applied)
         {
+            // The configuration came from the device: a needed download that failed is recorded as such.
+            analytics.ConfigResult_Send(!needUpdate);
+            analytics.MarkConfigResult(needUpdate ? SendPointManager.ConfigResult.offline_failed : SendPointManager.ConfigResult.offline);
             TotalConfig? localConfig = null;
             if (localExists)
             {
@@ -317,6 +327,7 @@ public sealed partial class DataManager
         yield return null;
         UIManager.InstanceNotAutoCreate?.PreLoadWindow<GameHomeWindow>();
         yield return null;
+        analytics.EnterSuccess_Send(analytics.GetConfigResult(), (int)((Time.realtimeSinceStartup - analytics.GetEnterTime()) * 1000f));
 
         if (TryGetResumeLevel(out string chapter, out string level, out bool animated))
         {

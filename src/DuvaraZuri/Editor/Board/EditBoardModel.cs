@@ -109,7 +109,7 @@ public sealed class EditBoardModel
         if (recreateItem) OverSpreadTile(AppConst.m_editGameTexWidth, AppConst.m_editGameTexWidth, true);
     }
 
-    /// <summary>Rebuilds the tray grid over the tray area when asked; pieces resting on it mark their cells again.</summary>
+    /// <summary>Rebuilds the tray grid over the tray area when asked (with every cell free again; see <see cref="ReduceBoardRadius"/>).</summary>
     public void RefreshBoard(bool recreateItem)
     {
         if (!recreateItem) return;

@@ -31,7 +31,9 @@ public partial class SDKManager : Behaviour, INativeMessageReceiver
     }
 
     /// <summary>Ids of native SDK parts reported as initialised; nothing fills it.</summary>
-    public static string[] SDKInitResult = [];
+    public static string[] SDKInitResult { get => s_sdkInitResult.Value; set => s_sdkInitResult.Value = value ?? []; }
+
+    private static readonly WorldLocal<string[]> s_sdkInitResult = new(static () => []);
 
     public Action<bool>? CreateVideoResultCallback;
     public Action<float>? CreateVideoProgressCallback;

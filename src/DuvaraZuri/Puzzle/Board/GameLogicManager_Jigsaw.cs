@@ -165,6 +165,8 @@ public partial class GameLogicManager_Jigsaw : Behaviour
         {
             if (MakeCell(cell, Tile.Type.Stone) is not { } stone) return;
             m_stoneContentList.Add(stone);
+            // A stone listed among the picture cells too still takes no piece.
+            if (cell.m_x < m_gameTileMap.Count && cell.m_y < m_gameTileMap[cell.m_x].Count) m_gameTileMap[cell.m_x][cell.m_y] = null;
         }
         if (m_pieceTemplate == null) return;
         var frameRecord = new PieceSaveData { m_localList = new List<PairInt>(model.GameList), m_evenUp = model.EvenUp };
@@ -288,6 +290,6 @@ public partial class GameLogicManager_Jigsaw : Behaviour
         return m_finishedPieceIndexList.Count == onPicture;
     }
 
-    // Hub handlers stay for the run; a board of another (finished) world must not answer.
-    private bool Hears => !IsDestroyed && ReferenceEquals(gameObject.World, EngineWorld.CurrentOrNull);
+    // Hub handlers stay for the run; a board already destroyed in this frame must not answer.
+    private bool Hears => !IsDestroyed;
 }

@@ -43,6 +43,7 @@ public partial class Tile : SpecialObjectItem, IPointerClickHandler, IDragHandle
     protected internal Piece? m_piece;
     protected internal GameLogicManager_Jigsaw? m_glm;
     protected internal GameLogicManager_UI? m_glu;
+    protected internal GameLogicManagerEdit_Jigsaw? m_glmd;
 
     /// <summary>Cell radius of the cell's type.</summary>
     public float Radius => m_type switch
@@ -71,16 +72,29 @@ public partial class Tile : SpecialObjectItem, IPointerClickHandler, IDragHandle
     public void SetAsTileElement(GameLogicManager_Jigsaw glm, PairInt index, Type type)
     {
         m_glm = glm;
-        BecomeGridCell(index, type);
-        if (type is Type.BackGround or Type.Stone or Type.Unused)
-            Rect.anchoredPosition = glm.GetMapAnchorPosByIndex(index, true);
-        else if (type == Type.Board)
-            Rect.anchoredPosition = glm.GetMapAnchorPosByIndex(index, false);
+        BecomeGridCell(index, type, glm.GetMapAnchorPosByIndex);
+    }
+
+    /// <summary>A picture or tray cell of the level editor's board at its place on the editor's grid.</summary>
+    public void SetAsTileElement(GameLogicManagerEdit_Jigsaw glmd, PairInt index, Type type)
+    {
+        m_glmd = glmd;
+        BecomeGridCell(index, type, glmd.GetMapAnchorPosByIndex);
+    }
+
+    /// <summary>A collider cell of an editor piece, the size of its hexagon.</summary>
+    public void SetAsPieceElement(GameLogicManagerEdit_Jigsaw glmd, Piece piece, bool evenUp, PairInt local, Vector2 pieceSize)
+    {
+        m_glmd = glmd;
+        BecomeColliderCell(piece, local, Type.Peice);
+        float r = Radius;
+        Rect.sizeDelta = new Vector2(2f * r, AppConst.sqrtThree * r);
+        Rect.anchoredPosition = QKTools.GetAnchorPosByIndex(local, evenUp, DataHelper.GetGameRadius(), pieceSize);
     }
 
     /// <summary>
     /// The first steps of every board's grid cell: address and type stored, flags cleared with the new type's
-    /// look shown, and the cell sized from its radius. The board places it afterwards.
+    /// look shown, and the cell sized from its radius.
     /// </summary>
     internal void BecomeGridCell(PairInt index, Type type)
     {
@@ -89,6 +103,15 @@ public partial class Tile : SpecialObjectItem, IPointerClickHandler, IDragHandle
         JudgeShow();
         float r = Radius;
         SetRectSize(new Vector2(2f * r, AppConst.sqrtThree * r));
+    }
+
+    // A play or editor board's cell: picture cells at the board's picture-grid anchor, tray cells at its
+    // tray-grid anchor, other types left where they are.
+    private void BecomeGridCell(PairInt index, Type type, Func<PairInt, bool, Vector2> anchor)
+    {
+        BecomeGridCell(index, type);
+        if (type is Type.BackGround or Type.Stone or Type.Unused) Rect.anchoredPosition = anchor(index, true);
+        else if (type == Type.Board) Rect.anchoredPosition = anchor(index, false);
     }
 
     /// <summary>
@@ -240,8 +263,32 @@ public partial class Tile : SpecialObjectItem, IPointerClickHandler, IDragHandle
         if (m_type == Type.Peice && m_piece != null) m_piece.OnDrag(eventData);
     }
 
-    /// <summary>Only the level editor's cells react to clicks; in the game a click does nothing.</summary>
+    /// <summary>
+    /// The level editor's click: in the cell step a picture cell goes in or out of the picture; in the piece step
+    /// an active picture cell that is no stone is selected or deselected, and the editor hears it. In the game,
+    /// and while a level made from a configuration is shown, clicks do nothing.
+    /// </summary>
     public void OnPointerClick(PointerEventData eventData)
     {
+        GameWindowEdit? window = m_glmd?.GetParent();
+        if (DataHelper.IsGameSceneModel() || window == null) return;
+        if (window.m_currentType is GameStartType.CreateStaticFromConfig or GameStartType.CreateAnimatedFromConfig) return;
+        if (m_type == Type.BackGround && window.CurrentStep == GameWindowEdit.EditStepEnum.EditGameTiles)
+        {
+            ChangeActive();
+            return;
+        }
+        if (m_type != Type.BackGround || !m_active || window.CurrentStep != GameWindowEdit.EditStepEnum.EditPieces || m_glmd!.CheckIsStone(m_index)) return;
+        if (m_selected)
+        {
+            m_selected = false;
+            JudgeShow();
+            GameResponse.Editor.onCancelSelectedTile?.Invoke(new CancelSelectedTileArgs { m_selectedIndex = m_index });
+        }
+        else
+        {
+            SetSelected(true);
+            GameResponse.Editor.onSelectedTile?.Invoke(new SelectedTileArgs { m_selectedIndex = m_index });
+        }
     }
 }

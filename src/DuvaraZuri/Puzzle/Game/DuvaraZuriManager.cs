@@ -121,6 +121,8 @@ public sealed partial class DuvaraZuriManager : ComponentSingleton<DuvaraZuriMan
     protected override void Start()
     {
         if (m_canvas == null) return;
+        // The root canvas is placed before drawing; place it now so the values are those of this frame.
+        Canvas.ForceUpdateCanvases();
         m_canvasScale = m_canvas.transform.localScale.x;
         Rect pixels = m_canvas.pixelRect;
         float factor = m_canvas.scaleFactor;

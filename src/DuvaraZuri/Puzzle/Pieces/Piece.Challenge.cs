@@ -69,6 +69,7 @@ public partial class Piece
         }
         else if (m_coverType == CoverType.uiAniPiece)
         {
+            // The animated piece's outline keeps the colour and band of its template.
             FillCoverCells(radius);
             m_coverObj?.SetActive(true);
         }

@@ -94,7 +94,7 @@ public partial class Piece
     // A playable piece or hint ghost: collider cells, its two places, the picture. False when a collider cell could not be made.
     private bool SetUpPlayPiece(GameLogicManager_Jigsaw glm, float gameRadius, float n)
     {
-        if (m_interact && !MakeColliders(glm)) return false;
+        if (m_interact && !MakeColliders((tile, local) => tile.SetAsPieceElement(glm, this, m_evenUp, local, m_pieceSize))) return false;
         m_boardDefaultPos = TraySlotPosition(glm, gameRadius, n);
         Vector2 b = MainCellOffset(gameRadius);
         Vector2 c = QKTools.GetAnchorPosByIndex(m_gameDefaultIndex, DataHelper.GetGameEvenUp(), gameRadius, glm.GameMapSize);
@@ -112,7 +112,8 @@ public partial class Piece
         return true;
     }
 
-    private bool MakeColliders(GameLogicManager_Jigsaw glm)
+    // One collider cell per local cell, set up by the board's own overload; false when one cannot be made.
+    internal bool MakeColliders(Action<Tile, PairInt> setUp)
     {
         if (m_colliderTemplate == null) return false;
         foreach (PairInt local in m_localList)
@@ -120,7 +121,7 @@ public partial class Piece
             SpecialObjPoolItem? item = SpecialObjPool.Instance.GetItem(m_colliderTrans, m_colliderTemplate);
             Tile? tile = item?.GetSceneObject().GetComponent<Tile>();
             if (item == null || tile == null) return false;
-            tile.SetAsPieceElement(glm, this, m_evenUp, local, m_pieceSize);
+            setUp(tile, local);
             m_colliderShowList.Add(item.GetSceneObject());
             if (QKTools.PairIndexEqual(local, m_mainPair)) m_mainTrans = item.GetSceneObject().transform;
         }

@@ -51,28 +51,29 @@ public partial class Piece : SpecialObjectItem
     public GameObject? m_colliderTemplate;
     public PieceShine? m_pieceShine;
 
-    // What the last set-up gave.
+    // What the last set-up gave (readable by the game's tests; the boards use the properties).
     protected internal CoverType m_coverType;
     protected internal PieceSaveData? m_data;
     protected internal bool m_interact;
     protected internal int m_index;
     protected internal bool m_expandAttract;
-    protected Vector2 m_pieceSize;
-    protected GameLogicManager_Jigsaw? m_glm;
-    protected GameLogicManager_UI? m_glu;
+    protected internal Vector2 m_pieceSize;
+    protected internal GameLogicManagerEdit_Jigsaw? m_glmd;
+    protected internal GameLogicManager_Jigsaw? m_glm;
+    protected internal GameLogicManager_UI? m_glu;
     protected internal readonly List<GameObject> m_colliderShowList = new();
     protected internal readonly List<MyShadow> m_shadowList = new();
     protected internal readonly List<PairInt> m_localList = new();
     protected internal readonly List<PairInt> m_relativeList = new();
     protected internal bool m_evenUp;
     protected internal PairInt m_boardDefaultIndex;
-    protected Vector3 m_boardDefaultPos;
+    protected internal Vector3 m_boardDefaultPos;
     protected internal PairInt m_gameDefaultIndex;
-    protected Vector3 m_gameDefaultPos;
-    protected Vector3 m_beginV3;
-    protected Vector3 m_touchBeginV3;
-    protected Vector3 m_touchOffsetV3;
-    protected Vector3 m_boardScale;
+    protected internal Vector3 m_gameDefaultPos;
+    protected internal Vector3 m_beginV3;
+    protected internal Vector3 m_touchBeginV3;
+    protected internal Vector3 m_touchOffsetV3;
+    protected internal Vector3 m_boardScale;
     protected internal readonly List<Tile> m_lockTiles = new();
     protected internal PairInt m_mainPair;
     protected internal Transform? m_mainTrans;
@@ -84,8 +85,8 @@ public partial class Piece : SpecialObjectItem
     protected internal bool m_cover;
     protected internal bool m_useDefaultPic;
     protected internal Sequence? m_blinkSq;
-    protected Vector2 m_uvOffset;
-    protected Vector2 m_uvScale;
+    protected internal Vector2 m_uvOffset;
+    protected internal Vector2 m_uvScale;
     protected internal Status m_status;
 
     public int Index => m_index;

@@ -4,7 +4,8 @@ namespace DuvaraZuri;
 
 /// <summary>
 /// Flashes a piece's picture by adding white through the light shader: up by 1/60 a frame to 0.2, then back
-/// to 0. It counts frames, not time.
+/// to 0. It counts frames, not time. The light material is on the picture only while a flash runs: at rest it
+/// would add nothing, and every piece keeping a material of its own would cost a draw call per piece.
 /// </summary>
 public sealed class PieceShine : Behaviour
 {
@@ -27,7 +28,6 @@ public sealed class PieceShine : Behaviour
             m_lightMaterial.SetColor(AddColorProperty, new Color(0f, 0f, 0f, 1f));
         }
         m_ci ??= GetComponent<CircleImage>();
-        if (m_ci != null && m_lightMaterial != null) m_ci.material = m_lightMaterial;
     }
 
     public void SwitchLight(bool light)
@@ -47,6 +47,7 @@ public sealed class PieceShine : Behaviour
             {
                 m_currentValue = m_targetLightValue;
                 m_onLightAnimated = false;
+                if (m_currentValue <= 0f && m_ci != null && ReferenceEquals(m_ci.material, m_lightMaterial)) m_ci.material = null;
             }
         }
         else

@@ -10,21 +10,40 @@ public static class PuzzleArt
 {
     private const int CellWidth = 90, CellHeight = 78, StripWidth = 64, StripHeight = 32;
 
-    /// <summary>The five cell looks in sprite-index order.</summary>
-    public static Sprite[] CellSprites() =>
+    /// <summary>The five cell looks in sprite-index order, on one texture so a board of cells draws in one batch.</summary>
+    public static Sprite[] CellSprites() => Atlas(CellWidth, CellHeight,
     [
         Cell(new Color(1f, 1f, 1f, 0.16f), new Color(1f, 1f, 1f, 0.45f)),
         Cell(new Color(0.55f, 0.52f, 0.6f, 1f), new Color(0.4f, 0.38f, 0.45f, 1f)),
         Cell(new Color(0.25f, 0.2f, 0.45f, 0.45f), new Color(1f, 1f, 1f, 0.8f)),
         Cell(new Color(0.35f, 0.75f, 1f, 0.8f), new Color(1f, 1f, 1f, 1f)),
         Cell(new Color(0.92f, 0.9f, 0.96f, 1f), new Color(0.8f, 0.78f, 0.86f, 1f)),
-    ];
+    ]);
 
     /// <summary>A plain hexagon, as the tray's cell marks show.</summary>
-    public static Sprite TrayMark() => Cell(new Color(1f, 1f, 1f, 0.12f), new Color(1f, 1f, 1f, 0.3f));
+    public static Sprite TrayMark() => Atlas(CellWidth, CellHeight, [Cell(new Color(1f, 1f, 1f, 0.12f), new Color(1f, 1f, 1f, 0.3f))])[0];
 
-    /// <summary>The bevel strips in <see cref="MyShadow.ShadowTexIndex"/> order: both caps, none, left, right.</summary>
-    public static Sprite[] StripSprites() => [Strip(true, true), Strip(false, false), Strip(true, false), Strip(false, true)];
+    /// <summary>
+    /// The bevel strips in <see cref="MyShadow.ShadowTexIndex"/> order (both caps, none, left, right), on one
+    /// texture so all strips of a piece draw in one batch.
+    /// </summary>
+    public static Sprite[] StripSprites() => Atlas(StripWidth, StripHeight, [Strip(true, true), Strip(false, false), Strip(true, false), Strip(false, true)]);
+
+    // Pictures of one size side by side on one texture, a sprite each; a pixel of space between them.
+    private static Sprite[] Atlas(int width, int height, Color32[][] pictures)
+    {
+        int stride = width + 2;
+        var tex = new Texture2D(stride * pictures.Length, height);
+        var pixels = new Color32[tex.width * height];
+        for (int k = 0; k < pictures.Length; k++)
+            for (int y = 0; y < height; y++)
+                Array.Copy(pictures[k], y * width, pixels, y * tex.width + k * stride + 1, width);
+        tex.SetPixels32(pixels);
+        var sprites = new Sprite[pictures.Length];
+        for (int k = 0; k < pictures.Length; k++)
+            sprites[k] = Sprite.Create(tex, new Rect(k * stride + 1, 0, width, height), new Vector2(0.5f, 0.5f));
+        return sprites;
+    }
 
     /// <summary>The placeholder a challenge's question piece tiles over the picture: a soft two-tone check.</summary>
     public static Texture2D QuestionPicture()
@@ -40,9 +59,8 @@ public static class PuzzleArt
     }
 
     // A flat-topped hexagon filling the picture's width, with a rim of the given colour.
-    private static Sprite Cell(Color fill, Color rim)
+    private static Color32[] Cell(Color fill, Color rim)
     {
-        var tex = new Texture2D(CellWidth, CellHeight);
         var pixels = new Color32[CellWidth * CellHeight];
         float r = CellWidth / 2f, cx = CellWidth / 2f, cy = CellHeight / 2f;
         for (int y = 0; y < CellHeight; y++)
@@ -54,8 +72,7 @@ public static class PuzzleArt
                 pixels[y * CellWidth + x] = c;
             }
         }
-        tex.SetPixels32(pixels);
-        return Sprite.Create(tex);
+        return pixels;
     }
 
     // Distance inside the hexagon of circumradius r (negative outside), through its three edge normals.
@@ -68,14 +85,13 @@ public static class PuzzleArt
         return MathF.Min(d1, MathF.Min(d2, d3));
     }
 
-    // White at the base (the outline edge), fading towards the piece's inside; caps fade the ends.
-    private static Sprite Strip(bool leftCap, bool rightCap)
+    // A thin bevel: white along the base (the outline edge), gone a fifth of the way in; caps fade the ends.
+    private static Color32[] Strip(bool leftCap, bool rightCap)
     {
-        var tex = new Texture2D(StripWidth, StripHeight);
         var pixels = new Color32[StripWidth * StripHeight];
         for (int y = 0; y < StripHeight; y++)
         {
-            float along = 1f - (y + 0.5f) / StripHeight;
+            float along = MathF.Max(0f, 1f - (y + 0.5f) / (StripHeight * 0.2f));
             for (int x = 0; x < StripWidth; x++)
             {
                 float a = along;
@@ -85,7 +101,6 @@ public static class PuzzleArt
                 pixels[y * StripWidth + x] = new Color(1f, 1f, 1f, a);
             }
         }
-        tex.SetPixels32(pixels);
-        return Sprite.Create(tex);
+        return pixels;
     }
 }

@@ -95,6 +95,7 @@ public sealed class DataLoaderManagerTests : IDisposable
     {
         _w.Cdn0.SetFault(File1, Fault.Stall);
         _w.Cdn1.SetFault(File1, Fault.Stall);
+        _w.FrameWaitMs = 1;
         LoadRequest request = Loader.AddRequest(ContentWorld.Net(File1, retries: 3, timeout: NetLoadTimeoutInfo.FromLastReceiveTime(10)), false)!;
 
         _w.Finish(request, maxFrames: 5000);
@@ -102,6 +103,13 @@ public sealed class DataLoaderManagerTests : IDisposable
         Assert.True(request.m_endTime - request.m_startTime > 10f);
         Assert.Equal((1, 0), (_w.Cdn0.Hits(File1), _w.Cdn1.Hits(File1)));
         Assert.Null(request.LoadedBytes);
+
+        LoadRequest patient = Loader.AddRequest(ContentWorld.Net(File1), false)!;
+        _w.Host.Step(1200); // 20 s of game time without a byte
+        Assert.False(patient.m_isDone);
+        patient.Abort();
+        _w.Finish(patient);
+        Assert.Equal(LoadFailedReason.Abort, patient.m_failedResult);
     }
 
     [Theory]
@@ -133,6 +141,21 @@ public sealed class DataLoaderManagerTests : IDisposable
         _w.Finish(missing);
         Assert.Equal((LoadResultType.Success, ""), (text.m_resultType, text.LoadedString));
         Assert.Equal(LoadFailedReason.UrlError, missing.m_failedResult);
+    }
+
+    [Fact]
+    public void A_local_picture_loads_from_its_path_or_its_web_request_form()
+    {
+        var picture = new Texture2D(6, 4);
+        string file = Path.Combine(_w.DataPath, "p.jpg");
+        File.WriteAllBytes(file, picture.EncodeToJPG(90));
+        foreach (string url in new[] { file, "file://" + file })
+        {
+            var request = new LoadRequest(new MyUrl(url, LoadPos.Local, 0), LoadGroup.Normal, LoadRequestDataType.LoadTexture, NetLoadTimeoutInfo.None, 0, null, null);
+            Loader.AddRequest(request, false);
+            _w.Finish(request);
+            Assert.Equal((LoadResultType.Success, 6), (request.m_resultType, request.LoadedTexture?.width ?? 0));
+        }
     }
 
     [Fact]

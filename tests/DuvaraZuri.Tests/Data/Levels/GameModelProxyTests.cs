@@ -22,7 +22,7 @@ public sealed class GameModelProxyTests : IDisposable
             m_gameRadius = 60f, m_boardRaius = 30f, m_gameOffsetX = 3f, m_gameOffsetY = 4f, m_boardOffsetX = 5f, m_boardOffsetY = 6f,
             m_mapEvenUp = false, m_rectX = 0.1f, m_rectY = 0.2f, m_rectWidth = 0.5f, m_rectHeight = 0.6f,
         };
-        d.m_map.AddRange([PairInt.GetPair(0, 0), PairInt.GetPair(1, 1)]);
+        d.m_map.AddRange([PairInt.GetPair(0, 0), PairInt.GetPair(1, 0), PairInt.GetPair(1, 1)]);
         for (int i = 0; i < 5; i++) d.m_pieces.Add(LevelRecordTests.Piece(i % 2, 0, i, 0));
         d.m_animatedStr.AddRange(rules);
         return d;
@@ -178,6 +178,13 @@ public sealed class GameModelProxyTests : IDisposable
         { "m_uvScaleX", d => d.m_pieces[0].m_uvScaleX = float.NaN },
         { "m_textureSize", d => d.m_textureSize = PairInt.GetPair(-1, 5) },
         { "more than", d => { for (int i = 0; i <= GameModelProxy.MaxPieces; i++) d.m_pieces.Add(d.m_pieces[0]); } },
+        // A main cell far out with a local cell farther still: refused at the board's bounds.
+        { "m_gameDefaultIndex = (1000, 1000)", d => { d.m_pieces[0].m_gameDefaultIndex = PairInt.GetPair(1000, 1000); d.m_pieces[0].m_localList.Add(PairInt.GetPair(1000, 0)); } },
+        { "no piece", d => d.m_pieces.Clear() },
+        { "m_map[3] = (1, 0) is given twice", d => d.m_map.Add(PairInt.GetPair(1, 0)) },
+        { "m_stone[1] = (0, 1) is given twice", d => d.m_stone.Add(PairInt.GetPair(0, 1)) },
+        { "m_stone[1] = (2, 0) lies outside", d => d.m_stone.Add(PairInt.GetPair(2, 0)) },
+        { "covers (1, 1) at its place", d => d.m_pieces[0].m_localList.Add(PairInt.GetPair(1, 1)) },
     };
 
     [Theory]
@@ -221,7 +228,7 @@ public sealed class GameModelProxyTests : IDisposable
     {
         var m = new GameModelProxy();
         Assert.True(m.FillFromAnimated("A", -1, Animated("0=0")));
-        Assert.Equal(2, m.GameList.Count);
+        Assert.Equal(3, m.GameList.Count);
     }
 
     [Fact]
@@ -238,7 +245,7 @@ public sealed class GameModelProxyTests : IDisposable
         AnimatedLevelSaveData? a = LevelFile.ReadRecord<AnimatedLevelSaveData>(ani, "level H2");
         Assert.NotNull(a);
         Assert.False(m.FillFromAnimated("H2", -1, a));
-        a!.m_map = new List<PairInt>();
+        a!.m_map = [PairInt.GetPair(0, 0)];
         Assert.True(m.FillFromAnimated("H2", -1, a, partCount: 1));
         Assert.Single(m.AnimatedMatchCfgs);
         Assert.True(m.RunAllTime);

@@ -7,12 +7,12 @@ namespace DuvaraZuri.Tests.Data.Levels;
 public sealed class LevelLoadingTests : IDisposable
 {
     private readonly ContentWorld _w = new();
-    private readonly ContentTree _tree = ContentTree.Standard("1.0.5");
+    private readonly FixtureTree _tree = FixtureTree.Standard("1.0.5");
 
     public LevelLoadingTests()
     {
         _tree.WriteTo(_w.Tree);
-        ContentTree.WriteShipped(_w.Shipped, "1.0.0");
+        FixtureTree.WriteShipped(_w.Shipped, "1.0.0");
         StoredSettings.SetString(DataManager.LastPlayLevelIDKey, DataManager.NotPlaying);
     }
 
@@ -47,7 +47,7 @@ public sealed class LevelLoadingTests : IDisposable
         StartUp.Run(_w);
         Assert.True(StartUp.Enter(_w, "C01", "L0006", false).isSuccess);
         File.WriteAllBytes(LocalLevel("L0006"), [1, 2, 3, 4]);
-        int hits = _w.Cdn0.Hits(ContentTree.LevelPath("L0006"));
+        int hits = _w.Cdn0.Hits(FixtureTree.LevelPath("L0006"));
 
         using var log = new CaptureLogSink();
         Assert.False(StartUp.Enter(_w, "C01", "L0006", false).isSuccess);
@@ -56,8 +56,8 @@ public sealed class LevelLoadingTests : IDisposable
         Assert.Equal(string.Empty, DataManager.Instance!.recordedCheckJson!.GetMD5Info("L0006.njlc"));
 
         Assert.True(StartUp.Enter(_w, "C01", "L0006", false).isSuccess);
-        Assert.Equal(hits + 1, _w.Cdn0.Hits(ContentTree.LevelPath("L0006")));
-        Assert.Equal(_tree[ContentTree.LevelPath("L0006")], File.ReadAllBytes(LocalLevel("L0006")));
+        Assert.Equal(hits + 1, _w.Cdn0.Hits(FixtureTree.LevelPath("L0006")));
+        Assert.Equal(_tree[FixtureTree.LevelPath("L0006")], File.ReadAllBytes(LocalLevel("L0006")));
         StartUp.AssertRecordsTrue();
     }
 
@@ -67,14 +67,14 @@ public sealed class LevelLoadingTests : IDisposable
         StartUp.Run(_w);
         Assert.True(StartUp.Enter(_w, "C01", "L0002", false).isSuccess);
 
-        _tree[ContentTree.LevelPath("L0002")] = ContentTree.StaticLevel(shade: 7);
+        _tree[FixtureTree.LevelPath("L0002")] = FixtureTree.StaticLevel(shade: 7);
         _tree.WriteTo(_w.Tree);
         _w.Restart();
         StoredSettings.SetString(DataManager.LastPlayLevelIDKey, DataManager.NotPlaying);
         StartUp.Run(_w);
         Assert.True(DataManager.Instance!.IsNeedUpdate("L0002", ResourcesType.StaticLevelData));
         Assert.True(StartUp.Enter(_w, "C01", "L0002", false).isSuccess);
-        Assert.Equal(_tree[ContentTree.LevelPath("L0002")], File.ReadAllBytes(LocalLevel("L0002")));
+        Assert.Equal(_tree[FixtureTree.LevelPath("L0002")], File.ReadAllBytes(LocalLevel("L0002")));
         Assert.False(DataManager.Instance.IsNeedUpdate("L0002", ResourcesType.StaticLevelData));
         StartUp.AssertRecordsTrue();
     }
@@ -109,7 +109,7 @@ public sealed class LevelLoadingTests : IDisposable
     [Fact]
     public void A_failed_animated_entry_unloads_its_bundle()
     {
-        _w.Put(ContentTree.LevelPath("A0001"), Encryption.EncodeBytes(AssetBundleFormat.Write("A0001",
+        _w.Put(FixtureTree.LevelPath("A0001"), Encryption.EncodeBytes(AssetBundleFormat.Write("A0001",
             [new(AssetBundleEntryKind.Template, "A0001", System.Text.Encoding.UTF8.GetBytes(new DataTemplateWriter("A0001").ToJson()))]))!);
         StartUp.Run(_w); // the manifest now disagrees with the file, so the MD5 check would refuse it
         DataManager.Instance!.checkJson = new CheckJson();
@@ -123,7 +123,7 @@ public sealed class LevelLoadingTests : IDisposable
     public void Two_animated_decodes_started_together_run_one_after_the_other()
     {
         StartUp.Run(_w);
-        byte[] bytes = _tree[ContentTree.LevelPath("A0001")];
+        byte[] bytes = _tree[FixtureTree.LevelPath("A0001")];
         var order = new List<string>();
         DataManager hub = DataManager.Instance!;
         void Decode(string who) => hub.TranslateGameDatas("C01", "A0001", true, -1, bytes, r => order.Add(who + " " + r.isSuccess), null,
@@ -138,13 +138,13 @@ public sealed class LevelLoadingTests : IDisposable
     public void A_load_broken_off_before_the_file_arrives_never_announces()
     {
         StartUp.Run(_w);
-        _w.Cdn0.SetFault(ContentTree.LevelPath("L0007"), Fault.Stall);
+        _w.Cdn0.SetFault(FixtureTree.LevelPath("L0007"), Fault.Stall);
         bool heard = false;
         Action<EnterGameDataLoadFinishedArgs> on = _ => heard = true;
         GameResponse.Data.OnEnterGameDataLoadFinished += on;
         DataManager hub = DataManager.Instance!;
         hub.LoadGameData("C01", "L0007", false);
-        _w.RunUntil(() => _w.Cdn0.Hits(ContentTree.LevelPath("L0007")) > 0, 600);
+        _w.RunUntil(() => _w.Cdn0.Hits(FixtureTree.LevelPath("L0007")) > 0, 600);
         LoadRequest request = hub.LevelRequest!;
         hub.BreakLoadingGameData();
         _w.RunUntil(() => request.m_isDone, 600);

@@ -97,6 +97,23 @@ public sealed class SmallPictureManagerTests : IDisposable
     }
 
     [Fact]
+    public void Releasing_a_second_texture_of_a_key_leaves_the_key_with_the_texture_it_maps_to()
+    {
+        Texture2D first = Cache("12", SmallPicType.ChapterSmallPic);
+        _host.RunSeconds(3f);
+        Texture2D second = Cache("12", SmallPicType.ChapterSmallPic); // the key keeps the first; the second gets its own info
+        RawImage img = NewImage("row");
+        img.SetTexture(first);
+
+        _host.RunSeconds(6.5f);
+        Assert.True(second.IsDestroyed);
+        Assert.False(first.IsDestroyed);
+        LoadRequest? answer = null;
+        SmallPictureManager.Instance!.LoadSmallPic(NewImage("other"), "12", SmallPicType.ChapterSmallPic, LoadPos.Net, r => answer = r);
+        Assert.Same(first, answer!.LoadedTexture);
+    }
+
+    [Fact]
     public void Asking_an_image_for_another_picture_cancels_its_pending_load()
     {
         RawImage img = NewImage("row");

@@ -11,12 +11,12 @@ namespace DuvaraZuri.Tests.Data.Startup;
 public sealed class ContentFaultMatrixTests : IDisposable
 {
     private readonly ContentWorld _w = new();
-    private readonly ContentTree _tree = ContentTree.Standard("1.0.5");
+    private readonly FixtureTree _tree = FixtureTree.Standard("1.0.5");
 
     public ContentFaultMatrixTests()
     {
         _tree.WriteTo(_w.Tree);
-        ContentTree.WriteShipped(_w.Shipped, "1.0.0");
+        FixtureTree.WriteShipped(_w.Shipped, "1.0.0");
     }
 
     public void Dispose() => _w.Dispose();
@@ -26,7 +26,7 @@ public sealed class ContentFaultMatrixTests : IDisposable
     private static TheoryData<string, string> Build()
     {
         var rows = new TheoryData<string, string>();
-        string[] targets = [ContentTree.ManifestPath, ContentTree.ConfigPath, ContentTree.LevelPath("L0001"), ContentTree.LevelPath("A0001"), ContentTree.ChapterPicPath];
+        string[] targets = [FixtureTree.ManifestPath, FixtureTree.ConfigPath, FixtureTree.LevelPath("L0001"), FixtureTree.LevelPath("A0001"), FixtureTree.ChapterPicPath];
         foreach (string target in targets)
             foreach (Fault fault in new[] { Fault.NotFound, Fault.ServerError, Fault.Slow, Fault.Stall, Fault.Truncate, Fault.WrongBytes, Fault.ErrorPage })
                 rows.Add(target, fault.ToString());
@@ -39,8 +39,8 @@ public sealed class ContentFaultMatrixTests : IDisposable
     [MemberData(nameof(Rows))]
     public void A_fault_leaves_nothing_corrupt_and_the_next_start_is_clean(string target, string fault)
     {
-        // A slow answer must stay within the game-time limits it would meet on a device.
-        _w.RealTimePacing = fault == "Slow";
+        // A slow answer keeps pace with real time, as on a device; a stalled one need not wait out its limit slowly.
+        _w.FrameWaitMs = fault switch { "Slow" => 16, "Stall" => 1, _ => _w.FrameWaitMs };
         switch (fault)
         {
             case "OneCdnDown":
@@ -61,9 +61,9 @@ public sealed class ContentFaultMatrixTests : IDisposable
         if (fault is "Slow" or "OneCdnDown") Assert.Equal((true, true, true), (level, animated, picture));
         if (fault == "BothCdnsDown") Assert.Equal((false, false, false), (level, animated, picture));
         bool hit = fault is not ("Slow" or "OneCdnDown" or "BothCdnsDown");
-        if (hit && target == ContentTree.LevelPath("L0001")) Assert.False(level);
-        if (hit && target == ContentTree.LevelPath("A0001")) Assert.False(animated);
-        if (hit && target == ContentTree.ChapterPicPath) Assert.False(picture);
+        if (hit && target == FixtureTree.LevelPath("L0001")) Assert.False(level);
+        if (hit && target == FixtureTree.LevelPath("A0001")) Assert.False(animated);
+        if (hit && target == FixtureTree.ChapterPicPath) Assert.False(picture);
 
         _w.Cdn0.ClearFaults();
         _w.Cdn1.ClearFaults();
@@ -78,7 +78,7 @@ public sealed class ContentFaultMatrixTests : IDisposable
         StartUp.Result run = StartUp.Run(_w);
         bool level = Assert.Single(run.Entered).isSuccess;
         bool animated = StartUp.Enter(_w, "C01", "A0001", true).isSuccess;
-        LoadRequest? picture = StartUp.SmallPicture(_w, ContentTree.ChapterPicName, SmallPicType.ChapterSmallPic);
+        LoadRequest? picture = StartUp.SmallPicture(_w, FixtureTree.ChapterPicName, SmallPicType.ChapterSmallPic);
         return (level, animated, picture?.m_resultType == LoadResultType.Success && picture.LoadedTexture != null);
     }
 
@@ -86,10 +86,10 @@ public sealed class ContentFaultMatrixTests : IDisposable
     {
         (string Local, string Tree)[] files =
         [
-            (PathDefine.GetConfigPath(true), ContentTree.ConfigPath),
-            (PathDefine.GetLevelPath("L0001", true, true, false), ContentTree.LevelPath("L0001")),
-            (PathDefine.GetLevelPath("A0001", false, true, false), ContentTree.LevelPath("A0001")),
-            (PathDefine.GetChapterSmallPicPath(ContentTree.ChapterPicName, true, false), ContentTree.ChapterPicPath),
+            (PathDefine.GetConfigPath(true), FixtureTree.ConfigPath),
+            (PathDefine.GetLevelPath("L0001", true, true, false), FixtureTree.LevelPath("L0001")),
+            (PathDefine.GetLevelPath("A0001", false, true, false), FixtureTree.LevelPath("A0001")),
+            (PathDefine.GetChapterSmallPicPath(FixtureTree.ChapterPicName, true, false), FixtureTree.ChapterPicPath),
         ];
         foreach ((string local, string tree) in files)
             if (File.Exists(local)) Assert.True(_tree[tree].AsSpan().SequenceEqual(File.ReadAllBytes(local)), "corrupt copy stored: " + local);

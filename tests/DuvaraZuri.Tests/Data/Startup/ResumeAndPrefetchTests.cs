@@ -9,8 +9,8 @@ public sealed class ResumeAndPrefetchTests : IDisposable
 
     public ResumeAndPrefetchTests()
     {
-        ContentTree.Standard("1.0.5").WriteTo(_w.Tree);
-        ContentTree.WriteShipped(_w.Shipped, "1.0.0");
+        FixtureTree.Standard("1.0.5").WriteTo(_w.Tree);
+        FixtureTree.WriteShipped(_w.Shipped, "1.0.0");
         StoredSettings.SetString(DataManager.LastPlayLevelIDKey, DataManager.NotPlaying);
     }
 
@@ -60,8 +60,8 @@ public sealed class ResumeAndPrefetchTests : IDisposable
         Assert.True(_w.RunUntil(() => File.Exists(file) && FileWriter.Instance!.PendingCount == 0, 3000));
         DataManager.Instance!.CheckBackGround();
         _w.Host.Step(60);
-        Assert.Equal(1, _w.Cdn0.Hits(ContentTree.LevelPath("L0005")));
-        Assert.Equal(1, _w.Cdn0.Hits(ContentTree.LevelPath("L0101")));
+        Assert.Equal(1, _w.Cdn0.Hits(FixtureTree.LevelPath("L0005")));
+        Assert.Equal(1, _w.Cdn0.Hits(FixtureTree.LevelPath("L0101")));
         StartUp.AssertRecordsTrue();
     }
 

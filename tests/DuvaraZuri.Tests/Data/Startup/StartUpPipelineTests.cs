@@ -7,12 +7,12 @@ namespace DuvaraZuri.Tests.Data.Startup;
 public sealed class StartUpPipelineTests : IDisposable
 {
     private readonly ContentWorld _w = new();
-    private readonly ContentTree _tree = ContentTree.Standard("1.0.5");
+    private readonly FixtureTree _tree = FixtureTree.Standard("1.0.5");
 
     public StartUpPipelineTests()
     {
         _tree.WriteTo(_w.Tree);
-        ContentTree.WriteShipped(_w.Shipped, "1.0.0");
+        FixtureTree.WriteShipped(_w.Shipped, "1.0.0");
     }
 
     public void Dispose() => _w.Dispose();
@@ -37,8 +37,8 @@ public sealed class StartUpPipelineTests : IDisposable
         Assert.NotEmpty(model.PiecesList);
         Assert.True(GameResourceMemoryManager.Instance.CheckStaticTexContain("L0001"));
 
-        Assert.Equal(_tree[ContentTree.ConfigPath], File.ReadAllBytes(PathDefine.GetConfigPath(true)));
-        Assert.Equal(_tree[ContentTree.LevelPath("L0001")], File.ReadAllBytes(PathDefine.GetLevelPath("L0001", true, true, false)));
+        Assert.Equal(_tree[FixtureTree.ConfigPath], File.ReadAllBytes(PathDefine.GetConfigPath(true)));
+        Assert.Equal(_tree[FixtureTree.LevelPath("L0001")], File.ReadAllBytes(PathDefine.GetLevelPath("L0001", true, true, false)));
         Assert.True(File.Exists(PathDefine.GetCheckJsonPath(true)));
         StartUp.AssertRecordsTrue();
     }
@@ -47,13 +47,13 @@ public sealed class StartUpPipelineTests : IDisposable
     public void A_second_start_downloads_nothing_it_already_has()
     {
         StartUp.Run(_w);
-        int configHits = _w.Cdn0.Hits(ContentTree.ConfigPath), levelHits = _w.Cdn0.Hits(ContentTree.LevelPath("L0001"));
+        int configHits = _w.Cdn0.Hits(FixtureTree.ConfigPath), levelHits = _w.Cdn0.Hits(FixtureTree.LevelPath("L0001"));
 
         _w.Restart();
         StartUp.Result again = StartUp.Run(_w);
         Assert.True(Assert.Single(again.Entered).isSuccess);
-        Assert.Equal(configHits, _w.Cdn0.Hits(ContentTree.ConfigPath));
-        Assert.Equal(levelHits, _w.Cdn0.Hits(ContentTree.LevelPath("L0001")));
+        Assert.Equal(configHits, _w.Cdn0.Hits(FixtureTree.ConfigPath));
+        Assert.Equal(levelHits, _w.Cdn0.Hits(FixtureTree.LevelPath("L0001")));
         Assert.Equal("1.0.5", again.Hub.GetOtherConfigString("Version"));
         StartUp.AssertRecordsTrue();
     }
@@ -78,12 +78,25 @@ public sealed class StartUpPipelineTests : IDisposable
         Assert.Equal(group, StoredSettings.GetInt("LevelGroup", -1));
     }
 
+    [Theory]
+    [InlineData(false, "checkjson_load checkjson_success config_load config_success enter_success", "online")]
+    [InlineData(true, "checkjson_failed config_load config_failed enter_success", "offline_failed")]
+    public void The_pipeline_reports_how_it_got_its_configuration(bool offline, string actions, string result)
+    {
+        if (offline) _w.Restart(offline: true);
+        ConfigFixture.SpyGateway spy = ConfigFixture.InstallSpyGateway();
+        StartUp.Run(_w);
+        var load = spy.Events.Where(e => e.Name == "act_config_load").ToList();
+        Assert.Equal(actions, string.Join(" ", load.Select(e => e.Parameters["e_action"])));
+        Assert.Equal(result, load[^1].Parameters["e_status"]);
+    }
+
     [Fact]
     public void The_manifest_race_keeps_a_healthy_cdn_when_the_other_fails_fast()
     {
-        _w.Cdn0.SetFault(ContentTree.ManifestPath, Fault.ServerError);
-        _w.Cdn1.SetFault(ContentTree.ManifestPath, Fault.Slow);
-        _w.RealTimePacing = true;
+        _w.Cdn0.SetFault(FixtureTree.ManifestPath, Fault.ServerError);
+        _w.Cdn1.SetFault(FixtureTree.ManifestPath, Fault.Slow);
+        _w.FrameWaitMs = 16;
         using var log = new CaptureLogSink();
         StartUp.Result run = StartUp.Run(_w);
         Assert.Contains("----- Check Json ----- 下载成功", log.Messages(LogLevel.Info));
@@ -91,16 +104,39 @@ public sealed class StartUpPipelineTests : IDisposable
     }
 
     [Fact]
+    public void The_loading_bar_target_only_rises_through_the_pipelines_marks()
+    {
+        StoredSettings.SetString(DataManager.LastPlayLevelIDKey, DataManager.NotPlaying);
+        _w.Cdn0.SetFault(FixtureTree.ManifestPath, Fault.Slow);
+        _w.Cdn1.SetFault(FixtureTree.ManifestPath, Fault.Slow);
+        _w.FrameWaitMs = 16;
+        LoadingWindow bar = new GameObject("LoadingWindow", typeof(RectTransform)).AddComponent<LoadingWindow>();
+        var targets = new List<int>();
+        DataManager hub = DataManager.Instance!;
+        hub.LoadDatas();
+        Assert.True(_w.RunUntil(() =>
+        {
+            if (targets.Count == 0 || targets[^1] != bar.targetPersent) targets.Add(bar.targetPersent);
+            return hub.IsStartUpFinished;
+        }, 3000));
+
+        Assert.Equal(targets.Order(), targets);
+        Assert.Contains(targets, t => t is > 0 and < 30);
+        Assert.Equal([30, 50, 60, 90, 100], targets.Where(t => t >= 30));
+        Assert.Equal(100f, bar.curPersent);
+    }
+
+    [Fact]
     public void With_both_manifest_requests_failed_the_local_manifest_is_used()
     {
         StartUp.Run(_w);
         _w.Restart();
-        _w.Cdn0.SetFault(ContentTree.ManifestPath, Fault.NotFound);
-        _w.Cdn1.SetFault(ContentTree.ManifestPath, Fault.ErrorPage);
+        _w.Cdn0.SetFault(FixtureTree.ManifestPath, Fault.NotFound);
+        _w.Cdn1.SetFault(FixtureTree.ManifestPath, Fault.ErrorPage);
         using var log = new CaptureLogSink();
         StartUp.Result run = StartUp.Run(_w);
         Assert.Contains("-----  Check Json ----- 本地读取", log.Messages(LogLevel.Info));
-        Assert.Equal(_tree.Md5(ContentTree.ConfigPath), run.Hub.checkJson!.GetMD5Info("ConfigData.json.bytes"));
+        Assert.Equal(_tree.Md5(FixtureTree.ConfigPath), run.Hub.checkJson!.GetMD5Info("ConfigData.json.bytes"));
     }
 
     [Theory]
@@ -113,12 +149,12 @@ public sealed class StartUpPipelineTests : IDisposable
     {
         StartUp.Run(_w);
         // The local archive now holds the "local" document, recorded as the manifest's copy.
-        File.WriteAllBytes(PathDefine.GetConfigPath(true), ContentTree.ConfigArchive(local));
-        ContentTree.WriteShipped(_w.Shipped, shipped);
+        File.WriteAllBytes(PathDefine.GetConfigPath(true), FixtureTree.ConfigArchive(local));
+        FixtureTree.WriteShipped(_w.Shipped, shipped);
         if (manifestMoved)
         {
             File.WriteAllText(PathDefine.GetRecordCheckJsonPath(), File.ReadAllText(PathDefine.GetRecordCheckJsonPath())
-                .Replace(_tree.Md5(ContentTree.ConfigPath), "0123456789abcdef0123456789abcdef", StringComparison.Ordinal));
+                .Replace(_tree.Md5(FixtureTree.ConfigPath), "0123456789abcdef0123456789abcdef", StringComparison.Ordinal));
         }
         _w.Restart();
         StartUp.Result run = StartUp.Run(_w);
@@ -128,7 +164,7 @@ public sealed class StartUpPipelineTests : IDisposable
     [Fact]
     public void A_downloaded_configuration_that_does_not_parse_is_neither_stored_nor_recorded()
     {
-        _tree[ContentTree.ConfigPath] = ZipHelper.ZipCompress("{ not json"u8.ToArray(), "ConfigData.json", 6);
+        _tree[FixtureTree.ConfigPath] = ZipHelper.ZipCompress("{ not json"u8.ToArray(), "ConfigData.json", 6);
         _tree.WriteTo(_w.Tree);
         StartUp.Result run = StartUp.Run(_w);
         Assert.Equal("1.0.0", run.Hub.GetOtherConfigString("Version"));

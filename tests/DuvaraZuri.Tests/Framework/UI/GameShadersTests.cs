@@ -1,16 +1,15 @@
 using DuvaraZuri.Engine;
-using DuvaraZuri.Engine.Raylib;
 
 namespace DuvaraZuri.Tests.Framework.UI;
 
 public sealed class GameShadersTests
 {
     [Fact]
-    public void Every_shader_the_game_names_has_a_program_and_resolves_without_a_backend()
+    public void Every_shader_the_game_names_has_its_glsl_and_resolves_without_a_backend()
     {
-        Assert.Equal(GameShaders.Names.Order(), GlslPrograms.Named.Select(n => n.Name).Order());
         TemplateCatalog.RegisterAll();
         Assert.All(GameShaders.Names, n => Assert.NotNull(Shader.Find(n)));
+        Assert.All(GameShaders.Names, n => Assert.True(Shader.TryGetFragmentSource(n, out string glsl) && glsl.Contains("void main()")));
         Assert.Null(Shader.Find("Hidden/Unknown"));
     }
 }

@@ -1,5 +1,4 @@
 using DuvaraZuri.Engine;
-using DuvaraZuri.Engine.Raylib;
 
 namespace DuvaraZuri.Tests.Framework.UI;
 
@@ -11,8 +10,7 @@ public sealed class UIEffectsTests : IDisposable
 
     public UIEffectsTests()
     {
-        // What the desktop backend registers when it starts; headless worlds only need the names.
-        foreach (var (name, _) in GlslPrograms.Named) Shader.Register(name);
+        GameShaders.RegisterAll();
         TestWindows.Register();
         _canvas = UIManager.Instance!.Root!.transform;
     }

@@ -10,22 +10,23 @@ namespace DuvaraZuri.Tests.Puzzle.Board;
 internal sealed class PlayBoardFixture : IDisposable
 {
     public const string LevelId = "fixture_level";
-    public readonly HeadlessHost Host = new();
+    public readonly HeadlessHost Host;
     public readonly GameLogicManager_Jigsaw Board;
     public readonly Canvas Canvas;
     public readonly List<string> Events = new();
 
     /// <param name="beforeEnter">Runs once the board exists, before the level is put on it (the play screen's own set-up).</param>
-    public PlayBoardFixture(LevelSaveData? level = null, Action<GameLogicManager_Jigsaw>? beforeEnter = null)
+    public PlayBoardFixture(LevelSaveData? level = null, Action<GameLogicManager_Jigsaw>? beforeEnter = null,
+        HeadlessOptions? options = null, Texture2D? picture = null)
     {
+        Host = new HeadlessHost(options);
         GameStart.Run(Host);
         // The board stands alone here, with no screen over it.
         UIManager.Instance!.DestroyAllWindow();
         Host.Step(30);
         ConfigFixture.Build();
         Canvas = UIManager.Instance!.Root!;
-        var picture = new Texture2D(64, 64);
-        Assert.True(DataManager.Instance!.GameModelProxy.FillFromStatic(LevelId, level ?? Level(), picture));
+        Assert.True(DataManager.Instance!.GameModelProxy.FillFromStatic(LevelId, level ?? Level(), picture ?? new Texture2D(64, 64)));
         GameObject template = ResourceManager.Instance!.Load<GameObject>(GameBoardTemplate.Path)!;
         Board = GameObject.Instantiate(template, Canvas.transform).GetComponent<GameLogicManager_Jigsaw>()!;
         Board.OnInit(null);

@@ -1,4 +1,5 @@
 using DuvaraZuri.Engine;
+using DuvaraZuri.Tests.Fixtures;
 using static DuvaraZuri.Tests.Puzzle.Board.PlayBoardFixture;
 
 namespace DuvaraZuri.Tests.Puzzle.Board;
@@ -26,6 +27,9 @@ public sealed class PlayBoardTests : IDisposable
             Assert.Equal(3, p.m_colliderTrans!.childCount);
             Assert.NotNull(_f.Board.GetCoverByIndexAndType(i, Piece.CoverType.boardPieceBg));
             Assert.Equal(14, p.ShadowList.Count);
+            // The hidden cover is filled, so switching it on for the teaching hint shows the piece's band.
+            Assert.False(p.m_coverObj!.activeSelf);
+            Assert.Equal(p.LocalList, p.m_coverData!.m_tiles);
         }
     }
 
@@ -82,5 +86,59 @@ public sealed class PlayBoardTests : IDisposable
         Assert.False(_f.Board.GameRun);
         int level = _f.Events.IndexOf("level " + LevelId), exit = _f.Events.IndexOf("exit");
         Assert.True(level >= 0 && exit > level, string.Join(", ", _f.Events));
+    }
+
+    [Fact]
+    public void Only_collider_cells_catch_pointers()
+    {
+        var results = new List<RaycastResult>();
+        EventSystem events = EventSystem.current!;
+        // Over a piece in the tray: the first hit is one of its collider cells.
+        Piece p = _f.Piece(1);
+        events.RaycastAll(new PointerEventData(events) { position = _f.ScreenOf(p.MainTrans!.position) }, results);
+        Tile? hit = results.Count > 0 ? results[0].gameObject?.GetComponent<Tile>() : null;
+        Assert.Equal(Tile.Type.Peice, hit?.CurrentType);
+        Assert.Same(p.m_colliderTrans, hit!.transform.parent);
+        // Over the empty picture, its frame and its cells: nothing at all.
+        results.Clear();
+        events.RaycastAll(new PointerEventData(events) { position = _f.ScreenOf(_f.Board.GameTileMap[4][1]!.transform.position) }, results);
+        Assert.Empty(results);
+    }
+
+    [Fact]
+    public void Animation_parts_start_once_every_piece_of_their_rule_lies_on_its_place()
+    {
+        List<AnimatedMatchConfig> rules = DataManager.Instance!.GameModelProxy.AnimatedMatchCfgs;
+        rules.Add(new AnimatedMatchConfig([0, 1], [7]));
+        rules.Add(new AnimatedMatchConfig([2], [3, 4]));
+        _f.Piece(0).GoFinished();
+        _f.Host.Step(40);
+        Assert.Empty(_f.Board.MatchedAnimationParts());
+        _f.Piece(1).GoFinished();
+        _f.Host.Step(40);
+        Assert.Equal([7], _f.Board.MatchedAnimationParts());
+        _f.Piece(2).GoFinished();
+        _f.Host.Step(40);
+        Assert.Equal([7, 3, 4], _f.Board.MatchedAnimationParts());
+    }
+
+    [Fact]
+    public void A_level_of_the_built_content_plays_to_its_end_with_every_piece_dragged_home()
+    {
+        Assert.True(LevelFile.TryReadStaticLevelFile(TestContent.ReadRelease("Levels/L0005.njlc"), "L0005", out LevelSaveData? record, out byte[] jpeg));
+        var picture = new Texture2D(2, 2);
+        Assert.True(picture.LoadImage(jpeg));
+        _f.Dispose();
+        using var f = new PlayBoardFixture(record, picture: picture);
+        int count = record!.m_pieces.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Piece p = f.Piece(i);
+            f.Drag(p, p.GameDefaultPI);
+            Assert.True(p.CurrentStatus == Piece.Status.OnGameView, $"piece {i} of {count} is {p.CurrentStatus}");
+        }
+        Assert.False(f.Board.GameRun);
+        Assert.Contains("level " + LevelId, f.Events);
+        Assert.Equal(count, f.Board.FinishedPieceIndexList.Count);
     }
 }

@@ -1,5 +1,5 @@
 using DuvaraZuri.Engine;
-using DuvaraZuri.Engine.Tests.Gpu;
+using DuvaraZuri.Testing;
 
 namespace DuvaraZuri.Tests.Puzzle.Rendering;
 

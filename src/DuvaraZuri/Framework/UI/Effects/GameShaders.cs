@@ -8,20 +8,11 @@ namespace DuvaraZuri;
 /// </summary>
 public static class GameShaders
 {
-    public static readonly string[] Names =
-    [
-        "DuvaraZuri/UI/UILoading",
-        "DuvaraZuri/UI/UIRadiusCorners",
-        "DuvaraZuri/UI/TopTrans",
-        "Game/UI/UICornerRadius_Rectangle",
-        "Game/UI/UIFrostedGlass",
-        "Game/UI/UIGray",
-        "Limnara/Transparent",
-        "QK/UIDefault_Light",
-    ];
+    public static readonly string[] Names = GameShaderSources.Named.Select(n => n.Name).ToArray();
 
     public static void RegisterAll()
     {
-        foreach (string name in Names) Shader.Register(name);
+        // With their GLSL: a backend compiles them when it starts or on first use.
+        foreach (var (name, fragment) in GameShaderSources.Named) Shader.Register(name, fragment);
     }
 }

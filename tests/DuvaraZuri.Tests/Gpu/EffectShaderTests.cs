@@ -1,11 +1,20 @@
-using DuvaraZuri.Engine.Raylib;
+using DuvaraZuri.Engine;
+using DuvaraZuri.Testing;
 
-namespace DuvaraZuri.Engine.Tests.Gpu;
+namespace DuvaraZuri.Tests.Gpu;
 
-/// <summary>The named effect shaders, drawn into the hidden window and checked pixel by pixel.</summary>
+/// <summary>The game's effect shaders, handed to the backend by name and drawn into the hidden window pixel by pixel.</summary>
 [Collection(GpuCollection.Name)]
-public sealed class EffectShaderTests(GpuFixture gpu)
+public sealed class EffectShaderTests
 {
+    private readonly GpuFixture gpu;
+
+    public EffectShaderTests(GpuFixture gpu)
+    {
+        this.gpu = gpu;
+        GameShaders.RegisterAll();
+    }
+
     private const string PostprocessTex = "_UIPostprocessTex";
     private static readonly Color32 White = new(255, 255, 255, 255);
     private static readonly Color32 Grey = new(128, 128, 128, 255);
@@ -13,7 +22,7 @@ public sealed class EffectShaderTests(GpuFixture gpu)
     public static TheoryData<string> Names()
     {
         var data = new TheoryData<string>();
-        foreach (var (name, _) in GlslPrograms.Named) data.Add(name);
+        foreach (var (name, _) in GameShaderSources.Named) data.Add(name);
         return data;
     }
 
@@ -37,11 +46,11 @@ public sealed class EffectShaderTests(GpuFixture gpu)
     [MemberData(nameof(Names))]
     public void Each_named_shader_compiles_and_draws_a_white_quad_opaque_at_its_centre(string name)
     {
-        Assert.Contains(name, gpu.Backend.ShaderNames);
         Shader.SetGlobalTexture(PostprocessTex, null);
         Material m = Mat(name);
         m.SetFloat("_LengthScale", 0f); // the wipe covers everything at 0; the others do not read it
         Texture2D shot = Draw(m, new Rect(0, 0, 64, 64), White, Color.black);
+        Assert.Contains(name, gpu.Backend.ShaderNames); // compiled from the game's source on first use
         Near(shot, 32, 32, 255, 255, 255);
         Near(shot, 100, 100, 0, 0, 0);
     }

@@ -10,7 +10,7 @@ namespace DuvaraZuri.Tests.Fixtures;
 /// holds L0001, A0001 (animated) and L0002 to L0007; the locked chapter C02 (5 stars, cost 100) holds L0101 and
 /// L0102.
 /// </summary>
-internal sealed class ContentTree
+internal sealed class FixtureTree
 {
     public const string ManifestPath = "release/check.json.bytes";
     public const string ConfigPath = "release/Config/ConfigData.json.bytes";
@@ -64,7 +64,8 @@ internal sealed class ContentTree
     /// <summary>An animated level: a container around a bundle with the picture template and its config.</summary>
     public static byte[] AnimatedLevel(string id)
     {
-        var record = new AnimatedLevelSaveData { m_gameRadius = 60f, m_boardRaius = 30f, m_rectWidth = 1f, m_rectHeight = 1f };
+        // Column-shift flag true, as the piece's cells lie on the map only with it.
+        var record = new AnimatedLevelSaveData { m_gameRadius = 60f, m_boardRaius = 30f, m_rectWidth = 1f, m_rectHeight = 1f, m_mapEvenUp = true };
         record.m_map.AddRange([PairInt.GetPair(0, 0), PairInt.GetPair(1, 0)]);
         record.m_pieces.Add(LevelRecordTests.Piece(0, 0, 0, 0, (0, 0), (1, 0)));
         string template = new DataTemplateWriter(id).ToJson();
@@ -77,9 +78,9 @@ internal sealed class ContentTree
     }
 
     /// <summary>The whole tree: configuration (version as given) and every level.</summary>
-    public static ContentTree Standard(string version = "1.0.5")
+    public static FixtureTree Standard(string version = "1.0.5")
     {
-        var tree = new ContentTree();
+        var tree = new FixtureTree();
         tree._files[ConfigPath] = ConfigArchive(version);
         var picture = new Texture2D(40, 30);
         tree._files[ChapterPicPath] = picture.EncodeToJPG(90);

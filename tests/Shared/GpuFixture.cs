@@ -2,10 +2,11 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
+using DuvaraZuri.Engine;
 using DuvaraZuri.Engine.Raylib;
 using RL = Raylib_cs.Raylib;
 
-namespace DuvaraZuri.Engine.Tests.Gpu;
+namespace DuvaraZuri.Testing;
 
 /// <summary>Tests that call the native Raylib library: they run one at a time (its state is process-wide).</summary>
 [CollectionDefinition(Name)]

@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using DuvaraZuri.Engine;
+using DuvaraZuri.Engine.Raylib;
+using RL = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace DuvaraZuri.Bench;
+
+/// <summary>
+/// In the window: a scripted drag of one piece over 600 frames on a 120-piece level; after each game frame, in the
+/// same window, a bare Raylib frame draws the same triangles with the same textures (that frame's draw list,
+/// through Raylib's own batch), and a third frame draws that list once more through the engine's backend alone, which
+/// tells the backend's share from the world's. Alternating keeps a busy machine's load the same for all three. Prints
+/// the median and worst frame time of each and the ratio of the medians. Goal: the game's frame within 1.2 x the bare one.
+/// </summary>
+internal static class WindowDragBench
+{
+    private const int Frames = 600, Pieces = 120;
+
+    public static int Run()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "DuvaraZuri.Bench." + Environment.ProcessId);
+        try
+        {
+            using var host = new DesktopHost(new DesktopOptions { Title = "DuvaraZuri bench", DataPath = data });
+            RL.SetTargetFPS(0);
+            EngineWorld world = host.World;
+            GameLogicManager_Jigsaw board = BenchBoard.Build(n => { for (int i = 0; i < n; i++) GameFrame(world); }, Pieces);
+            // The last piece lies on top of any other sharing its tray slot, so the touch lifts it.
+            Piece dragged = board.GetPieceByIndex(Pieces - 1)!;
+            Vector2 start = BenchBoard.ScreenOf(dragged);
+            world.Input.SetPointer(0, start);
+            for (int i = 0; i < 10; i++) GameFrame(world);
+
+            // The finger sweeps up over the picture and back, so the match test and drop previews keep changing.
+            var game = new double[Frames];
+            var bare = new double[Frames];
+            var backendOnly = new double[Frames];
+            Camera camera = UIManager.Instance!.Root!.worldCamera!;
+            DrawList list = null!;
+            int drawCalls = 0;
+            using var replay = new BareReplay();
+            for (int i = 0; i < Frames; i++)
+            {
+                float t = i / (float)Frames;
+                world.Input.SetPointer(0, start + new Vector2(120f * MathF.Sin(t * 12.566371f), 420f * MathF.Sin(t * 3.1415927f)));
+                game[i] = GameFrame(world);
+                list = world.Rendering.LastListOf(camera) ?? throw new InvalidOperationException("the UI camera drew nothing");
+                drawCalls = world.Rendering.LastDrawCalls;
+                replay.Take(list);
+                bare[i] = replay.Frame();
+                backendOnly[i] = BackendFrame(host.Backend, camera, list);
+            }
+
+            Report("game", game, $"{list.IndexCount / 3} triangles, {drawCalls} draw calls, dragged piece {dragged.CurrentStatus}");
+            Report("backend alone", backendOnly, "the game's list through the engine's backend");
+            Report("bare", bare, $"{list.IndexCount / 3} triangles, {list.Batches.Count} texture runs");
+            Console.WriteLine(FormattableString.Invariant($"ratio of medians (game / bare): {Median(game) / Median(bare):0.00}"));
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    // One game frame as the desktop host runs it, timed from the start of drawing to the end of the swap.
+    private static double GameFrame(EngineWorld world)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        RL.BeginDrawing();
+        world.Environment.ScreenWidth = Math.Max(1, RL.GetRenderWidth());
+        world.Environment.ScreenHeight = Math.Max(1, RL.GetRenderHeight());
+        world.Step(1f / 60f);
+        RL.EndDrawing();
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    private static double BackendFrame(RaylibRenderBackend backend, Camera camera, DrawList list)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        RL.BeginDrawing();
+        backend.Render(null, true, camera.backgroundColor, list);
+        RL.EndDrawing();
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    private static double Median(double[] v)
+    {
+        double[] s = (double[])v.Clone();
+        Array.Sort(s);
+        return s[s.Length / 2];
+    }
+
+    private static void Report(string name, double[] times, string what) =>
+        Console.WriteLine(FormattableString.Invariant($"{name}: median {Median(times):0.000} ms, worst {times.Max():0.000} ms over {times.Length} frames ({what})"));
+
+    /// <summary>The captured triangles drawn the plain Raylib way: one texture per run, vertex by vertex.</summary>
+    private sealed class BareReplay : IDisposable
+    {
+        private DrawVertex[] _vertices = [];
+        private int[] _indices = [];
+        private (int Start, int Count, uint Texture)[] _runs = [];
+        private readonly Dictionary<Texture, uint> _ids = new();
+        private readonly List<Raylib_cs.Texture2D> _uploaded = new();
+        private int _height;
+
+        /// <summary>Copies a frame's triangles (untimed); a texture is uploaded the first time it is met.</summary>
+        public void Take(DrawList list)
+        {
+            _vertices = list.Vertices.ToArray();
+            _indices = list.Indices.ToArray();
+            _height = list.TargetHeight;
+            _runs = new (int, int, uint)[list.Batches.Count];
+            for (int b = 0; b < list.Batches.Count; b++)
+            {
+                DrawBatch batch = list.Batches[b];
+                uint id = Rlgl.GetTextureIdDefault();
+                if (batch.Texture is Texture2D tex && !_ids.TryGetValue(tex, out id)) _ids[tex] = id = Upload(tex);
+                _runs[b] = (batch.IndexStart, batch.IndexCount, id);
+            }
+        }
+
+        // The same pixels, rows bottom-up as the engine keeps them, so the engine's texture coordinates apply.
+        private unsafe uint Upload(Texture2D tex)
+        {
+            Color32[] pixels = tex.GetPixels32();
+            fixed (Color32* p = pixels)
+            {
+                var image = new Raylib_cs.Image
+                {
+                    Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1,
+                    Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+                };
+                Raylib_cs.Texture2D gpu = RL.LoadTextureFromImage(image);
+                // Sampled as the game samples it.
+                RL.SetTextureFilter(gpu, tex.filterMode == FilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+                RL.SetTextureWrap(gpu, tex.wrapMode == TextureWrapMode.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+                _uploaded.Add(gpu);
+                return gpu.Id;
+            }
+        }
+
+        public double Frame()
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            RL.BeginDrawing();
+            RL.ClearBackground(new Raylib_cs.Color(74, 64, 107, 255));
+            Rlgl.DisableBackfaceCulling();
+            foreach (var (start, count, texture) in _runs)
+            {
+                Rlgl.SetTexture(texture);
+                Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
+                for (int i = start; i < start + count; i++)
+                {
+                    DrawVertex v = _vertices[_indices[i]];
+                    Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
+                    Rlgl.TexCoord2f(v.u, v.v);
+                    Rlgl.Vertex2f(v.x, _height - v.y);
+                }
+                Rlgl.End();
+            }
+            Rlgl.SetTexture(0);
+            RL.EndDrawing();
+            return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+
+        public void Dispose()
+        {
+            foreach (Raylib_cs.Texture2D t in _uploaded) RL.UnloadTexture(t);
+        }
+    }
+}

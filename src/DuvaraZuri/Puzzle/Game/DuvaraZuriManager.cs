@@ -97,15 +97,15 @@ public sealed partial class DuvaraZuriManager : ComponentSingleton<DuvaraZuriMan
         }
         AdManager.WatchVideoAD(false, success =>
         {
-            if (success && finishPlay != null)
-            {
-                finishPlay();
-                m_lastVideoTime = Time.time;
-            }
-            else
+            if (!success)
             {
                 TipsWindow.ShowTips("AD videos failed to receive free rewards", true);
+                return;
             }
+            // A video that paid out is no failure, even when nobody asked to be paid.
+            if (finishPlay == null) return;
+            finishPlay();
+            m_lastVideoTime = Time.time;
         });
     }
 

@@ -38,6 +38,7 @@ public static class TemplateCatalog
         (GamePlayWindowTemplate.Path, GamePlayWindowTemplate.Build),
         (GameFinishWindowTemplate.Path, GameFinishWindowTemplate.Build),
         (LoadingWindowTemplate.Path, LoadingWindowTemplate.Build),
+        (NormalDetailWindowTemplate.Path, NormalDetailWindowTemplate.Build),
     ];
 
     public static IReadOnlyList<string> Paths => All.Select(t => t.Path).ToArray();

@@ -30,15 +30,22 @@ public sealed class LevelRoadTests
         Assert.Equal(10, road.Hub.GetPlayerCoinsCount());
     }
 
-    [Fact]
-    public void A_video_that_pays_out_after_the_plain_reward_was_taken_pays_nothing_more()
+    // A first finish over the simulated SDK, the pre-ad notice switched off, the video button tapped.
+    private static LevelRoad StartFinishVideo()
     {
-        using var road = new LevelRoad(withSdk: true);
+        var road = new LevelRoad(withSdk: true);
         StoredSettings.SetInt(ADPlayWarning.NeverShowKey, 1);
         road.EnterLevel();
         road.PlayToTheEnd();
         road.WaitForRewardChoice();
         road.Ui.Tap("GameFinishWindow/BottomRect/Bottom/Panel0/WatchAdBtn");
+        return road;
+    }
+
+    [Fact]
+    public void A_video_that_pays_out_after_the_plain_reward_was_taken_pays_nothing_more()
+    {
+        using LevelRoad road = StartFinishVideo();
         Assert.True(road.Sdk!.Overlay.AdShowing);
         road.Finish.OnButtonClickedNoThanks();
         Assert.Equal(10, road.Hub.GetPlayerCoinsCount());
@@ -51,12 +58,7 @@ public sealed class LevelRoadTests
     [Fact]
     public void The_video_reward_multiplies_the_coins()
     {
-        using var road = new LevelRoad(withSdk: true);
-        StoredSettings.SetInt(ADPlayWarning.NeverShowKey, 1);
-        road.EnterLevel();
-        road.PlayToTheEnd();
-        road.WaitForRewardChoice();
-        road.Ui.Tap("GameFinishWindow/BottomRect/Bottom/Panel0/WatchAdBtn");
+        using LevelRoad road = StartFinishVideo();
         Assert.True(road.Host.RunUntil(() => !road.Sdk!.Overlay.AdShowing, 300));
         road.Host.RunSeconds(2.5f);
         Assert.Equal(20, road.Hub.GetPlayerCoinsCount());
@@ -95,13 +97,14 @@ public sealed class LevelRoadTests
         using (var second = new LevelRoad(folder.Path))
         {
             Assert.True(second.Hub.GetLevel("L0001")!.isFinished);
-            GameFinishWindow.CreditPendingReward();
-            GameFinishWindow.CreditPendingReward();
+            // The start-up's end, as the data pipeline announces it; a second announcement credits nothing more.
+            GameResponse.Data.OnConfigDataLoadFinished?.Invoke(new DataLoadFinishedArgs());
+            GameResponse.Data.OnConfigDataLoadFinished?.Invoke(new DataLoadFinishedArgs());
             Assert.Equal((10, 1), (second.Hub.GetPlayerCoinsCount(), second.Hub.GetPlayerStarsCount()));
         }
         using (var third = new LevelRoad(folder.Path))
         {
-            GameFinishWindow.CreditPendingReward();
+            GameResponse.Data.OnConfigDataLoadFinished?.Invoke(new DataLoadFinishedArgs());
             Assert.Equal(10, third.Hub.GetPlayerCoinsCount());
             Assert.Equal(1, third.Hub.GetPlayerFinishedLevelsCountByPlayerDatas("C01"));
         }
@@ -126,5 +129,29 @@ public sealed class LevelRoadTests
         road.Host.Step();
         Assert.True(LevelRoad.Manager.IsWindowShown<GameMainBackAreaWindow>());
         Assert.Equal("Please check your network", TipsWindow.instance!.showText!.GetComponent<MultiLanguageAgent>()!.languageKey);
+    }
+}
+
+public sealed class InterstitialGateTests
+{
+    [Theory]
+    [InlineData(10, 40f, false)] // ten finished levels or fewer: never
+    [InlineData(11, 40f, true)]
+    [InlineData(11, 5f, false)] // under the 30 s gap since the game started (no video, no interstitial yet)
+    public void Next_shows_an_interstitial_only_past_its_gate(int finishedBefore, float secondsBefore, bool shown)
+    {
+        using var road = new LevelRoad(withSdk: true);
+        road.Hub.PlayerData.finishedLevels = Enumerable.Range(0, finishedBefore - 1).Select(i => new FinishedLevel { levelID = "X" + i }).ToList();
+        road.Host.RunSeconds(secondsBefore);
+        road.EnterLevel();
+        road.PlayToTheEnd();
+        road.WaitForRewardChoice();
+        road.Finish.OnButtonClickedNoThanks();
+        road.Host.RunSeconds(2f);
+        Assert.Equal(finishedBefore, road.Hub.GetDirtyPlayerFinishedTotalCount());
+        int before = road.Game.m_finishedLvCount_AD;
+        road.Ui.Tap("GameFinishWindow/BottomRect/Bottom/Panel1/NextBtn");
+        Assert.Equal(shown, road.Sdk!.Overlay.AdShowing);
+        Assert.Equal(shown ? 0 : before, road.Game.m_finishedLvCount_AD);
     }
 }

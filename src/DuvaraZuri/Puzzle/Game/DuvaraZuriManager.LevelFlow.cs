@@ -67,8 +67,6 @@ public sealed partial class DuvaraZuriManager
 
     public void ClickUIToGetChallengeReward(ClickToGetRewardAfterFinishChallengeArgs args) { }
 
-    public void OnDataLoadFinished(DataLoadFinishedArgs args) { }
-
     /// <summary>Remembers the first chapter whose unlock star count the reward crossed.</summary>
     public void OnGetRewardToCheckUnlockChapter(GetRewardAfterGetRewardArgs args)
     {
@@ -84,6 +82,9 @@ public sealed partial class DuvaraZuriManager
             }
         }
     }
+
+    /// <summary>With the tables built, a first finish whose screen was left before its reward was claimed is credited, once.</summary>
+    public void OnDataLoadFinished(DataLoadFinishedArgs args) => GameFinishWindow.CreditPendingReward();
 
     /// <summary>An entry for a level the tables lack fails at once; a known level's data is loaded by the data hub.</summary>
     public void LoadDataToTryEnterGame(ClickTryToEnterGameArgs args)

@@ -172,6 +172,9 @@ public class GamePlayWindow : BaseWindow, RobotInterface
             model.BoardRadius *= PlayBoardEntry.TrayRadiusScale;
             m_gameLogic.BoardMapSize = QKTools.GetMapSize(m_boardCount, model.BoardRadius);
         }
+        // The tray sits on the banner's gap, so no piece lies under the banner.
+        if (m_gameLogic?.m_boardTileRect is { } tray)
+            tray.anchoredPosition = new Vector2(tray.anchoredPosition.x, m_adBottomHeight + GameBoardTemplate.TrayArea.y / 2f + 10f);
         if (m_boardInsideRect != null)
         {
             m_boardInsideRect.offsetMin = new Vector2(m_boardInsideV4.x, m_boardInsideV4.y);

@@ -29,7 +29,7 @@ public static class GamePlayWindowTemplate
         w.m_boardInsideRect = tray.rectTransform;
         w.m_boardInsideRect.anchorMin = Vector2.zero;
         w.m_boardInsideRect.anchorMax = Vector2.one;
-        w.m_boardInsideV4 = new Vector4(20f, 50f, -20f, -190f);
+        w.m_boardInsideV4 = new Vector4(20f, 150f, -20f, -110f);
 
         RectTransform middle = TemplateKit.Rect("MiddleRect", w.transform, Vector2.zero, new Vector2(900f, 900f));
         w.m_middleRect = middle;

@@ -231,6 +231,8 @@ public class GamePlayWindow : BaseWindow, RobotInterface
         }
         if (hub.GetTipsCount() <= 0) return;
         hub.CostTips();
+        // A hint used is a hint gone, even when the app is quit right after.
+        hub.SavePlayerData();
         m_tipsIndexList.Add(index);
         m_gameLogic.CreateTipPiece(index, true);
         m_gameLogic.SwitchPieceCover(index, true);

@@ -38,10 +38,10 @@ internal sealed class ContentWorld : IDisposable
 
     /// <summary>
     /// Real milliseconds each stepped frame waits. Time-outs count game time, which runs 1/60 s a frame: the default
-    /// keeps game time at most four times ahead of real time, so a healthy transfer on a busy machine never meets
-    /// an 8 s limit; 16 keeps pace with real time; 1 lets a stalled transfer reach its time-out quickly.
+    /// keeps game time from running ahead of real time, so a healthy transfer on a loaded machine (where an answer
+    /// can take seconds) never meets a time-out; 1 lets a stalled transfer reach its time-out quickly.
     /// </summary>
-    public int FrameWaitMs { get; set; } = 4;
+    public int FrameWaitMs { get; set; } = 16;
 
     public string DataPath => _data;
 

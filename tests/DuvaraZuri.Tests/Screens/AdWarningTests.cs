@@ -71,3 +71,21 @@ public sealed class AdWarningTests : IDisposable
         Assert.True(Notice.IsShown);
     }
 }
+
+public sealed class VideoWithoutRewardTests : IDisposable
+{
+    private readonly SdkWorld _w = new();
+
+    public VideoWithoutRewardTests() => _ = AdManager.Instance;
+
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void A_video_that_pays_out_with_no_reward_waiting_is_not_reported_as_a_failure()
+    {
+        DuvaraZuriManager.Instance!.PlayAD("null", null, true, ADRewardType.Coin);
+        Assert.True(_w.Sdk.Overlay.AdShowing);
+        _w.WatchAdToItsEnd();
+        Assert.Null(_w.Toast);
+    }
+}

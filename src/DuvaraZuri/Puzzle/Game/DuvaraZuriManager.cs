@@ -73,10 +73,11 @@ public sealed partial class DuvaraZuriManager : ComponentSingleton<DuvaraZuriMan
     public void Instance_onSaveToPhotoAlbumResult(SavePhotoResult obj) =>
         TipsWindow.ShowTips(obj == SavePhotoResult.Success ? "The image saved successfully!" : "Failed to save the image!", true);
 
-    /// <summary>Vibrates the device when the player's vibration switch is on.</summary>
+    /// <summary>Vibrates the device when the player's vibration switch is on (the stored switch while the settings pop-up does not exist).</summary>
     public void Vibrate()
     {
-        if (StoredSettings.GetInt("IsVibrateOn", 1) == 1) SDKManager.Instance?.DeviceVibrate(DeviceVibrateLevel.level4);
+        bool on = SettingPanel.instance is { } settings ? settings.isVibrateOn : StoredSettings.GetInt(SettingPanel.VibrateKey, 1) == 1;
+        if (on) SDKManager.Instance?.DeviceVibrate(DeviceVibrateLevel.level4);
     }
 
     /// <summary>

@@ -39,8 +39,8 @@ public sealed class ContentFaultMatrixTests : IDisposable
     [MemberData(nameof(Rows))]
     public void A_fault_leaves_nothing_corrupt_and_the_next_start_is_clean(string target, string fault)
     {
-        // A slow answer keeps pace with real time, as on a device; a stalled one need not wait out its limit slowly.
-        _w.FrameWaitMs = fault switch { "Slow" => 16, "Stall" => 1, _ => _w.FrameWaitMs };
+        // A stalled answer need not wait out its limit at the pace of real time.
+        if (fault == "Stall") _w.FrameWaitMs = 1;
         switch (fault)
         {
             case "OneCdnDown":

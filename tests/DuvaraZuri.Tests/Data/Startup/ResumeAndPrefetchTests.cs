@@ -56,10 +56,13 @@ public sealed class ResumeAndPrefetchTests : IDisposable
     public void The_prefetch_at_the_end_of_start_up_stores_the_next_levels_once()
     {
         StartUp.Run(_w);
-        string file = PathDefine.GetLevelPath("L0005", true, true, false);
-        Assert.True(_w.RunUntil(() => File.Exists(file) && FileWriter.Instance!.PendingCount == 0, 3000));
+        // Both downloads run in the background: wait until both files are stored, not just the first.
+        string[] files = ["L0005", "L0101"];
+        Assert.True(_w.RunUntil(() => files.All(id => File.Exists(PathDefine.GetLevelPath(id, true, true, false)))
+            && FileWriter.Instance!.PendingCount == 0, 3000));
         DataManager.Instance!.CheckBackGround();
-        _w.Host.Step(60);
+        // Frames with real waits, so a wrongly repeated download would reach the server.
+        _w.RunUntil(() => false, 60);
         Assert.Equal(1, _w.Cdn0.Hits(FixtureTree.LevelPath("L0005")));
         Assert.Equal(1, _w.Cdn0.Hits(FixtureTree.LevelPath("L0101")));
         StartUp.AssertRecordsTrue();

@@ -96,7 +96,6 @@ public sealed class StartUpPipelineTests : IDisposable
     {
         _w.Cdn0.SetFault(FixtureTree.ManifestPath, Fault.ServerError);
         _w.Cdn1.SetFault(FixtureTree.ManifestPath, Fault.Slow);
-        _w.FrameWaitMs = 16;
         using var log = new CaptureLogSink();
         StartUp.Result run = StartUp.Run(_w);
         Assert.Contains("----- Check Json ----- 下载成功", log.Messages(LogLevel.Info));
@@ -109,7 +108,6 @@ public sealed class StartUpPipelineTests : IDisposable
         StoredSettings.SetString(DataManager.LastPlayLevelIDKey, DataManager.NotPlaying);
         _w.Cdn0.SetFault(FixtureTree.ManifestPath, Fault.Slow);
         _w.Cdn1.SetFault(FixtureTree.ManifestPath, Fault.Slow);
-        _w.FrameWaitMs = 16;
         LoadingWindow bar = new GameObject("LoadingWindow", typeof(RectTransform)).AddComponent<LoadingWindow>();
         var targets = new List<int>();
         DataManager hub = DataManager.Instance!;

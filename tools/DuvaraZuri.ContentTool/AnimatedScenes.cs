@@ -10,7 +10,8 @@ public sealed record ScenePart(string Name, JigsawAnimatedEnum Kind, Vector2 Cen
 
 /// <summary>
 /// An animated picture made with the engine's authoring helpers: a photograph as the backdrop, drawn elements as
-/// skeletons with looping animations, particles, a two-state switch and a material driven by the part time. It is
+/// skeletons with looping animations, particles, an animator, a two-state switch and a material driven by the part
+/// time. It is
 /// written as our bundle (the picture's data template with its part list, the skeletons, atlases and textures) and
 /// composed on the CPU into its first frame, which is the level's picture for the layout, the check and the ".pic".
 /// </summary>
@@ -47,25 +48,29 @@ public sealed class AnimatedScene
                     .Sun("Sun", new Vector2(0.8f, 0.8f), new Color(1f, 0.85f, 0.3f, 1f))
                     .Bird("Bird", new Vector2(0.3f, 0.7f), new Color(0.25f, 0.25f, 0.3f, 1f))
                     .Sparkles("Pollen", new Vector2(0.5f, 0.3f), new Color(1f, 0.95f, 0.6f, 1f))
-                    .Flower("Flower", new Vector2(0.2f, 0.25f), new Color(0.95f, 0.35f, 0.5f, 1f));
+                    .Flower("Flower", new Vector2(0.2f, 0.25f), new Color(0.95f, 0.35f, 0.5f, 1f))
+                    .Balloon("Balloon", new Vector2(0.8f, 0.45f), new Color(0.9f, 0.2f, 0.25f, 1f));
             case "anim_lake":
                 return new AnimatedScene(name, Backdrop(pictures, "kde_EveningGlow"))
                     .Sun("Moon", new Vector2(0.25f, 0.78f), new Color(1f, 0.96f, 0.85f, 1f))
                     .Lantern("Lantern", new Vector2(0.72f, 0.35f), new Color(1f, 0.75f, 0.3f, 1f))
                     .Sparkles("Fireflies", new Vector2(0.5f, 0.55f), new Color(0.8f, 1f, 0.5f, 1f))
-                    .Bird("Gull", new Vector2(0.65f, 0.75f), new Color(0.95f, 0.95f, 0.95f, 1f));
+                    .Bird("Gull", new Vector2(0.65f, 0.75f), new Color(0.95f, 0.95f, 0.95f, 1f))
+                    .Balloon("Balloon", new Vector2(0.22f, 0.35f), new Color(0.35f, 0.6f, 0.95f, 1f));
             case "anim_garden":
                 return new AnimatedScene(name, Backdrop(pictures, "mate_Garden"))
                     .Flower("Rose", new Vector2(0.75f, 0.3f), new Color(0.9f, 0.15f, 0.2f, 1f))
                     .Bird("Butterfly", new Vector2(0.35f, 0.65f), new Color(0.95f, 0.6f, 0.15f, 1f))
                     .Glow("Glow", new Vector2(0.5f, 0.5f), new Color(1f, 1f, 0.8f, 0.35f))
-                    .Sparkles("Petals", new Vector2(0.3f, 0.3f), new Color(1f, 0.7f, 0.8f, 1f));
+                    .Sparkles("Petals", new Vector2(0.3f, 0.3f), new Color(1f, 0.7f, 0.8f, 1f))
+                    .Balloon("Balloon", new Vector2(0.78f, 0.75f), new Color(0.6f, 0.3f, 0.85f, 1f));
             case "anim_cafe":
                 return new AnimatedScene(name, Backdrop(pictures, "skimage_coffee"))
                     .Sparkles("Steam", new Vector2(0.5f, 0.7f), new Color(1f, 1f, 1f, 0.8f))
                     .Sun("Sugar", new Vector2(0.2f, 0.8f), new Color(1f, 0.98f, 0.9f, 1f))
                     .Lantern("Lamp", new Vector2(0.8f, 0.8f), new Color(1f, 0.85f, 0.4f, 1f))
-                    .Flower("Cookie", new Vector2(0.18f, 0.22f), new Color(0.75f, 0.5f, 0.25f, 1f));
+                    .Flower("Cookie", new Vector2(0.18f, 0.22f), new Color(0.75f, 0.5f, 0.25f, 1f))
+                    .Balloon("Balloon", new Vector2(0.8f, 0.3f), new Color(0.2f, 0.75f, 0.45f, 1f));
             default:
                 throw new ContentException($"no animated scene '{name}' (known: {string.Join(", ", Catalogue)})");
         }
@@ -84,6 +89,8 @@ public sealed class AnimatedScene
         public string? SwitchOnRegion { get; init; }
         public ParticleLook? Particles { get; init; }
         public bool Material { get; init; }
+        /// <summary>Moves the element's "Look" child; written disabled, so it waits for its part to play.</summary>
+        public AnimatorController? Animator { get; init; }
     }
 
     private sealed record ParticleLook(Color Colour);
@@ -188,6 +195,37 @@ public sealed class AnimatedScene
         return Add(e);
     }
 
+    /// <summary>A balloon moved by an animator: a short bounce when it wakes, then a looping drift.</summary>
+    private AnimatedScene Balloon(string name, Vector2 at, Color colour)
+    {
+        var wake = new AnimationClip("wake") { wrapMode = WrapMode.Once };
+        AnimationCurve bounce = Keys((0f, 1f), (0.3f, 1.15f), (0.6f, 1f));
+        wake.SetCurve(LookPath, AnimatedProperty.ScaleX, bounce);
+        wake.SetCurve(LookPath, AnimatedProperty.ScaleY, bounce);
+        var drift = new AnimationClip("drift") { wrapMode = WrapMode.Loop };
+        drift.SetCurve(LookPath, AnimatedProperty.PositionY, Keys((0f, 0f), (1.2f, 0.25f), (2.4f, 0f)));
+        drift.SetCurve(LookPath, AnimatedProperty.RotationZ, Keys((0f, 0f), (0.6f, 6f), (1.8f, -6f), (2.4f, 0f)));
+        var controller = new AnimatorController(name);
+        controller.AddState("Wake", wake).loop = false;
+        controller.AddState("Drift", drift).loop = true;
+        controller.AddTransition("Wake", "Drift").AfterExitTime();
+
+        var e = new Element { Part = new ScenePart(name, JigsawAnimatedEnum.Animator, at, 0.14f), Animator = controller };
+        e.Regions.Add((name + "_balloon", 80, 120, c =>
+        {
+            c.FillRoundedRect(39, 2, 41, 38, 1, new Color(0.3f, 0.3f, 0.3f, 1f));
+            c.FillPolygon([new Vector2(34, 36), new Vector2(46, 36), new Vector2(40, 46)], colour);
+            c.FillEllipse(40, 76, 34, 42, colour);
+            c.FillEllipse(28, 90, 8, 12, Color.Lerp(colour, Color.white, 0.6f));
+        }, Vector2.zero));
+        return Add(e);
+    }
+
+    private const string LookPath = "Look";
+
+    private static AnimationCurve Keys(params (float Time, float Value)[] keys) =>
+        new(keys.Select(k => new Keyframe(k.Time, k.Value)).ToArray());
+
     // ---- the bundle ----
 
     private GeneratedAtlas? m_atlas;
@@ -277,6 +315,11 @@ public sealed class AnimatedScene
                 string off = e.Regions[0].Region;
                 child.Child(new DataTemplateWriter("Off").Component("SkeletonAnimation", Skeleton(off, "atlas", "atlasTexture", null)));
                 child.Child(new DataTemplateWriter("On").Active(false).Component("SkeletonAnimation", Skeleton(e.SwitchOnRegion, "atlas", "atlasTexture", null)));
+            }
+            else if (e.Animator != null)
+            {
+                child.Component(AnimatorKind.Kind, AnimatorKind.Properties(e.Animator, enabled: false));
+                child.Child(new DataTemplateWriter(LookPath).Component("SkeletonAnimation", Skeleton(e.Regions[0].Region, "atlas", "atlasTexture", null)));
             }
             else if (e.Material)
             {

@@ -36,7 +36,27 @@ public sealed class HostileBundleTests : IDisposable
         { """{"name":"x","components":[{"kind":"SkeletonGraphic","skeleton":"skeleton","timeScale":1e12}]}""", "'timeScale' is not a number in 0..100" },
         { """{"name":"x","components":[{"kind":"ParticleSystem","prewarm":true,"duration":3e38}]}""", "'duration' is not a number in 0..3600" },
         { """{"name":"x","components":[{"kind":"ParticleSystem","prewarm":true,"duration":1e39}]}""", "'duration' is not a number in 0..3600" },
+        { Animator("""{"states":[{"name":"A"}],"transitions":[{"from":"A","to":"B"}]}"""), "no animator state 'B'" },
+        { Animator("""{"states":[{"name":"A"}],"transitions":[{"to":"A","when":[{"parameter":"go"}]}]}"""), "no animator parameter 'go'" },
+        { Animator("""{"states":[{"name":"A","clip":"c"}]}"""), "no animator clip 'c'" },
+        { Animator("""{"states":[{"name":"A"},{"name":"A"}]}"""), "animator state 'A' is given twice" },
+        { Animator("""{"states":[{"name":"A"}],"defaultState":"Z"}"""), "no animator state 'Z'" },
+        { Animator("""{"speed":1e9}"""), "'speed' is not a number in 0..100" },
+        { Animator("""{"states":[{"name":"A","speed":-1}]}"""), "'speed' is not a number in 0..100" },
+        { Animator("""{"states":[{"name":"A"}],"transitions":[{"to":"A","exitTime":1e30}]}"""), "'exitTime' is not a number in 0..1000" },
+        { Animator("""{"clips":[{"name":"c","curves":[{"property":"3","keys":[[0,1]]}]}]}"""), "animator clip 'c': unknown property '3'" },
+        { Animator("""{"clips":[{"name":"c","wrap":"2"}]}"""), "animator clip 'c': unknown wrap '2'" },
+        { Animator("""{"clips":[{"name":"c","curves":[{"property":"PositionX","keys":[[-1,0]]}]}]}"""), "a key time is not in 0..3600" },
+        { Animator("""{"clips":[{"name":"c","curves":[{"property":"PositionX","keys":[[0,0,1]]}]}]}"""), "a key is [time, value] or [time, value, in, out]" },
+        { Animator("""{"clips":[{"name":"c","length":1e9}]}"""), "'length' is not a number in 0..3600" },
+        { Animator("""{"parameters":[{"name":""}]}"""), "'name' is not a name of 1..256 characters" },
+        { Animator("""{"states":5}"""), "'states' is a list of at most 64" },
+        { Animator("{\"states\":[" + string.Join(",", Enumerable.Range(0, 65).Select(i => $"{{\"name\":\"s{i}\"}}")) + "]}"), "'states' is a list of at most 64" },
+        { Animator("{\"clips\":[" + string.Join(",", Enumerable.Range(0, 64).Select(i => $"{{\"name\":\"c{i}\",\"curves\":[{{\"property\":\"PositionX\",\"keys\":[" + string.Join(",", Enumerable.Repeat("[0,0]", 1025)) + "]}]}")) + "]}"), "an animator has more than 65536 keys" },
     };
+
+    /// <summary>A template of one animator; <paramref name="fields"/> is the component's object without its kind.</summary>
+    private static string Animator(string fields) => """{"name":"x","components":[{"kind":"Animator",""" + fields[1..] + "]}";
 
     [Theory]
     [MemberData(nameof(Refused))]
@@ -104,6 +124,7 @@ public sealed class HostileBundleTests : IDisposable
             """{"name":"a","rect":{"anchorMin":[0,0],"anchorMax":[1,1],"size":[10,10]},"components":[{"kind":"Image","sprite":{"texture":"tex","rect":[0,0,2,2],"pivot":[0.5,0.5],"border":[1,1,1,1]},"type":1,"color":"#FF000080","material":{"shader":"UI/Default","floats":{"_A":1},"colors":{"_C":"#FFFFFF"},"vectors":{"_V":[1,2,3,4]},"textures":{"_T":"tex"},"keywords":["K"]}},{"kind":"CanvasGroup","alpha":0.5},{"kind":"Canvas","overrideSorting":true,"sortingOrder":3}],"children":[{"name":"b","transform":{"pos":[1,2,3],"rot":[0,0,90],"scale":[1,1,1]},"components":[{"kind":"RawImage","texture":"tex","uvRect":[0,0,1,1]}]}]}""",
             """{"name":"p","components":[{"kind":"ParticleSystem","texture":"tex","blend":1,"seed":3,"duration":2,"loop":true,"prewarm":true,"lifetime":[1,2],"speed":3,"size":[0.5,1],"gravity":0.1,"maxParticles":50,"color":"#FFFF00","rate":20,"bursts":[{"time":0.5,"count":5,"cycles":2,"interval":0.1}],"radius":1,"arc":180},{"kind":"MaterialTimeFloat","property":"_T","speed":2,"offset":1,"materials":[{"shader":"UI/Default"}]}]}""",
             """{"name":"s","components":[{"kind":"SkeletonGraphic","skeleton":"skeleton","animation":"turn","loop":true,"timeScale":2,"scale":1},{"kind":"SkeletonAnimation","skeleton":"skeleton","animation":"move","timeScale":0.5}]}""",
+            Animator("""{"enabled":false,"speed":1.5,"unscaledTime":true,"defaultState":"B","parameters":[{"name":"go","value":true}],"clips":[{"name":"c","wrap":"Loop","length":2,"curves":[{"path":"k","property":"RotationZ","keys":[[0,0],[1,90,1,-1]]},{"property":"ColorA","keys":[[0,1],[2,0]]}]}],"states":[{"name":"A","clip":"c","speed":2,"loop":true},{"name":"B"}],"transitions":[{"from":"A","to":"B","exitTime":1,"when":[{"parameter":"go","value":false}]},{"to":"A","when":[{"parameter":"go"}]}]}"""),
         ];
         var seeds = templates.Select(Encoding.UTF8.GetBytes).ToArray();
         var assets = new Dictionary<string, EngineObject>

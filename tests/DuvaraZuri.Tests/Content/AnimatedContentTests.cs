@@ -31,6 +31,7 @@ public sealed class AnimatedContentTests
             host.Step();
             JigsawAnimateCtrl ctrl = picture.GetComponent<JigsawAnimateCtrl>()!;
             Assert.True(ctrl.m_apList.Count >= 3 && ctrl.m_apList.All(p => p != null), id);
+            Assert.True(ctrl.m_list.Any(d => d.m_jae == JigsawAnimatedEnum.Animator), id + ": no animator part");
             ctrl.StartAll();
             host.Step(5);
 

@@ -1,5 +1,6 @@
 using DuvaraZuri.Engine;
 using DuvaraZuri.Tests.Platform;
+using DuvaraZuri.Tests.Fixtures;
 
 namespace DuvaraZuri.Tests.Screens;
 
@@ -10,7 +11,7 @@ public sealed class AdWarningTests : IDisposable
 
     public AdWarningTests()
     {
-        _ = AdManager.Instance;
+        GameStart.Run(_w.Host);
         _ui = new UiDriver(_w.Host);
     }
 
@@ -68,5 +69,23 @@ public sealed class AdWarningTests : IDisposable
         Assert.Equal(0, StoredSettings.GetInt(ADPlayWarning.NeverShowKey, 0));
         DuvaraZuriManager.Instance.PlayAD("Watch a video?", () => paid++, false, ADRewardType.Coin);
         Assert.True(Notice.IsShown);
+    }
+}
+
+public sealed class VideoWithoutRewardTests : IDisposable
+{
+    private readonly SdkWorld _w = new();
+
+    public VideoWithoutRewardTests() => _ = AdManager.Instance;
+
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void A_video_that_pays_out_with_no_reward_waiting_is_not_reported_as_a_failure()
+    {
+        DuvaraZuriManager.Instance!.PlayAD("null", null, true, ADRewardType.Coin);
+        Assert.True(_w.Sdk.Overlay.AdShowing);
+        _w.WatchAdToItsEnd();
+        Assert.Null(_w.Toast);
     }
 }

@@ -155,3 +155,59 @@ public sealed class InterstitialGateTests
         Assert.Equal(shown ? 0 : before, road.Game.m_finishedLvCount_AD);
     }
 }
+
+public sealed class PlayScreenHintTests
+{
+    private static LevelRoad Road(int coins, int hints, bool teaching)
+    {
+        var road = new LevelRoad();
+        if (!teaching) StoredSettings.SetInt(DuvaraZuriManager.PlayedFinishedLevelKey, 2);
+        road.Hub.PlayerData.coins = coins;
+        road.Hub.PlayerData.tipsCount = hints;
+        road.EnterLevel();
+        return road;
+    }
+
+    [Fact]
+    public void Without_hints_and_coins_below_the_price_the_store_opens_and_nothing_is_spent()
+    {
+        using LevelRoad road = Road(coins: 39, hints: 0, teaching: false); // the fixture's hint costs 40
+        road.Ui.Tap("GamePlayWindow/BottomRect/TipsRoot/TipsBtn");
+        Assert.True(LevelRoad.Manager.IsWindowShown<StorePopWindow>());
+        Assert.Equal((39, 0), (road.Hub.GetPlayerCoinsCount(), road.Hub.GetTipsCount()));
+        Assert.Empty(road.Play.TipIndexList);
+        Assert.True(road.Play.tipsPriceRoot!.activeSelf);
+    }
+
+    [Fact]
+    public void With_coins_equal_to_the_price_the_hint_is_bought_shown_at_once_and_the_coins_count_down()
+    {
+        using LevelRoad road = Road(coins: 40, hints: 0, teaching: false);
+        road.Ui.Tap("GamePlayWindow/BottomRect/TipsRoot/TipsBtn");
+        Assert.Equal((0, 0), (road.Hub.GetPlayerCoinsCount(), road.Hub.GetTipsCount()));
+        Assert.Equal([0], road.Play.TipIndexList);
+        Assert.True(road.Play.tipsPriceRoot!.activeSelf);
+        Assert.Contains("\"coins\":0", File.ReadAllText(PathDefine.GetPlayerDatasPath())); // saved before the count runs
+        Assert.NotEqual("0", road.Play.coinsText!.text); // one coin a frame
+        road.Host.Step(45);
+        Assert.Equal("0", road.Play.coinsText.text);
+    }
+
+    [Fact]
+    public void Every_piece_hinted_changes_nothing_more_and_teaching_mode_shows_no_bought_hint()
+    {
+        using (LevelRoad road = Road(coins: 0, hints: 9, teaching: false))
+        {
+            for (int i = 0; i < 5; i++) road.Ui.Tap("GamePlayWindow/BottomRect/TipsRoot/TipsBtn");
+            Assert.Equal([0, 1, 2, 3], road.Play.TipIndexList);
+            Assert.Equal(5, road.Hub.GetTipsCount());
+        }
+        using (LevelRoad teach = Road(coins: 100, hints: 3, teaching: true))
+        {
+            Assert.True(teach.Play.m_isteach);
+            Assert.Equal([0], teach.Play.TipIndexList); // the teaching step's own ghost
+            teach.Ui.Tap("GamePlayWindow/BottomRect/TipsRoot/TipsBtn");
+            Assert.Equal((100, 3), (teach.Hub.GetPlayerCoinsCount(), teach.Hub.GetTipsCount()));
+        }
+    }
+}

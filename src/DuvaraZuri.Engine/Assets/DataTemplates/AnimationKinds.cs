@@ -3,8 +3,8 @@ using System.Text.Json;
 namespace DuvaraZuri.Engine;
 
 /// <summary>
-/// Data-template kinds of the animation layers: skeletons (UI and scene), particle systems and shared
-/// material time floats. Skeleton data and atlases come from the bundle's text assets and textures.
+/// Data-template kinds of the animation layers: skeletons (UI and scene), particle systems, shared
+/// material time floats and animators (<see cref="AnimatorKind"/>). Skeleton data and atlases come from the bundle's text assets and textures.
 /// </summary>
 internal static class AnimationKinds
 {
@@ -14,6 +14,7 @@ internal static class AnimationKinds
         DataTemplateKinds.Register("SkeletonAnimation", ReadSkeletonAnimation);
         DataTemplateKinds.Register("ParticleSystem", ReadParticleSystem);
         DataTemplateKinds.Register("MaterialTimeFloat", ReadMaterialTimeFloat);
+        AnimatorKind.Register();
     }
 
     /// <summary>"skeleton": text asset of the skeleton JSON; "atlas": text asset of the regions; "texture": the atlas picture.</summary>

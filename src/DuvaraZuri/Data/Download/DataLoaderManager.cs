@@ -101,7 +101,10 @@ public sealed class DataLoaderManager : ComponentSingleton<DataLoaderManager>
     /// <summary>The group's next request: its first retry before the head of its queue; none when both are empty.</summary>
     public LoadRequest? DequeueRequest(LoadGroup group)
     {
-        int at = m_requestList_retry.FindIndex(r => r.m_loadGroup == group);
+        // Each worker asks every frame: a plain loop, so an idle frame allocates nothing.
+        int at = -1;
+        for (int i = 0; i < m_requestList_retry.Count && at < 0; i++)
+            if (m_requestList_retry[i].m_loadGroup == group) at = i;
         if (at >= 0)
         {
             LoadRequest retry = m_requestList_retry[at];

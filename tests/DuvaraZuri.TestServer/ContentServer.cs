@@ -23,7 +23,7 @@ public enum Fault
     Slow,
     /// <summary>Announces the full length, sends half, then sends nothing more.</summary>
     Stall,
-    /// <summary>Announces the full length, sends half, then drops the connection.</summary>
+    /// <summary>Announces the full length, sends half, then closes the connection.</summary>
     Truncate,
     /// <summary>200 with a body of the right length whose bytes differ.</summary>
     WrongBytes,
@@ -135,13 +135,9 @@ public sealed class ContentServer : IAsyncDisposable
                 ctx.Response.ContentLength = body.Length;
                 await ctx.Response.Body.WriteAsync(body.AsMemory(0, body.Length / 2), token).ConfigureAwait(false);
                 await ctx.Response.Body.FlushAsync(token).ConfigureAwait(false);
-                if (fault == Fault.Truncate)
-                {
-                    // Let the client take the headers and the first half before the connection drops.
-                    await Task.Delay(50, token).ConfigureAwait(false);
-                    ctx.Abort();
-                    return;
-                }
+                // Ending short of the announced length: the server sends what was written, then closes the connection.
+                // (An abort instead throws away whatever its sender has not sent yet, on a busy machine the headers too.)
+                if (fault == Fault.Truncate) return;
                 try { await Task.Delay(Timeout.Infinite, token).ConfigureAwait(false); }
                 catch (OperationCanceledException) { }
                 ctx.Abort();

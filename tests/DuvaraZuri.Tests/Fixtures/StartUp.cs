@@ -27,8 +27,8 @@ internal static class StartUp
             Assert.True(world.RunUntil(() => result.ConfigLoaded, 6000), "the pipeline did not finish");
             bool resumed = result.Hub.TryGetResumeLevel(out _, out _, out _);
             if (resumed) Assert.True(world.RunUntil(() => result.Entered.Count > 0, 3000), "the resumed level was not announced");
-            // Let queued writes and background prefetches settle.
-            world.RunUntil(() => FileWriter.Instance!.PendingCount == 0, 600);
+            // Let background prefetches end and their writes land, so the next step (or a restart) starts from still files.
+            world.RunUntil(() => DataLoaderManager.Instance!.IsIdle && FileWriter.Instance!.PendingCount == 0, 600);
             return result;
         }
         finally

@@ -114,6 +114,11 @@ public sealed class DataLoaderManager : ComponentSingleton<DataLoaderManager>
         return QueueOf(group).Dequeue();
     }
 
+    /// <summary>No request is queued, waiting for a retry or loading: every answer so far has been handed out.</summary>
+    internal bool IsIdle =>
+        m_requestQueue_normal.Count == 0 && m_requestQueue_high.Count == 0 && m_requestQueue_top.Count == 0
+        && m_requestQueue_background.Count == 0 && m_requestList_retry.Count == 0 && m_requestList_running.Count == 0;
+
     public void OnStartRequest(DataRequestLoader loader, LoadRequest request) => m_requestList_running.Add(request);
 
     public void OnFinishRequest(DataRequestLoader loader, LoadRequest request) => m_requestList_running.Remove(request);

@@ -95,8 +95,11 @@ public sealed class DataLoaderManagerTests : IDisposable
     {
         _w.Cdn0.SetFault(File1, Fault.Stall);
         _w.Cdn1.SetFault(File1, Fault.Stall);
-        _w.FrameWaitMs = 1;
         LoadRequest request = Loader.AddRequest(ContentWorld.Net(File1, retries: 3, timeout: NetLoadTimeoutInfo.FromLastReceiveTime(10)), false)!;
+        // Game time keeps pace with real time until the stalled server has the request; only then may it run ahead,
+        // or a busy machine times the load out before it was ever sent.
+        Assert.True(_w.RunUntil(() => _w.Cdn0.Hits(File1) == 1, 600), "the request never reached the server");
+        _w.FrameWaitMs = 1;
 
         _w.Finish(request, maxFrames: 5000);
         Assert.Equal(LoadFailedReason.Timeout, request.m_failedResult);

@@ -101,10 +101,11 @@ public sealed class DataLoaderManager : ComponentSingleton<DataLoaderManager>
     /// <summary>The group's next request: its first retry before the head of its queue; none when both are empty.</summary>
     public LoadRequest? DequeueRequest(LoadGroup group)
     {
-        int at = m_requestList_retry.FindIndex(r => r.m_loadGroup == group);
-        if (at >= 0)
+        // Every loader polls this each frame: a plain loop, as a predicate capturing the group would allocate.
+        for (int at = 0; at < m_requestList_retry.Count; at++)
         {
             LoadRequest retry = m_requestList_retry[at];
+            if (retry.m_loadGroup != group) continue;
             m_requestList_retry.RemoveAt(at);
             return retry;
         }

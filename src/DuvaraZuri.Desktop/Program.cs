@@ -70,16 +70,23 @@ try
     }
     if (options.Offline) host.World.Environment.InternetReachability = NetworkReachability.NotReachable;
     Log.Info($"content CDNs: {AppConst.cdn0} {AppConst.cdn1}{(options.Offline ? " (offline)" : string.Empty)}");
+    ScriptRunner? script = null;
+    if (options.Script != null)
+    {
+        script = ScriptRunner.Parse(File.ReadAllText(options.Script), host.World, out string? scriptError);
+        if (script == null)
+        {
+            Console.Error.WriteLine($"error: {scriptError}");
+            return 2;
+        }
+        host.BeforeFrame += script.BeforeFrame;
+        host.AfterFrame += () => script.AfterFrame(host.SaveScreenshot);
+    }
     foreach (var (name, build) in scenes) host.World.Scenes.Register(name, build);
     host.World.Scenes.Load(options.Scene);
     if (options.ShowAd != null) AdDemo.Start(options.ShowAd);
-    if (options.Script != null && InputScript.Load(options.Script, out string? scriptError) == null)
-    {
-        Log.Error(scriptError!);
-        return 2;
-    }
     host.Run();
-    return 0;
+    return script?.Error == null ? 0 : 1;
 }
 catch (DisplayUnavailableException e)
 {

@@ -19,10 +19,10 @@ internal sealed class ProgramOptions
           --cdn URL          a content CDN base (http, https or file); give it twice for the second CDN
                              (default: the content tree built into the program's folder)
           --offline          start as a device without a network
+          --script FILE      play a script of taps, piece drags and screenshots into the window, one command a
+                             line: wait N | until PATH [N] | tap PATH | solve | shot FILE | quit  (see README)
           --uncapped         no frame-rate cap (for measuring)
           --frame-times FILE write each frame's CPU time of the world step and of the draw (ms) to FILE
-          --script FILE      play a small input script once the scene starts (wait N, wait-for WINDOW,
-                             tap PATH, drag-pieces, key escape; see docs/architecture.md)
           --help             show this text
         """;
 
@@ -36,9 +36,9 @@ internal sealed class ProgramOptions
     public string? ShowAd { get; private set; }
     public List<string> Cdns { get; } = new();
     public bool Offline { get; private set; }
+    public string? Script { get; private set; }
     public bool Uncapped { get; private set; }
     public string? FrameTimes { get; private set; }
-    public string? Script { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses the arguments; null with an error text when they are wrong.</summary>

@@ -98,6 +98,23 @@ public sealed class DesktopHost : IDisposable
     public RaylibRenderBackend Backend { get; }
     public int FrameCount { get; private set; }
 
+    /// <summary>Runs after the window's input is read and before the frame steps: scripted input goes here.</summary>
+    public event Action? BeforeFrame;
+
+    /// <summary>Runs after the frame has rendered, while the back buffer still holds it: screenshots go here.</summary>
+    public event Action? AfterFrame;
+
+    /// <summary>Saves the frame just rendered as PNG; only meaningful inside <see cref="AfterFrame"/>.</summary>
+    public void SaveScreenshot(string path)
+    {
+        Texture2D shot = Backend.ReadPixels(null);
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        AtomicFile.WriteAllBytes(full, shot.EncodeToPNG());
+        EngineObject.Destroy(shot);
+        Log.Info($"Screenshot saved to {full}");
+    }
+
     /// <summary>Runs frames until the game quits, the window closes or the frame limit is reached.</summary>
     public void Run()
     {
@@ -121,7 +138,9 @@ public sealed class DesktopHost : IDisposable
             UpdateScreenSize();
             PollWindowState();
             PollInput();
+            BeforeFrame?.Invoke();
             StepOnce(ref last, watch);
+            AfterFrame?.Invoke();
             bool done = World.Environment.QuitRequested || (_options.MaxFrames > 0 && FrameCount >= _options.MaxFrames);
             if (done)
             {
@@ -166,12 +185,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (_screenshotTaken || string.IsNullOrEmpty(_options.ScreenshotPath)) return;
         _screenshotTaken = true;
-        Texture2D shot = Backend.ReadPixels(null);
-        string full = Path.GetFullPath(_options.ScreenshotPath);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        AtomicFile.WriteAllBytes(full, shot.EncodeToPNG());
-        EngineObject.Destroy(shot);
-        Log.Info($"Screenshot saved to {full}");
+        SaveScreenshot(_options.ScreenshotPath);
     }
 
     private void PollWindowState()

@@ -19,7 +19,8 @@ public sealed class AnimatedLevelPlayTests
         var f = new PlayBoardFixture(beforeEnter: board =>
         {
             UIManager.Instance!.ShowWindow<GamePlayWindow>(false)!.m_isAnimated = true;
-            AnimatedTextureRender render = PictureRenderScene.CreateAnimatedTextureRender();
+            // The game scene carries the renderer.
+            AnimatedTextureRender render = AnimatedTextureRender.InstanceNotAutoCreate ?? PictureRenderScene.CreateAnimatedTextureRender();
             AssetBundle bundle = AssetBundle.LoadFromMemory(Encryption.DecodeBytes(TestContent.ReadRelease("Levels/" + id + ".aba")))!;
             GameObject picture = GameObject.Instantiate(bundle.LoadAsset<GameObject>(id)!, render.m_spawnTran, false);
             render.CurrentAP = picture;

@@ -1,5 +1,6 @@
 using DuvaraZuri.Engine;
 using DuvaraZuri.Tests.Platform;
+using DuvaraZuri.Tests.Fixtures;
 
 namespace DuvaraZuri.Tests.Screens;
 
@@ -10,7 +11,7 @@ public sealed class AdWarningTests : IDisposable
 
     public AdWarningTests()
     {
-        _ = AdManager.Instance;
+        GameStart.Run(_w.Host);
         _ui = new UiDriver(_w.Host);
     }
 

@@ -11,8 +11,7 @@ public sealed class HomeTests : IDisposable
 
     public HomeTests()
     {
-        TemplateCatalog.RegisterAll();
-        foreach (string folder in PathDefine.AllFoldersInCreationOrder()) FileUtil.CreateDirectoryIfNeed(folder);
+        GameStart.Run(_host);
         _hub = ConfigFixture.Build();
         _ui = new UiDriver(_host);
     }

@@ -29,8 +29,6 @@ internal sealed class LevelRoad : IDisposable
             DataPath = dataPath,
             Platform = withSdk ? RuntimePlatform.Android : RuntimePlatform.Desktop,
         });
-        foreach (string folder in PathDefine.AllFoldersInCreationOrder()) FileUtil.CreateDirectoryIfNeed(folder);
-        TemplateCatalog.RegisterAll();
         if (withSdk)
         {
             Sdk = NativeSdkStandIn.Install(Host.World);
@@ -39,12 +37,12 @@ internal sealed class LevelRoad : IDisposable
             SDKManager.Instance!.InitSDKManager();
             _ = AdManager.Instance;
         }
+        // The game scene's start-up, then the fixture tables over it and no screen shown.
+        Game = GameStart.Run(Host);
+        UIManager.Instance!.DestroyAllWindow();
         Hub = ConfigFixture.Build();
         Hub.LoadPlayerData();
         Hub.BuildConfigTables();
-        Game = new GameObject("DuvaraZuriManager").AddComponent<DuvaraZuriManager>();
-        Game.m_canvas = UIManager.Instance!.Root;
-        Game.RegisterEvents();
         Ui = new UiDriver(Host);
         Host.Step();
     }

@@ -11,7 +11,7 @@ public sealed class ShellTests : IDisposable
 
     public ShellTests()
     {
-        TemplateCatalog.RegisterAll();
+        GameStart.Run(_host);
         _hub = ConfigFixture.Build();
         _ui = new UiDriver(_host);
     }

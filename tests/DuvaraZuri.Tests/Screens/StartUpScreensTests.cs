@@ -16,15 +16,7 @@ public sealed class StartUpScreensTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private DuvaraZuriManager StartGame()
-    {
-        TemplateCatalog.RegisterAll();
-        UIManager ui = UIManager.Instance!;
-        var game = new GameObject("DuvaraZuriManager").AddComponent<DuvaraZuriManager>();
-        game.m_canvas = ui.Root;
-        game.RunStartUp();
-        return game;
-    }
+    private static DuvaraZuriManager StartGame() => GameSceneBuilder.Build();
 
     [Fact]
     public void A_first_start_shows_the_loading_bar_rising_to_100_then_enters_the_first_level()

@@ -15,16 +15,7 @@ internal sealed class UiDriver
     public HeadlessHost Host => _host;
 
     /// <summary>The object at a path of names ("Window/Child/Button") among the windows' roots, active or not.</summary>
-    public GameObject Find(string path)
-    {
-        string[] parts = path.Split('/');
-        foreach (GameObject go in AllRoots())
-        {
-            Transform? hit = Walk(go.transform, parts);
-            if (hit != null) return hit.gameObject;
-        }
-        throw new InvalidOperationException($"no object at '{path}'");
-    }
+    public GameObject Find(string path) => UITools.FindWindowPath(path) ?? throw new InvalidOperationException($"no object at '{path}'");
 
     /// <summary>Presses and releases finger 0 on the object's centre, stepping a frame after each.</summary>
     public void Tap(GameObject target)
@@ -55,35 +46,5 @@ internal sealed class UiDriver
         return new Vector2(screen.x, screen.y);
     }
 
-    public static Vector2 ScreenCentre(GameObject target)
-    {
-        var rect = (RectTransform)target.transform;
-        var corners = new Vector3[4];
-        rect.GetWorldCorners(corners);
-        Vector3 centre = (corners[0] + corners[2]) * 0.5f;
-        Camera camera = UIManager.Instance!.uiCamera!.m_CurrentCamera!;
-        Vector3 screen = camera.WorldToScreenPoint(centre);
-        return new Vector2(screen.x, screen.y);
-    }
-
-    private static IEnumerable<GameObject> AllRoots()
-    {
-        foreach (BaseWindow w in UIManager.Instance!.uiRootTrans!.GetComponentsInChildren<BaseWindow>(true))
-            yield return w.gameObject;
-    }
-
-    private static Transform? Walk(Transform from, string[] parts)
-    {
-        if (from.name != parts[0] && from.name != parts[0] + "(Clone)") return null;
-        Transform current = from;
-        for (int i = 1; i < parts.Length; i++)
-        {
-            Transform? next = null;
-            for (int c = 0; c < current.childCount; c++)
-                if (current.GetChild(c).name == parts[i]) { next = current.GetChild(c); break; }
-            if (next == null) return null;
-            current = next;
-        }
-        return current;
-    }
+    public static Vector2 ScreenCentre(GameObject target) => UITools.ScreenCentre((RectTransform)target.transform);
 }

@@ -101,11 +101,13 @@ public sealed class DataLoaderManager : ComponentSingleton<DataLoaderManager>
     /// <summary>The group's next request: its first retry before the head of its queue; none when both are empty.</summary>
     public LoadRequest? DequeueRequest(LoadGroup group)
     {
-        // Every loader polls this each frame: a plain loop, as a predicate capturing the group would allocate.
-        for (int at = 0; at < m_requestList_retry.Count; at++)
+        // Each worker asks every frame: a plain loop, so an idle frame allocates nothing.
+        int at = -1;
+        for (int i = 0; i < m_requestList_retry.Count && at < 0; i++)
+            if (m_requestList_retry[i].m_loadGroup == group) at = i;
+        if (at >= 0)
         {
             LoadRequest retry = m_requestList_retry[at];
-            if (retry.m_loadGroup != group) continue;
             m_requestList_retry.RemoveAt(at);
             return retry;
         }

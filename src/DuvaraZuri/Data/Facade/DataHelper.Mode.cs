@@ -112,9 +112,9 @@ public static partial class DataHelper
 
     public static bool IsRealContainLevel(string? id) => IsGameSceneModel() && (DataManager.Instance?.IsRealContainLevel(id) ?? false);
 
-    public static string? GetCurrentChapterName() => DuvaraZuriManager.Instance?.CurrentChapterID;
+    public static string? GetCurrentChapterName() => DuvaraZuriManager.InstanceNotAutoCreate?.CurrentChapterID;
 
-    public static string? GetCurrentLevelName() => DuvaraZuriManager.Instance?.CurrentLevelID;
+    public static string? GetCurrentLevelName() => DuvaraZuriManager.InstanceNotAutoCreate?.CurrentLevelID;
 
     public static int GetFinishedLevelCount() => DataManager.Instance?.GetDirtyPlayerFinishedTotalCount() ?? 0;
 
@@ -126,7 +126,7 @@ public static partial class DataHelper
     public static string? GetOtherConfig(string? key) => DataManager.InstanceNotAutoCreate?.GetOtherConfigString(key);
 
     public static bool IsChallengeTex() => !IsGameSceneModel()
-        || (DataManager.Instance?.IsDailyChallengeLevel(DuvaraZuriManager.Instance?.CurrentLevelID) ?? true);
+        || (DataManager.Instance?.IsDailyChallengeLevel(DuvaraZuriManager.InstanceNotAutoCreate?.CurrentLevelID) ?? true);
 
     /// <summary>The editor's configuration record; null until the editor has set it up.</summary>
     public static DemoConfigureData? GetConfigData() => DataManagerEdit.Instance.ConfigProxy.GetData();

@@ -15,10 +15,10 @@ public static partial class DataHelper
     private static readonly WorldLocal<Texture2D?> s_defaultEmptyTexture = new();
     private static readonly WorldLocal<Texture2D?> s_defaultWhiteEmptyTexture = new();
 
-    public static Vector2 GetCanvasSize() => IsGameSceneModel() ? DuvaraZuriManager.Instance?.CanvasSize ?? Vector2.zero : Vector2.zero;
+    public static Vector2 GetCanvasSize() => IsGameSceneModel() ? DuvaraZuriManager.InstanceNotAutoCreate?.CanvasSize ?? Vector2.zero : Vector2.zero;
 
     public static float GetUICanvasScale() => IsGameSceneModel()
-        ? DuvaraZuriManager.Instance?.CanvasScale ?? 1f
+        ? DuvaraZuriManager.InstanceNotAutoCreate?.CanvasScale ?? 1f
         : GameManagerEdit_Jigsaw.m_instance?.CanvasScale ?? 1f;
 
     /// <summary>No notch inset on our platforms.</summary>

@@ -49,7 +49,7 @@ public sealed partial class DataManager
 
     public IEnumerator LoadGameDataRoutine(string chapterID, string levelID, bool isAnimated, Action<float>? onProgress)
     {
-        DuvaraZuriManager? game = DuvaraZuriManager.Instance;
+        DuvaraZuriManager? game = DuvaraZuriManager.InstanceNotAutoCreate;
         if (game != null)
         {
             game.CurrentChapterID = chapterID;

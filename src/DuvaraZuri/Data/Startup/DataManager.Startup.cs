@@ -320,24 +320,24 @@ public sealed partial class DataManager
         m_dailyTaskDataProxy.Load();
         yield return null;
         SetTarget(90);
-        // The three window preloads each take a frame of their own.
-        UIManager.Instance?.PreLoadWindow<SettingPanel>();
+        // The three window preloads (settings pop-up, main shell, home tab) each take a frame of their own.
+        UIManager.InstanceNotAutoCreate?.PreLoadWindow<SettingPanel>();
         yield return null;
-        UIManager.Instance?.PreLoadWindow<GameMainBackAreaWindow>();
+        UIManager.InstanceNotAutoCreate?.PreLoadWindow<GameMainBackAreaWindow>();
         yield return null;
-        UIManager.Instance?.PreLoadWindow<GameHomeWindow>();
+        UIManager.InstanceNotAutoCreate?.PreLoadWindow<GameHomeWindow>();
         yield return null;
         analytics.EnterSuccess_Send(analytics.GetConfigResult(), (int)((Time.realtimeSinceStartup - analytics.GetEnterTime()) * 1000f));
 
         if (TryGetResumeLevel(out string chapter, out string level, out bool animated))
         {
-            DuvaraZuriManager? game = DuvaraZuriManager.Instance;
+            DuvaraZuriManager? game = DuvaraZuriManager.InstanceNotAutoCreate;
             if (game != null)
             {
                 game.m_enterGameType = EnterGameType.Continue;
                 game.CurrentChapterID = chapter;
                 game.CurrentLevelID = level;
-                game.BackToShowWindow = UIManager.Instance?.PreLoadWindow<GameMainBackAreaWindow>();
+                game.BackToShowWindow = UIManager.InstanceNotAutoCreate?.GetWindow<GameMainBackAreaWindow>(true, false);
             }
             yield return LoadGameDataRoutine(chapter, level, animated, p => SetTarget((int)(p * 10f) + 90));
             yield return null;
@@ -347,8 +347,8 @@ public sealed partial class DataManager
             SetTarget(100);
             while (LoadingWindow.instance is { } bar && bar.curPersent < 100f) yield return null;
             yield return new WaitForSeconds(0.1f);
-            UIManager.Instance?.HideWindow<LoadingWindow>(true);
-            UIManager.Instance?.ShowWindow<GameMainBackAreaWindow>();
+            UIManager.InstanceNotAutoCreate?.HideWindow<LoadingWindow>(true);
+            UIManager.InstanceNotAutoCreate?.ShowWindow<GameMainBackAreaWindow>();
         }
 
         CheckBackGroundChapterLevel();

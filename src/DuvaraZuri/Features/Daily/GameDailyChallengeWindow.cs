@@ -11,7 +11,7 @@ public class GameDailyChallengeWindow : GameMainPageWindow
 {
     /// <summary>The page area the shell slides.</summary>
     public RectTransform? m_middleRect;
-    /// <summary>The challenge-picture board over the picture area.</summary>
+    /// <summary>The challenge-picture board over the picture area, which the level loader hands the challenge's picture or bundle to.</summary>
     public GameLogicManager_UI? m_glu;
 
     public override RectTransform? MainRT => m_middleRect;

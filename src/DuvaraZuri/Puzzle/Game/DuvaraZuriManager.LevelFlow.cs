@@ -32,8 +32,10 @@ public sealed partial class DuvaraZuriManager
 
     public static bool IsNeverShowADWarning => StoredSettings.GetInt(ADPlayWarning.NeverShowKey, 0) == 1;
 
-    /// <summary>The manager starts hearing the level road's events (the start-up's second step).</summary>
-    public void RegisterEvents()
+    private SDKManager? m_gateway;
+
+    // Touching the gateway here creates it.
+    private void RegisterEvents()
     {
         GameResponse.Data.OnConfigDataLoadFinished += OnDataLoadFinished;
         GameResponse.UI.OnClickTryToEnterGame += LoadDataToTryEnterGame;
@@ -41,11 +43,16 @@ public sealed partial class DuvaraZuriManager
         GameResponse.Game.onFinishedLevel += OnFinishedGame;
         GameResponse.Common.onGameExit += OnGameExit;
         GameResponse.UI.OnClickToGetRewardAfterFinishLevel += ClickUIToGetLevelReward;
+        GameResponse.UI.OnClickToGetRewardAfterChallengeLevel += ClickUIToGetChallengeReward;
+        GameResponse.Data.OnGetReward += OnGetRewardToCheckUnlockChapter;
+        m_gateway = SDKManager.Instance;
+        if (m_gateway != null) m_gateway.onSaveToPhotoAlbumResult += Instance_onSaveToPhotoAlbumResult;
         GameResponse.Common.onPayStart += OnPayStart;
         GameResponse.Common.OnPayFinish += OnPayFinish;
         LinkImageText.funLoadSprite += GetSpriteToLinkText;
     }
 
+    // The exit, purchase and sprite hooks stay: the manager goes only when the app ends.
     private void DeleteEvents()
     {
         GameResponse.Data.OnConfigDataLoadFinished -= OnDataLoadFinished;
@@ -53,6 +60,27 @@ public sealed partial class DuvaraZuriManager
         GameResponse.Data.OnEnterGameDataLoadFinished -= OnEnterGameDataLoadFinished;
         GameResponse.Game.onFinishedLevel -= OnFinishedGame;
         GameResponse.UI.OnClickToGetRewardAfterFinishLevel -= ClickUIToGetLevelReward;
+        GameResponse.UI.OnClickToGetRewardAfterChallengeLevel -= ClickUIToGetChallengeReward;
+        GameResponse.Data.OnGetReward -= OnGetRewardToCheckUnlockChapter;
+        if (SDKManager.InstanceOrNull is { } gateway) gateway.onSaveToPhotoAlbumResult -= Instance_onSaveToPhotoAlbumResult;
+    }
+
+    public void ClickUIToGetChallengeReward(ClickToGetRewardAfterFinishChallengeArgs args) { }
+
+    /// <summary>Remembers the first chapter whose unlock star count the reward crossed.</summary>
+    public void OnGetRewardToCheckUnlockChapter(GetRewardAfterGetRewardArgs args)
+    {
+        List<ChapterProperties>? chapters = DataManager.Instance?.ChaptersProperties;
+        if (chapters == null) return;
+        foreach (ChapterProperties chapter in chapters)
+        {
+            int need = chapter.GetUnlockStarsCount();
+            if (args.starBefore < need && need <= args.starAfter)
+            {
+                m_chapterUnlockID = chapter.chapterID;
+                return;
+            }
+        }
     }
 
     /// <summary>With the tables built, a first finish whose screen was left before its reward was claimed is credited, once.</summary>
@@ -70,7 +98,7 @@ public sealed partial class DuvaraZuriManager
         m_enterGameType = args.enterType;
         UIManager.Instance?.ShowWindow<LoadingWindow>();
         LoadingWindow.instance?.SetBackBtn(true);
-        hub.LoadGameData(args.chapterID ?? string.Empty, args.levelID, args.isAnimated);
+        hub.LoadGameData(args.chapterID ?? string.Empty, args.levelID!, args.isAnimated);
     }
 
     public void EnterGameFailed(string? levelID)
@@ -99,7 +127,7 @@ public sealed partial class DuvaraZuriManager
             isAnimated = args.isAnimated,
             isChallenge = DataManager.Instance?.IsDailyChallengeLevel(args.levelID) ?? false,
         });
-        StoredSettings.SetString(LastPlayLevelKey, CurrentLevelID ?? args.levelID ?? NotPlaying);
+        StoredSettings.SetString(LastPlayLevelKey, DataManager.Instance?.GetCurPlayingLevelID() ?? args.levelID ?? NotPlaying);
         DataManager.Instance?.CheckBackGround();
         m_enterGameTime = (int)Time.realtimeSinceStartup;
     }

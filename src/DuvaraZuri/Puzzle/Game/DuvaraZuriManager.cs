@@ -30,19 +30,43 @@ public sealed partial class DuvaraZuriManager : ComponentSingleton<DuvaraZuriMan
 
     // Game time of the last rewarded video that paid out.
     private float m_lastVideoTime;
-    private SDKManager? m_gateway;
 
+    /// <summary>The app's whole start-up, synchronously and in this order; the data pipeline then runs over frames.</summary>
     protected override void OnInit()
     {
-        m_gateway = SDKManager.Instance;
-        if (m_gateway != null) m_gateway.onSaveToPhotoAlbumResult += Instance_onSaveToPhotoAlbumResult;
+        YTools.Init();
+        RegisterEvents();
+        // Every record lives in one of these folders, so they exist before anything is read.
+        foreach (string folder in PathDefine.AllFoldersInCreationOrder()) FileUtil.CreateDirectoryIfNeed(folder);
+        ManagerInit();
+        PayManager.Instance?.RequestProducts();
+        DataManager.Instance?.LoadDatas();
+        _ = DataSaver.Instance;
+        _ = ButtonManager.Instance;
+        _ = GameSystem.Instance;
+        Application.targetFrameRate = 60;
+        // The pipeline reads the loading screen from its second frame on, so it is shown in this one.
+        UIManager.Instance?.ShowWindow<LoadingWindow>();
+        LoadingWindow.instance?.SetBackBtn(false);
+        SendPointManager.Instance.FirstOpenAPP_Send();
+        SendPointManager.Instance.OpenApp_Send();
+    }
+
+    private static void ManagerInit()
+    {
+        _ = GameSystem.Instance;
+        SDKManager.Instance?.InitSDKManager();
+        _ = AdManager.Instance;
+        _ = AudioManager.Instance;
+        _ = SendPointManager.Instance;
+        _ = PayManager.Instance;
+        _ = Statisticser.Instance;
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         DeleteEvents();
-        if (m_gateway != null) m_gateway.onSaveToPhotoAlbumResult -= Instance_onSaveToPhotoAlbumResult;
     }
 
     /// <summary>The photo album's answer to a picture save, as a toast.</summary>
@@ -79,7 +103,7 @@ public sealed partial class DuvaraZuriManager : ComponentSingleton<DuvaraZuriMan
                 TipsWindow.ShowTips("AD videos failed to receive free rewards", true);
                 return;
             }
-            // A video that paid out is no failure, even when nobody waits for its reward.
+            // A video that paid out is no failure, even when nobody asked to be paid.
             if (finishPlay == null) return;
             finishPlay();
             m_lastVideoTime = Time.time;

@@ -231,6 +231,8 @@ public class GamePlayWindow : BaseWindow, RobotInterface
         }
         if (hub.GetTipsCount() <= 0) return;
         hub.CostTips();
+        // A hint used is a hint gone, even when the app is quit right after.
+        hub.SavePlayerData();
         m_tipsIndexList.Add(index);
         m_gameLogic.CreateTipPiece(index, true);
         m_gameLogic.SwitchPieceCover(index, true);
@@ -288,10 +290,12 @@ public class GamePlayWindow : BaseWindow, RobotInterface
         m_gameLogic.BufferTexture = null;
         AdManager.ShowOrHideBannerAD(false, true);
         StoredSettings.SetString(DuvaraZuriManager.LastPlayLevelKey, DuvaraZuriManager.NotPlaying);
-        if (m_isChallenge && AnimatedTextureRender.Instance is { } render)
+        if (m_isChallenge && AnimatedTextureRender.Instance is { ChallengeAP: not null } render)
         {
             render.StopAll(true);
             render.SetFristFrame(true);
+            // The daily tab's board restarts the parts the player had opened before this part.
+            UIManager.InstanceNotAutoCreate?.GetWindow<GameDailyChallengeWindow>(false, false)?.m_glu?.CheckToOpenAnimated(-1);
         }
     }
 

@@ -31,7 +31,6 @@ public sealed class StartUpPipelineTests : IDisposable
         EnterGameDataLoadFinishedArgs entered = Assert.Single(run.Entered);
         Assert.True(entered.isSuccess);
         Assert.Equal(("C01", "L0001"), (entered.chapterID, entered.levelID));
-        Assert.Equal(EnterGameType.Continue, DuvaraZuriManager.Instance!.m_enterGameType);
         GameModelProxy model = run.Hub.GameModelProxy;
         Assert.Equal("L0001", model.LevelName);
         Assert.Equal((64, 48), (model.CurrentTex!.width, model.CurrentTex.height));

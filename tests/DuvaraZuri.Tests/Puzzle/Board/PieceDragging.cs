@@ -1,3 +1,4 @@
+using DuvaraZuri.Desktop.Scripting;
 using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Tests.Puzzle.Board;
@@ -6,11 +7,8 @@ namespace DuvaraZuri.Tests.Puzzle.Board;
 internal static class PieceDragging
 {
     /// <summary>Screen point of where the piece's main cell would lie when its main cell sits on the given picture cell.</summary>
-    public static Vector2 ScreenOfCell(Camera camera, GameLogicManager_Jigsaw board, Piece piece, PairInt cell)
-    {
-        Vector3 centre = board.GetGameRectWorldCenterPosition(cell, piece.MainPair, piece.evenUp, piece.PieceSize);
-        return camera.WorldToScreenPoint(centre + (piece.MainTrans!.position - piece.WorldPosition));
-    }
+    public static Vector2 ScreenOfCell(Camera camera, GameLogicManager_Jigsaw board, Piece piece, PairInt cell) =>
+        PieceGesture.ScreenOfCell(camera, board, piece, cell);
 
     /// <summary>Presses the piece's main cell, drags the finger so the main cell lands on the cell, and lets go.</summary>
     public static void Drag(HeadlessHost host, Camera camera, GameLogicManager_Jigsaw board, Piece piece, PairInt cell, bool release = true)

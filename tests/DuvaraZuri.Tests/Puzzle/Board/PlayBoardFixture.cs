@@ -20,12 +20,12 @@ internal sealed class PlayBoardFixture : IDisposable
         HeadlessOptions? options = null, Texture2D? picture = null)
     {
         Host = new HeadlessHost(options);
-        TemplateCatalog.RegisterAll();
+        GameStart.Run(Host);
+        // The board stands alone here, with no screen over it.
+        UIManager.Instance!.DestroyAllWindow();
+        Host.Step(30);
         ConfigFixture.Build();
         Canvas = UIManager.Instance!.Root!;
-        Host.Step();
-        DuvaraZuriManager manager = new GameObject("DuvaraZuriManager").AddComponent<DuvaraZuriManager>();
-        manager.m_canvas = Canvas;
         Assert.True(DataManager.Instance!.GameModelProxy.FillFromStatic(LevelId, level ?? Level(), picture ?? new Texture2D(64, 64)));
         GameObject template = ResourceManager.Instance!.Load<GameObject>(GameBoardTemplate.Path)!;
         Board = GameObject.Instantiate(template, Canvas.transform).GetComponent<GameLogicManager_Jigsaw>()!;

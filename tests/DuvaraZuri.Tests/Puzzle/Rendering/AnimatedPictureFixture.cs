@@ -75,7 +75,8 @@ internal sealed class AnimatedPictureFixture
     /// <summary>In the current world: the animated renderer holding a level picture and a challenge picture.</summary>
     public static (AnimatedTextureRender Render, AnimatedPictureFixture Level, AnimatedPictureFixture Challenge) InNewRenderer()
     {
-        AnimatedTextureRender render = PictureRenderScene.CreateAnimatedTextureRender();
+        // The game scene carries one already; a bare world gets its own.
+        AnimatedTextureRender render = AnimatedTextureRender.InstanceNotAutoCreate ?? PictureRenderScene.CreateAnimatedTextureRender();
         var level = new AnimatedPictureFixture("Level");
         var challenge = new AnimatedPictureFixture("Challenge");
         level.Root.transform.SetParent(render.m_spawnTran, false);

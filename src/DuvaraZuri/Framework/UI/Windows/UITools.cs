@@ -33,6 +33,35 @@ public static class UITools
         return null;
     }
 
+    /// <summary>
+    /// The object at a path of names ("Window/Child/Button") under the UI root's windows, active or not; the first
+    /// name is a window's, with or without the "(Clone)" its instance carries. Null when nothing is there.
+    /// </summary>
+    public static GameObject? FindWindowPath(string path)
+    {
+        Transform? root = UIManager.InstanceNotAutoCreate?.uiRootTrans;
+        if (root == null || string.IsNullOrEmpty(path)) return null;
+        int slash = path.IndexOf('/');
+        string window = slash < 0 ? path : path[..slash];
+        foreach (BaseWindow w in root.GetComponentsInChildren<BaseWindow>(true))
+        {
+            if (w.name != window && w.name != window + "(Clone)") continue;
+            Transform? hit = slash < 0 ? w.transform : w.transform.Find(path[(slash + 1)..]);
+            if (hit != null) return hit.gameObject;
+        }
+        return null;
+    }
+
+    /// <summary>The screen point (pixels, origin bottom-left) of a rectangle's centre as the UI camera sees it.</summary>
+    public static Vector2 ScreenCentre(RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        Camera? camera = UIManager.InstanceNotAutoCreate?.uiCamera?.m_CurrentCamera;
+        Vector3 centre = (corners[0] + corners[2]) * 0.5f;
+        return camera == null ? Vector2.zero : (Vector2)camera.WorldToScreenPoint(centre);
+    }
+
     public static T? FindDeepChild<T>(GameObject? go, string? childName) where T : class =>
         FindDeepChild(go, childName)?.GetComponent<T>();
 

@@ -1,0 +1,170 @@
+using System.Collections;
+using System.Globalization;
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri.Desktop.Scripting;
+
+/// <summary>
+/// Plays a small script of taps, piece drags and screenshots into a running world, one frame at a time, so CI can
+/// drive the real window as a player would. One command a line; "#" starts a comment:
+/// <c>wait N</c> (frames), <c>until PATH [N]</c> (until the object is active, at most N frames, default 1200),
+/// <c>tap PATH</c>, <c>solve</c> (drags every unplaced piece of the play board to its place), <c>shot FILE</c>,
+/// <c>quit</c>. A PATH is a window's name and child names: "GameFinishWindow/BottomRect/Bottom/Panel1/NextBtn".
+/// </summary>
+public sealed class ScriptRunner
+{
+    public const int DefaultUntilFrames = 1200;
+
+    private readonly List<string[]> _commands;
+    private readonly EngineWorld _world;
+    private readonly IEnumerator _run;
+    private string? _pendingShot;
+    private bool _done;
+
+    private ScriptRunner(List<string[]> commands, EngineWorld world)
+    {
+        _commands = commands;
+        _world = world;
+        _run = Run();
+    }
+
+    /// <summary>Set when a command could not be carried out; the script stops there.</summary>
+    public string? Error { get; private set; }
+
+    public bool IsDone => _done;
+
+    /// <summary>Reads a script; null with the line's fault when a command is unknown or its arguments are wrong.</summary>
+    public static ScriptRunner? Parse(string text, EngineWorld world, out string? error)
+    {
+        var commands = new List<string[]>();
+        error = null;
+        string[] lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            string[] words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0) continue;
+            bool ok = words[0] switch
+            {
+                "wait" => words.Length == 2 && IsCount(words[1]),
+                "until" => words.Length == 2 || (words.Length == 3 && IsCount(words[2])),
+                "tap" or "shot" => words.Length == 2,
+                "solve" or "quit" => words.Length == 1,
+                _ => false,
+            };
+            if (!ok)
+            {
+                error = $"script line {i + 1}: cannot read '{line.Trim()}'";
+                return null;
+            }
+            commands.Add(words);
+        }
+        return new ScriptRunner(commands, world);
+    }
+
+    private static bool IsCount(string s) => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 0;
+
+    private static int Count(string s) => int.Parse(s, NumberStyles.None, CultureInfo.InvariantCulture);
+
+    /// <summary>Called once a frame before the frame steps: advances the script by one frame.</summary>
+    public void BeforeFrame()
+    {
+        if (_done) return;
+        if (!_run.MoveNext()) _done = true;
+    }
+
+    /// <summary>Called once a frame after it rendered: takes the screenshot a "shot" asked for.</summary>
+    public void AfterFrame(Action<string> saveScreenshot)
+    {
+        if (_pendingShot == null) return;
+        saveScreenshot(_pendingShot);
+        _pendingShot = null;
+    }
+
+    private IEnumerator Run()
+    {
+        foreach (string[] c in _commands)
+        {
+            switch (c[0])
+            {
+                case "wait":
+                    for (int i = Count(c[1]); i > 0; i--) yield return null;
+                    break;
+                case "until":
+                    int limit = c.Length == 3 ? Count(c[2]) : DefaultUntilFrames;
+                    int waited = 0;
+                    while (UITools.FindWindowPath(c[1]) is not { activeInHierarchy: true })
+                    {
+                        if (waited++ >= limit) { Fail($"'{c[1]}' did not appear within {limit} frames"); yield break; }
+                        yield return null;
+                    }
+                    break;
+                case "tap":
+                    GameObject? target = UITools.FindWindowPath(c[1]);
+                    if (target is not { activeInHierarchy: true } || target.transform is not RectTransform rect)
+                    {
+                        Fail($"nothing to tap at '{c[1]}'");
+                        yield break;
+                    }
+                    _world.Input.SetPointer(0, UITools.ScreenCentre(rect));
+                    yield return null;
+                    _world.Input.ReleasePointer(0);
+                    yield return null;
+                    break;
+                case "solve":
+                    IEnumerator solve = Solve();
+                    while (solve.MoveNext()) yield return null;
+                    if (Error != null) yield break;
+                    break;
+                case "shot":
+                    _pendingShot = c[1];
+                    yield return null;
+                    break;
+                case "quit":
+                    _world.Platform.PostQuit();
+                    yield break;
+            }
+        }
+    }
+
+    // Each unplaced piece in turn, dragged from its tray slot so its main cell lands on its own picture cell.
+    private IEnumerator Solve()
+    {
+        GamePlayWindow? play = UIManager.InstanceNotAutoCreate?.GetWindow<GamePlayWindow>(false, false);
+        GameLogicManager_Jigsaw? board = play?.m_gameLogic;
+        Camera? camera = UIManager.InstanceNotAutoCreate?.uiCamera?.m_CurrentCamera;
+        if (board == null || camera == null || !board.GameRun)
+        {
+            Fail("no level in play to solve");
+            yield break;
+        }
+        for (int index = 0; board.GameRun; index++)
+        {
+            Piece? piece = board.GetPieceByIndex(index);
+            if (piece == null) break;
+            if (board.FinishedPieceIndexList.Contains(index) || piece.MainTrans == null) continue;
+            Vector2 start = camera.WorldToScreenPoint(piece.MainTrans.position);
+            _world.Input.SetPointer(0, start);
+            for (int i = 0; i < 10; i++) yield return null;
+            // Lifted, the main cell sits above the finger; aim the finger that far below the target.
+            Vector2 lifted = (Vector2)camera.WorldToScreenPoint(piece.MainTrans.position) - start;
+            Vector2 target = PieceGesture.ScreenOfCell(camera, board, piece, piece.GameDefaultPI) - lifted;
+            for (int i = 1; i <= 8; i++)
+            {
+                _world.Input.SetPointer(0, Vector2.Lerp(start, target, i / 8f));
+                yield return null;
+            }
+            _world.Input.ReleasePointer(0);
+            for (int i = 0; i < 12; i++) yield return null;
+        }
+    }
+
+    private void Fail(string message)
+    {
+        Error = message;
+        Log.Error("script: " + message);
+        _world.Platform.PostQuit();
+    }
+}

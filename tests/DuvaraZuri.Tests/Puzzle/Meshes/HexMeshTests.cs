@@ -166,6 +166,25 @@ public sealed class HexMeshTests : IDisposable
         Assert.Equal(12, _vh.Indices[36]);
     }
 
+    [Fact]
+    public void A_band_filled_again_follows_its_cells_its_rectangle_and_its_colour()
+    {
+        Band band = BandOf(new Vector2(20f, 17.320508f), 12f, true, true, P(0, 0));
+        band.color = Color.red;
+        band.Fill(_vh);
+        Assert.Equal(12, _vh.currentVertCount);
+        Assert.Equal((Color32)Color.red, _vh.Vertices[0].color);
+
+        band.m_data!.m_tiles.Add(P(0, 1)); // changed in place
+        band.Fill(_vh);
+        Assert.Equal(20, _vh.currentVertCount);
+
+        band.rectTransform.sizeDelta = new Vector2(20f, 34.641016f);
+        band.Fill(_vh);
+        Near(-7f, _vh.Vertices[3].position.x);
+        Near(0f, _vh.Vertices[3].position.y);
+    }
+
     [Theory]
     [InlineData(5, 1, 0)]
     [InlineData(0, 1, 1)]

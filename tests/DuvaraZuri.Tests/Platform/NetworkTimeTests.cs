@@ -19,7 +19,9 @@ public sealed class NetworkTimeTests : IDisposable
     public NetworkTimeTests()
     {
         (_server, _url) = Listen();
-        _ = Serve();
+        // A thread of its own: on a busy thread pool (tests run in parallel and wait with sleeps) an accept
+        // continuation can lag behind the client's time-out, and the server would miss a try.
+        new Thread(Serve) { IsBackground = true, Name = "NetworkTimeTests server" }.Start();
     }
 
     // The listener cannot ask for a free port itself: a probed port may be taken by a parallel test before the
@@ -53,13 +55,13 @@ public sealed class NetworkTimeTests : IDisposable
         _host.Dispose();
     }
 
-    private async Task Serve()
+    private void Serve()
     {
         while (_server.IsListening)
         {
             HttpListenerContext context;
-            try { context = await _server.GetContextAsync(); }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException) { return; }
+            try { context = _server.GetContext(); }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
             Interlocked.Increment(ref _requests);
             if (context.Request.Url!.AbsolutePath == "/down")
             {

@@ -63,6 +63,9 @@ public sealed class NetworkTimeTests : IDisposable
             try { context = _server.GetContext(); }
             catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
             Interlocked.Increment(ref _requests);
+            // One connection per request: a request sent on a kept-alive connection can hang unanswered until the
+            // fetch's time-out, and then the server never sees that try.
+            context.Response.KeepAlive = false;
             if (context.Request.Url!.AbsolutePath == "/down")
             {
                 Interlocked.Increment(ref _downRequests);
@@ -135,10 +138,14 @@ public sealed class NetworkTimeTests : IDisposable
     public void The_operator_endpoint_is_tried_six_times_before_the_public_sites()
     {
         TimeCenter center = Center(_url + "down", _url + "site");
+        using var log = new CaptureLogSink();
         TimeResult? answer = null;
         center.GetCurTime(r => answer = r, 2000);
         Assert.True(RunUntil(() => answer != null));
-        Assert.Equal(6, _downRequests);
+        // The tries are counted where they are made: on a saturated machine a try can time out before the server
+        // has accepted it, so the server may see fewer.
+        Assert.Equal(6, log.Messages(LogLevel.Info).Count(m => m.StartsWith("try get timecenter data: ", StringComparison.Ordinal)));
+        Assert.InRange(_downRequests, 1, 6);
         Assert.True(answer!.IsSuc);
     }
 

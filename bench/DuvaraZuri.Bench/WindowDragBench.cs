@@ -41,6 +41,7 @@ internal static class WindowDragBench
             DrawList list = null!;
             int drawCalls = 0;
             using var replay = new BareReplay();
+            long uploadedBefore = host.Backend.UploadedPixels;
             for (int i = 0; i < Frames; i++)
             {
                 float t = i / (float)Frames;
@@ -57,6 +58,8 @@ internal static class WindowDragBench
             Report("backend alone", backendOnly, "the game's list through the engine's backend");
             Report("bare", bare, $"{list.IndexCount / 3} triangles, {list.Batches.Count} texture runs");
             Console.WriteLine(FormattableString.Invariant($"ratio of medians (game / bare): {Median(game) / Median(bare):0.00}"));
+            // Texture pixels sent to the GPU over the timed frames: a texture changed every frame shows here.
+            Console.WriteLine(FormattableString.Invariant($"texture pixels uploaded over the timed frames: {host.Backend.UploadedPixels - uploadedBefore}"));
             return 0;
         }
         finally

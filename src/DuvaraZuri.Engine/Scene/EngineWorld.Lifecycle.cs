@@ -24,6 +24,7 @@ public sealed partial class EngineWorld
         if (b.IsDestroyed || !b.enabled || b.EnabledNotified) return;
         if (!b.gameObject.activeInHierarchy) return; // Awake may have deactivated the object
         b.EnabledNotified = true;
+        SceneChanged();
         Guard(b, static x => x.InvokeOnEnable());
         if (!b.Started) _pendingStart.Add(b);
     }
@@ -32,6 +33,7 @@ public sealed partial class EngineWorld
     {
         if (!b.EnabledNotified) return;
         b.EnabledNotified = false;
+        SceneChanged();
         Guard(b, static x => x.InvokeOnDisable());
     }
 
@@ -91,6 +93,7 @@ public sealed partial class EngineWorld
 
     private void MarkDestroyed(GameObject go)
     {
+        SceneChanged();
         go.IsDestroyed = true;
         foreach (Component c in go.Components)
         {
@@ -110,6 +113,7 @@ public sealed partial class EngineWorld
                 Routines.StopAll(b);
             }
             c.IsDestroyed = true;
+            SceneChanged();
             _pendingDestroy.Add((c, false));
         }
         if (immediate) FinishDestroys();

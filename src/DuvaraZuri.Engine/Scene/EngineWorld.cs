@@ -67,6 +67,15 @@ public sealed partial class EngineWorld
     public RenderPipeline Rendering { get; }
     public IRenderBackend? RenderBackend { get; set; }
 
+    /// <summary>
+    /// Moves whenever what a walk of the scene sees may have changed: roots, parents, sibling order, active flags,
+    /// components and their enabled or destroyed state (and the few component settings that steer the UI walk).
+    /// Per-frame walks keep their result while it stands still.
+    /// </summary>
+    internal int SceneVersion { get; private set; }
+
+    internal void SceneChanged() => SceneVersion++;
+
     /// <summary>Behaviours alive in the world (for benchmarks and diagnostics).</summary>
     public int BehaviourCount => _behaviours.Count - _nullSlots;
 

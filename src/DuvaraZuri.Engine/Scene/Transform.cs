@@ -162,6 +162,7 @@ public class Transform : Component
         _parent = newParent;
         if (newParent != null) newParent._children.Add(this);
         else gameObject.World.Scenes.AddRoot(gameObject);
+        gameObject.World.SceneChanged();
 
         if (worldPositionStays)
         {
@@ -185,12 +186,14 @@ public class Transform : Component
         if (_parent != null) _parent._children.Remove(this);
         else gameObject.World.Scenes.RemoveRoot(gameObject);
         _parent = null;
+        gameObject.World.SceneChanged();
     }
 
     internal void AttachUnder(Transform? newParent)
     {
         _parent = newParent;
         if (newParent != null) newParent._children.Add(this);
+        gameObject.World.SceneChanged();
         MarkWorldDirty();
     }
 
@@ -201,6 +204,7 @@ public class Transform : Component
         if (_parent == null) { gameObject.World.Scenes.SetRootIndex(gameObject, index); return; }
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        gameObject.World.SceneChanged();
         OnParentChanged();
     }
 

@@ -8,6 +8,8 @@ namespace DuvaraZuri.Engine;
 /// root canvases, rebuilds dirty layouts, rebuilds the meshes of dirty graphics and then walks the scene once to
 /// put every visible graphic of every canvas into one order: canvases by sorting order, then hierarchy; graphics of
 /// a canvas in hierarchy order. Drawing and hit tests both read that order, so what is drawn on top is hit first.
+/// The walk runs again only when the scene's structure moved (<see cref="EngineWorld.SceneVersion"/>); group alphas
+/// and clip rectangles, which change without that (fades, scrolling), are worked out anew on every update.
 /// A steady frame (nothing changed) rebuilds nothing and allocates nothing.
 /// </summary>
 public sealed class CanvasUpdateRegistry
@@ -30,10 +32,12 @@ public sealed class CanvasUpdateRegistry
     private readonly List<GroupInfo> _groupInfo = new();
     private readonly List<int> _tails = new();
     private readonly List<ClipRegion> _regions = new();
+    private readonly List<AlphaNode> _alphas = new();
     private RectInt[] _regionPixels = new RectInt[16];
     private DrawVertex[] _scratch = new DrawVertex[256];
     private readonly Vector3[] _corners = new Vector3[4];
-    private int _walkFrame = -1;
+    private int _refreshFrame = -1;
+    private int _walkedVersion = -1;
     private int _drawPass = -1;
     private DrawList? _drawList;
     private int _groupVersionSeen;
@@ -104,6 +108,7 @@ public sealed class CanvasUpdateRegistry
     /// <summary>Brings canvases, layouts, meshes and the draw order up to date; cheap when nothing changed.</summary>
     internal void Refresh()
     {
+        _refreshFrame = World.Clock.frameCount;
         FindCameras();
         for (int i = 0; i < Canvases.Count; i++)
         {
@@ -123,7 +128,10 @@ public sealed class CanvasUpdateRegistry
             _groupVersionSeen = GroupVersion;
             for (int i = 0; i < Selectables.Count; i++) Selectables[i].GroupsChanged();
         }
-        Walk();
+        // Rebuilds above may have changed the structure themselves, so the version is read after them.
+        if (_walkedVersion != World.SceneVersion) Walk();
+        UpdateAlphas();
+        UpdateRegions();
     }
 
     private void FindCameras()
@@ -203,7 +211,7 @@ public sealed class CanvasUpdateRegistry
         public Canvas? Canvas;
         public GraphicRaycaster? Raycaster;
         public int Group;
-        public float Alpha;
+        public int Alpha;
         public bool Blocks;
         public int Region;
     }
@@ -212,7 +220,8 @@ public sealed class CanvasUpdateRegistry
     {
         public Graphic Graphic;
         public GraphicRaycaster? Raycaster;
-        public float Alpha;
+        /// <summary>The canvas-group alpha over the graphic, as an index into the alpha nodes; -1: none.</summary>
+        public int Alpha;
         public int Region;
         public bool Visible;
         public bool Blocks;
@@ -237,21 +246,35 @@ public sealed class CanvasUpdateRegistry
 
     internal struct ClipRegion
     {
+        public RectTransform Rect;
+        /// <summary>The region around this one, or -1; always earlier in the list.</summary>
+        public int Parent;
         /// <summary>World-space rectangle, already intersected with the regions around it.</summary>
         public Rect World;
+    }
+
+    /// <summary>A canvas group met by the walk; its alpha multiplies its parent node's unless it ignores parent groups.</summary>
+    private struct AlphaNode
+    {
+        public CanvasGroup Group;
+        public int Parent;
+        public float Value;
     }
 
     /// <summary>Walks the scene and rebuilds the draw order.</summary>
     private void Walk()
     {
-        _walkFrame = World.Clock.frameCount;
+        _walkedVersion = World.SceneVersion;
+        // Entries hold graphics; those a shorter walk no longer reaches must not be kept alive by the old tail.
+        Array.Clear(_entries, 0, _entryCount);
         _entryCount = 0;
         _groups.Clear();
         _groupInfo.Clear();
         _tails.Clear();
         _regions.Clear();
+        _alphas.Clear();
         World.Scenes.CollectRoots(_roots);
-        var state = new WalkState { Group = -1, Alpha = 1f, Blocks = true, Region = -1 };
+        var state = new WalkState { Group = -1, Alpha = -1, Blocks = true, Region = -1 };
         for (int i = 0; i < _roots.Count; i++) Visit(_roots[i], state);
         // Entries were appended group by group in visiting order; groups now sort into drawing order.
         _groups.Sort(static (a, b) =>
@@ -302,7 +325,8 @@ public sealed class CanvasUpdateRegistry
         {
             if (group != null)
             {
-                state.Alpha = group.ignoreParentGroups ? group.alpha : state.Alpha * group.alpha;
+                _alphas.Add(new AlphaNode { Group = group, Parent = group.ignoreParentGroups ? -1 : state.Alpha });
+                state.Alpha = _alphas.Count - 1;
                 state.Blocks = group.ignoreParentGroups ? group.blocksRaycasts : state.Blocks && group.blocksRaycasts;
             }
             if (graphic != null)
@@ -350,6 +374,31 @@ public sealed class CanvasUpdateRegistry
 
     private int AddRegion(int parentRegion, RectTransform rt)
     {
+        _regions.Add(new ClipRegion { Rect = rt, Parent = parentRegion });
+        return _regions.Count - 1;
+    }
+
+    // Parents come first in both lists, so one pass in order sees every parent's value already worked out.
+    private void UpdateAlphas()
+    {
+        Span<AlphaNode> nodes = CollectionsMarshal.AsSpan(_alphas);
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            ref AlphaNode n = ref nodes[i];
+            n.Value = n.Parent < 0 ? n.Group.alpha : nodes[n.Parent].Value * n.Group.alpha;
+        }
+    }
+
+    private float AlphaOf(int node) => node < 0 ? 1f : _alphas[node].Value;
+
+    private void UpdateRegions()
+    {
+        Span<ClipRegion> regions = CollectionsMarshal.AsSpan(_regions);
+        for (int i = 0; i < regions.Length; i++) regions[i].World = RegionRect(regions[i].Rect, regions[i].Parent);
+    }
+
+    private Rect RegionRect(RectTransform rt, int parentRegion)
+    {
         rt.GetWorldCorners(_corners);
         float x0 = MathF.Min(MathF.Min(_corners[0].x, _corners[1].x), MathF.Min(_corners[2].x, _corners[3].x));
         float x1 = MathF.Max(MathF.Max(_corners[0].x, _corners[1].x), MathF.Max(_corners[2].x, _corners[3].x));
@@ -363,8 +412,7 @@ public sealed class CanvasUpdateRegistry
             if (x1 < x0) x1 = x0;
             if (y1 < y0) y1 = y0;
         }
-        _regions.Add(new ClipRegion { World = Rect.MinMaxRect(x0, y0, x1, y1) });
-        return _regions.Count - 1;
+        return Rect.MinMaxRect(x0, y0, x1, y1);
     }
 
     /// <summary>The world rectangle a graphic is clipped to after the last walk, when it is clipped.</summary>
@@ -385,7 +433,7 @@ public sealed class CanvasUpdateRegistry
         if (ReferenceEquals(_drawList, ctx.List) && _drawPass == ctx.List.ClearCount) return;
         _drawPass = ctx.List.ClearCount;
         _drawList = ctx.List;
-        if (_walkFrame != frame) Refresh();
+        if (_refreshFrame != frame) Refresh();
 
         Camera cam = ctx.Camera;
         DrawList list = ctx.List;
@@ -407,7 +455,8 @@ public sealed class CanvasUpdateRegistry
                 Graphic g = entry.Graphic;
                 if (g.IsDestroyed || g.MeshIndexCount == 0) continue;
                 Color tint = g.canvasRenderer.GetColor();
-                float alpha = tint.a * entry.Alpha;
+                float groupAlpha = AlphaOf(entry.Alpha);
+                float alpha = tint.a * groupAlpha;
                 // Invisible graphics still catch pointers but need no triangles.
                 if (alpha <= 0f || g.color.a <= 0f) continue;
                 if (entry.Region != pushed)
@@ -417,7 +466,7 @@ public sealed class CanvasUpdateRegistry
                     if (pushed >= 0)
                         list.PushScissor(overlay ? ToPixels(_regions[pushed].World, Matrix4x4.Identity, true) : _regionPixels[pushed]);
                 }
-                EmitGraphic(list, g, toPixels, tint, entry.Alpha);
+                EmitGraphic(list, g, toPixels, tint, groupAlpha);
             }
         }
         if (pushed >= 0) list.PopScissor();

@@ -38,6 +38,9 @@ internal static class WindowDragBench
             var game = new double[Frames];
             var bare = new double[Frames];
             var backendOnly = new double[Frames];
+            // The swap's share of the bare and backend-only frames, to hold beside the game frame's split.
+            var bareSwap = new double[Frames];
+            var backendSwap = new double[Frames];
             Camera camera = UIManager.Instance!.Root!.worldCamera!;
             DrawList list = null!;
             int drawCalls = 0;
@@ -57,16 +60,16 @@ internal static class WindowDragBench
                 list = world.Rendering.LastListOf(camera) ?? throw new InvalidOperationException("the UI camera drew nothing");
                 drawCalls = world.Rendering.LastDrawCalls;
                 replay.Take(list);
-                bare[i] = replay.Frame();
-                backendOnly[i] = BackendFrame(host.Backend, camera, list);
+                (bare[i], bareSwap[i]) = replay.Frame();
+                (backendOnly[i], backendSwap[i]) = BackendFrame(host.Backend, camera, list);
             }
 
             world.RenderBackend = host.Backend;
             split.Print();
             Console.WriteLine(FormattableString.Invariant($"game frames allocated {allocated / Frames} B a frame; collections over the timed frames: {GC.CollectionCount(0) - gen0} (full: {GC.CollectionCount(2) - gen2})"));
             Report("game", game, $"{list.IndexCount / 3} triangles, {drawCalls} draw calls, dragged piece {dragged.CurrentStatus}");
-            Report("backend alone", backendOnly, "the game's list through the engine's backend");
-            Report("bare", bare, $"{list.IndexCount / 3} triangles, {list.Batches.Count} texture runs");
+            Report("backend alone", backendOnly, FormattableString.Invariant($"the game's list through the engine's backend; swap median {Median(backendSwap):0.000} ms"));
+            Report("bare", bare, FormattableString.Invariant($"{list.IndexCount / 3} triangles, {list.Batches.Count} texture runs; swap median {Median(bareSwap):0.000} ms"));
             Console.WriteLine(FormattableString.Invariant($"ratio of medians (game / bare): {Median(game) / Median(bare):0.00}"));
             // Texture pixels sent to the GPU over the timed frames: a texture changed every frame shows here.
             Console.WriteLine(FormattableString.Invariant($"texture pixels uploaded over the timed frames: {host.Backend.UploadedPixels - uploadedBefore}"));
@@ -94,13 +97,16 @@ internal static class WindowDragBench
         return Stopwatch.GetElapsedTime(t0, end).TotalMilliseconds;
     }
 
-    private static double BackendFrame(RaylibRenderBackend backend, Camera camera, DrawList list)
+    // Frame and swap milliseconds.
+    private static (double, double) BackendFrame(RaylibRenderBackend backend, Camera camera, DrawList list)
     {
         long t0 = Stopwatch.GetTimestamp();
         RL.BeginDrawing();
         backend.Render(null, true, camera.backgroundColor, list);
+        long drawn = Stopwatch.GetTimestamp();
         RL.EndDrawing();
-        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        long end = Stopwatch.GetTimestamp();
+        return (Stopwatch.GetElapsedTime(t0, end).TotalMilliseconds, Stopwatch.GetElapsedTime(drawn, end).TotalMilliseconds);
     }
 
     private static double Median(double[] v)
@@ -163,7 +169,8 @@ internal static class WindowDragBench
             }
         }
 
-        public double Frame()
+        /// <summary>Draws the copied frame; frame and swap milliseconds.</summary>
+        public (double, double) Frame()
         {
             long t0 = Stopwatch.GetTimestamp();
             RL.BeginDrawing();
@@ -183,8 +190,10 @@ internal static class WindowDragBench
                 Rlgl.End();
             }
             Rlgl.SetTexture(0);
+            long drawn = Stopwatch.GetTimestamp();
             RL.EndDrawing();
-            return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            long end = Stopwatch.GetTimestamp();
+            return (Stopwatch.GetElapsedTime(t0, end).TotalMilliseconds, Stopwatch.GetElapsedTime(drawn, end).TotalMilliseconds);
         }
 
         public void Dispose()

@@ -11,6 +11,13 @@ public sealed partial class EngineWorld
         if (c is not Behaviour b) return;
         b.UpdateSlot = _behaviours.Count;
         _behaviours.Add(b);
+        b.Steps = Behaviour.StepKindsOf(b.GetType());
+        if (b.Steps != StepKinds.None)
+        {
+            b.StepSlot = _stepped.Count;
+            _stepped.Add(b);
+        }
+        if (b is Camera camera) _allCameras.Add(camera);
         if (b.gameObject.activeInHierarchy) WakeAndEnable(b);
     }
 
@@ -151,6 +158,13 @@ public sealed partial class EngineWorld
                 _nullSlots++;
             }
             b.UpdateSlot = -1;
+            if (b.StepSlot >= 0 && b.StepSlot < _stepped.Count && _stepped[b.StepSlot] == b)
+            {
+                _stepped[b.StepSlot] = null;
+                _steppedNullSlots++;
+            }
+            b.StepSlot = -1;
+            if (b is Camera camera) _allCameras.Remove(camera);
             // Only behaviours that ever woke hear that they end.
             if (b.Awoken)
             {

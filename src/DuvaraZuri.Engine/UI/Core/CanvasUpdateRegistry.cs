@@ -137,7 +137,7 @@ public sealed class CanvasUpdateRegistry
     private void FindCameras()
     {
         _cameras.Clear();
-        World.CollectActive(_cameras);
+        World.CollectActiveCameras(_cameras);
         Camera? top = null, first = null;
         for (int i = 0; i < _cameras.Count; i++)
         {

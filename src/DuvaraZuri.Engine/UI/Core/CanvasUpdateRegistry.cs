@@ -565,10 +565,11 @@ public sealed class CanvasUpdateRegistry
                 Graphic g = entry.Graphic;
                 if (g.IsDestroyed || !g.raycastTarget || !g.enabled) continue;
                 if (entry.Region >= 0 && !_regions[entry.Region].World.Contains(new Vector2(world.x, world.y))) continue;
-                if (rc.ignoreReversedGraphics && Vector3.Dot(g.transform.rotation * new Vector3(0f, 0f, 1f), camForward) <= 0f) continue;
+                // The rectangle first: it rules out nearly every graphic, and the facing test climbs the hierarchy.
                 Vector3 local = g.transform.InverseTransformPoint(world);
                 Rect r = g.rectTransform.rect;
                 if (local.x < r.xMin || local.x > r.xMax || local.y < r.yMin || local.y > r.yMax) continue;
+                if (rc.ignoreReversedGraphics && Vector3.Dot(g.transform.rotation * new Vector3(0f, 0f, 1f), camForward) <= 0f) continue;
                 if (!g.Raycast(screen, cam)) continue;
                 results.Add(new RaycastResult
                 {

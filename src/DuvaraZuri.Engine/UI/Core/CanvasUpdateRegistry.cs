@@ -33,6 +33,7 @@ public sealed class CanvasUpdateRegistry
     private readonly List<int> _tails = new();
     private readonly List<ClipRegion> _regions = new();
     private readonly List<AlphaNode> _alphas = new();
+    private readonly KeptTriangles _kept = new();
     private RectInt[] _regionPixels = new RectInt[16];
     private DrawVertex[] _scratch = new DrawVertex[256];
     private readonly Vector3[] _corners = new Vector3[4];
@@ -225,6 +226,9 @@ public sealed class CanvasUpdateRegistry
         public int Region;
         public bool Visible;
         public bool Blocks;
+        public KeptTriangles.Record Kept;
+        /// <summary>The graphic said it changed since its triangles were kept.</summary>
+        public bool DrawingChanged;
     }
 
     internal struct DrawGroup
@@ -360,6 +364,7 @@ public sealed class CanvasUpdateRegistry
     {
         if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
         graphic.DrawIndex = _entryCount;
+        if (graphic.transform is RectTransform rt) rt.DrawnGraphic = graphic;
         graphic.ClipRegion = region;
         _entries[_entryCount++] = new DrawEntry
         {
@@ -415,6 +420,12 @@ public sealed class CanvasUpdateRegistry
         return Rect.MinMaxRect(x0, y0, x1, y1);
     }
 
+    /// <summary>A graphic in the draw order changed how it draws; its kept triangles are made again.</summary>
+    internal void MarkDrawingChanged(int index, Graphic graphic)
+    {
+        if (index < _entryCount && ReferenceEquals(_entries[index].Graphic, graphic)) _entries[index].DrawingChanged = true;
+    }
+
     /// <summary>The world rectangle a graphic is clipped to after the last walk, when it is clipped.</summary>
     internal bool TryGetClip(int region, out Rect world)
     {
@@ -441,6 +452,7 @@ public sealed class CanvasUpdateRegistry
         if (_regionPixels.Length < _regions.Count) Array.Resize(ref _regionPixels, Math.Max(_regions.Count, _regionPixels.Length * 2));
         for (int i = 0; i < _regions.Count; i++) _regionPixels[i] = ToPixels(_regions[i].World, camMatrix, isOverlay: false);
         bool overlayCam = ReferenceEquals(cam, OverlayCamera);
+        bool keep = _kept.Begin(cam, camMatrix);
         int pushed = -1;
         for (int gi = 0; gi < _groups.Count; gi++)
         {
@@ -452,33 +464,58 @@ public sealed class CanvasUpdateRegistry
             {
                 ref DrawEntry entry = ref _entries[e];
                 if (!entry.Visible) continue;
-                Graphic g = entry.Graphic;
-                if (g.IsDestroyed || g.MeshIndexCount == 0) continue;
-                Color tint = g.canvasRenderer.GetColor();
                 float groupAlpha = AlphaOf(entry.Alpha);
-                float alpha = tint.a * groupAlpha;
-                // Invisible graphics still catch pointers but need no triangles.
-                if (alpha <= 0f || g.color.a <= 0f) continue;
-                if (entry.Region != pushed)
+                var key = new KeptTriangles.Key(groupAlpha, overlay);
+                if (keep && !entry.DrawingChanged && _kept.Matches(entry.Kept, key))
                 {
-                    if (pushed >= 0) list.PopScissor();
-                    pushed = entry.Region;
-                    if (pushed >= 0)
-                        list.PushScissor(overlay ? ToPixels(_regions[pushed].World, Matrix4x4.Identity, true) : _regionPixels[pushed]);
+                    // Nothing it depends on moved: last draw's triangles as they were, without touching the graphic again.
+                    if (!_kept.Carry(ref entry.Kept)) continue;
+                    PushRegion(list, entry.Region, overlay, ref pushed);
+                    list.AddTriangles(_kept.VerticesOf(entry.Kept), _kept.IndicesOf(entry.Kept), entry.Kept.Texture, entry.Kept.Material);
+                    continue;
                 }
-                EmitGraphic(list, g, toPixels, tint, groupAlpha);
+                Graphic g = entry.Graphic;
+                if (g.IsDestroyed) continue;
+                if (keep) entry.DrawingChanged = false; // made anew below
+                Color tint = g.canvasRenderer.GetColor();
+                // Invisible graphics still catch pointers but need no triangles.
+                if (g.MeshIndexCount == 0 || tint.a * groupAlpha <= 0f || g.color.a <= 0f)
+                {
+                    if (keep) _kept.KeepEmpty(ref entry.Kept, key);
+                    continue;
+                }
+                PushRegion(list, entry.Region, overlay, ref pushed);
+                EmitGraphic(list, g, toPixels, tint, groupAlpha, keep ? key : null, ref entry.Kept);
             }
         }
         if (pushed >= 0) list.PopScissor();
     }
 
-    private void EmitGraphic(DrawList list, Graphic g, in Matrix4x4 toPixels, Color tint, float groupAlpha)
+    private void PushRegion(DrawList list, int region, bool overlay, ref int pushed)
+    {
+        if (region == pushed) return;
+        if (pushed >= 0) list.PopScissor();
+        pushed = region;
+        if (pushed >= 0)
+            list.PushScissor(overlay ? ToPixels(_regions[pushed].World, Matrix4x4.Identity, true) : _regionPixels[pushed]);
+    }
+
+    /// <summary>
+    /// Adds a graphic's triangles and, given a key, keeps them for the next draw when they are one run (text over
+    /// several atlas pages is made anew each time).
+    /// </summary>
+    private void EmitGraphic(DrawList list, Graphic g, in Matrix4x4 toPixels, Color tint, float groupAlpha, KeptTriangles.Key? key, ref KeptTriangles.Record kept)
     {
         Matrix4x4 m = g.transform.localToWorldMatrix * toPixels;
         if (g.MeshRangeCount == 0)
         {
             Transform(g, 0, g.MeshVertexCount, m, tint, groupAlpha);
-            list.AddTriangles(_scratch.AsSpan(0, g.MeshVertexCount), g.MeshIndices.AsSpan(0, g.MeshIndexCount), g.mainTexture, g.materialForRendering);
+            ReadOnlySpan<DrawVertex> vertices = _scratch.AsSpan(0, g.MeshVertexCount);
+            ReadOnlySpan<int> indices = g.MeshIndices.AsSpan(0, g.MeshIndexCount);
+            Texture? texture = g.mainTexture;
+            Material? material = g.materialForRendering;
+            list.AddTriangles(vertices, indices, texture, material);
+            if (key is { } k) _kept.Keep(ref kept, k, vertices, indices, texture, material);
             return;
         }
         for (int r = 0; r < g.MeshRangeCount; r++)

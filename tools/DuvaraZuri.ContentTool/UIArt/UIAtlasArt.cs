@@ -51,6 +51,12 @@ public static class UIAtlasArt
             c.FillShape(Unit(c, (x, y) => Disc(x, y, 0.5f, 0.53f, 0.45f)), UIPalette.White);
         }, new Vector2(0.5f, 0.5f), Vector4.zero);
         atlas.Add(UIArt.CircleName, CircleSize, CircleSize, White((x, y) => Disc(x, y, 0.5f, 0.5f, 0.47f)));
+        // A soft light, full up to half its radius, then fading to nothing at the rim: behind the finished picture.
+        atlas.Add(UIArt.GlowName, CircleSize, CircleSize, c => c.FillShape((x, y) =>
+        {
+            float r = -Disc(x / c.Width, y / c.Height, 0.5f, 0.5f, 0.49f);
+            return r / 0.22f - 0.5f; // coverage runs linearly from 0 at the rim to 1 at 0.27
+        }, UIPalette.White));
 
         // The coin, in its own colours: a darker rim, the face and its mark.
         atlas.Add(UIArt.CoinName, IconSize, IconSize, c =>

@@ -13,7 +13,7 @@ public sealed class UIArt : Singleton<UIArt>
     /// <summary>The resource path of the atlas picture (.png) and its region list (.json).</summary>
     public const string AtlasPath = "UI/UIAtlas";
 
-    public const string PanelName = "panel", ButtonName = "button", ButtonRoundName = "button_round", CircleName = "circle",
+    public const string PanelName = "panel", ButtonName = "button", ButtonRoundName = "button_round", CircleName = "circle", GlowName = "glow",
         CoinName = "coin", StarName = "star", HintName = "hint", LockName = "lock", SettingsName = "settings", BackName = "back",
         LikeName = "like", TickName = "tick", CloseName = "close", HomeName = "home", CalendarName = "calendar",
         CollectionName = "collection", StoreName = "store", HexagonName = "hexagon";
@@ -33,6 +33,9 @@ public sealed class UIArt : Singleton<UIArt>
     public Sprite ButtonRound => Get(ButtonRoundName);
 
     public Sprite Circle => Get(CircleName);
+
+    /// <summary>A soft round light, opaque in the centre and fading out to the rim.</summary>
+    public Sprite Glow => Get(GlowName);
 
     /// <summary>A coin: a gold disc with a darker rim and its mark, in its own colours.</summary>
     public Sprite Coin => Get(CoinName);

@@ -71,6 +71,27 @@ public sealed class DrawOrderChangeTests
     }
 
     [Fact]
+    public void A_graphic_that_stops_or_starts_being_a_raycast_target_after_a_drawn_frame_is_hit_accordingly()
+    {
+        using var ui = new UiFixture();
+        Image back = ui.Add<Image>("back", Vector2.zero, new Vector2(100f, 100f));
+        PointerProbe backProbe = back.gameObject.AddComponent<PointerProbe>();
+        Image front = ui.Add<Image>("front", Vector2.zero, new Vector2(100f, 100f));
+        PointerProbe frontProbe = front.gameObject.AddComponent<PointerProbe>();
+        front.raycastTarget = false;
+        ui.Host.Step(2);
+
+        front.raycastTarget = true;
+        ui.Tap(UiFixture.Screen(0f, 0f));
+        Assert.Contains("click", frontProbe.Events);
+        Assert.Empty(backProbe.Events);
+
+        front.raycastTarget = false;
+        ui.Tap(UiFixture.Screen(0f, 0f));
+        Assert.Contains("click", backProbe.Events);
+    }
+
+    [Fact]
     public void A_clip_follows_its_mask_as_it_moves_and_so_do_hit_tests()
     {
         using var ui = new UiFixture();

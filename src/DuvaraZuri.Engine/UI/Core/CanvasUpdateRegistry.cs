@@ -226,6 +226,8 @@ public sealed class CanvasUpdateRegistry
         public int Region;
         public bool Visible;
         public bool Blocks;
+        /// <summary>The graphic's <see cref="Graphic.raycastTarget"/>, kept up to date by the graphic.</summary>
+        public bool RaycastTarget;
         public KeptTriangles.Record Kept;
         /// <summary>The graphic said it changed since its triangles were kept.</summary>
         public bool DrawingChanged;
@@ -370,6 +372,7 @@ public sealed class CanvasUpdateRegistry
         {
             Graphic = graphic,
             Raycaster = state.Raycaster,
+            RaycastTarget = graphic.raycastTarget,
             Alpha = state.Alpha,
             Region = region,
             Visible = visible,
@@ -424,6 +427,11 @@ public sealed class CanvasUpdateRegistry
     internal void MarkDrawingChanged(int index, Graphic graphic)
     {
         if (index < _entryCount && ReferenceEquals(_entries[index].Graphic, graphic)) _entries[index].DrawingChanged = true;
+    }
+
+    internal void SetRaycastTarget(int index, Graphic graphic, bool value)
+    {
+        if (index < _entryCount && ReferenceEquals(_entries[index].Graphic, graphic)) _entries[index].RaycastTarget = value;
     }
 
     /// <summary>The world rectangle a graphic is clipped to after the last walk, when it is clipped.</summary>
@@ -597,7 +605,7 @@ public sealed class CanvasUpdateRegistry
             {
                 ref DrawEntry entry = ref _entries[e];
                 GraphicRaycaster? rc = entry.Raycaster;
-                if (rc == null || !entry.Blocks || rc.IsDestroyed || !rc.enabled) continue;
+                if (rc == null || !entry.Blocks || !entry.RaycastTarget || rc.IsDestroyed || !rc.enabled) continue;
                 if (only != null && !ReferenceEquals(rc, only)) continue;
                 Graphic g = entry.Graphic;
                 if (g.IsDestroyed || !g.raycastTarget || !g.enabled) continue;

@@ -96,7 +96,13 @@ public abstract class Graphic : UIBehaviour, IColorTweenTarget, IRenderer
     public bool raycastTarget
     {
         get => _raycastTarget;
-        set => _raycastTarget = value;
+        set
+        {
+            if (_raycastTarget == value) return;
+            _raycastTarget = value;
+            // Hit tests read the flag from the draw order, so they skip other graphics without touching them.
+            if (DrawIndex >= 0 && GameObjectOrNull is { } go) go.World.Canvases.SetRaycastTarget(DrawIndex, this, value);
+        }
     }
 
     public RectTransform rectTransform => _rectTransform ??= transform as RectTransform

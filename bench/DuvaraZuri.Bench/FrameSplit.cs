@@ -66,6 +66,9 @@ internal sealed class FrameSplit : IRenderBackend
             double[] v = _frames.Select(f => f[c]).Order().ToArray();
             Console.WriteLine(FormattableString.Invariant($"  {Names[c],-12} {v[v.Length / 2],7:0.000} {v.Average(),7:0.000} {v[^1],8:0.000}"));
         }
+        // The slowest frames whole, since a worst case is one frame's story, not the sum of each stage's worst.
+        foreach (int i in Enumerable.Range(0, _frames.Count).OrderByDescending(i => _frames[i].Sum()).Take(3))
+            Console.WriteLine(FormattableString.Invariant($"  slow frame {i}: ") + string.Join(", ", Names.Select((n, c) => FormattableString.Invariant($"{n} {_frames[i][c]:0.0}"))));
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

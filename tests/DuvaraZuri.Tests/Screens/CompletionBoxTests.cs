@@ -1,0 +1,130 @@
+using DuvaraZuri.Engine;
+
+namespace DuvaraZuri.Tests.Screens;
+
+/// <summary>The completion box the finish screen fills for a chapter's last level or a day's last challenge part.</summary>
+public sealed class CompletionBoxTests
+{
+    private const string NoThanks = "GameFinishWindow/BottomRect/Bottom/Panel0/NoThanksBtn";
+
+    private static TemporaryWindow? QueuedBox() => TemporaryWindowManager.Instance.TryToGetWindow(typeof(BoxRewardWindow));
+
+    private static BoxRewardWindow Box => LevelRoad.Manager.GetWindow<BoxRewardWindow>(false, false)!;
+
+    // Queues a box as an earlier finish would have.
+    private static void QueueBox(int coins)
+    {
+        TemporaryWindowManager.Instance.AddWindow(new TemporaryWindow(1) { m_window = typeof(BoxRewardWindow) });
+        LevelRoad.Manager.PreLoadWindow<BoxRewardWindow>()!.CoinRewardCount = coins;
+    }
+
+    [Theory]
+    [InlineData(0, 50)] // the chapter's reward ("collected") in a new box
+    [InlineData(7, 57)] // added to the box already queued
+    public void The_last_level_of_a_chapter_puts_the_chapter_s_reward_in_the_box(int alreadyQueued, int expected)
+    {
+        using var road = new LevelRoad();
+        if (alreadyQueued > 0) QueueBox(alreadyQueued);
+        road.EnterLevel(levelID: "L0003");
+        road.PlayToTheEnd();
+        road.WaitForRewardChoice();
+        road.Ui.Tap(NoThanks);
+        Assert.NotNull(QueuedBox());
+        Assert.Single(TemporaryWindowManager.Instance.TemporaryWindowList);
+        Assert.Equal(expected, Box.CoinRewardCount);
+        Assert.False(Box.IsShown); // it waits for the main shell
+    }
+
+    [Fact]
+    public void A_level_with_a_next_one_queues_no_box()
+    {
+        using var road = new LevelRoad();
+        road.EnterLevel();
+        road.PlayToTheEnd();
+        road.WaitForRewardChoice();
+        road.Ui.Tap(NoThanks);
+        Assert.Null(QueuedBox());
+    }
+
+    [Fact]
+    public void The_shell_opens_the_queued_box_and_its_claim_pays_its_coins_once()
+    {
+        using var road = new LevelRoad();
+        road.EnterLevel(levelID: "L0003");
+        road.PlayToTheEnd();
+        road.WaitForRewardChoice();
+        road.Ui.Tap(NoThanks);
+        Assert.True(road.Host.RunUntil(() => road.Finish.m_nextBtn!.gameObject.activeInHierarchy, 600));
+        road.Host.RunSeconds(1.5f);
+        int before = road.Hub.GetPlayerCoinsCount();
+        road.Ui.Tap("GameFinishWindow/BottomRect/Bottom/Panel1/NextBtn"); // no next level: back to the shell
+        Assert.True(road.Host.RunUntil(() => Box.IsShown, 120));
+        Assert.Equal("50", Box.m_coinText!.text);
+        road.Host.RunSeconds(0.5f);
+
+        road.Ui.Tap("BoxRewardWindow/Content/ClaimBtn");
+        road.Ui.Tap("BoxRewardWindow/Content/ClaimBtn"); // a second tap during the flight
+        Assert.Equal(before + 50, road.Hub.GetPlayerCoinsCount());
+        Assert.Contains($"\"coins\":{before + 50}", File.ReadAllText(PathDefine.GetPlayerDatasPath())); // saved before the coins fly
+        Assert.True(road.Host.RunUntil(() => !Box.IsShown, 300));
+        Assert.Equal(0, Box.CoinRewardCount);
+        Assert.Equal(before + 50, road.Hub.GetPlayerCoinsCount());
+        Assert.Equal((before + 50).ToString(), LevelRoad.Manager.GetWindow<GameMainTopAreaWindow>(false, false)!.m_iconsText!.text);
+        Assert.Null(QueuedBox());
+    }
+
+    // The fixture's animated day D0002 (parts D0002_1 to D0002_3) shown on the finish screen after a part was won.
+    private static DailyChallengeProperties ShowDailyPart(LevelRoad road, bool lastPart)
+    {
+        DailyChallengeProperties day = road.Hub.DailyChallengeDic![road.Hub.GetLevel("D0002")!.dailyShortDt!];
+        day.FinishedCount = lastPart ? day.LevelList.Count - 1 : 0;
+        road.Hub.GetLevel("D0002_1")!.rewardCoins = 11;
+        road.Hub.GetLevel("D0002_3")!.rewardCoins = 30;
+        LevelRoad.Manager.ShowWindow<GameFinishWindow>(new UIWindowContextData(string.Empty, null)
+        {
+            ["IsChallenge"] = true,
+            ["levelID"] = "D0002",
+            ["chapterID"] = string.Empty,
+            ["finishTime"] = 40,
+        });
+        road.WaitForRewardChoice();
+        return day;
+    }
+
+    [Theory]
+    [InlineData(false, "11")] // the first part: its own reward, no box yet
+    [InlineData(true, "30")] // the day's last part: the box holds this screen's reward
+    public void A_daily_part_pays_its_part_s_reward_and_the_day_s_last_part_queues_the_box(bool boxed, string reward)
+    {
+        using var road = new LevelRoad();
+        GameDailyChallengeWindow tab = LevelRoad.Manager.PreLoadWindow<GameDailyChallengeWindow>()!;
+        DailyChallengeProperties day = ShowDailyPart(road, boxed);
+        int wonBefore = boxed ? day.LevelList.Count - 1 : 0;
+        Assert.Equal(reward, road.Finish.m_rewardCoinText!.text);
+        road.Ui.Tap(NoThanks);
+        Assert.Equal(wonBefore + 1, day.FinishedCount); // counted once, though recorded as the screen showed
+        Assert.True(tab.m_animatedPartAddFlag);
+        Assert.Equal(boxed, QueuedBox() != null);
+        if (!boxed) return;
+        Assert.Equal(30, Box.CoinRewardCount);
+        // After its coins the screen returns to the shell, which opens the box.
+        Assert.True(road.Host.RunUntil(() => Box.IsShown, 300));
+        Assert.False(road.Finish.IsShown);
+    }
+
+    [Fact]
+    public void No_thanks_waits_for_the_reward_panel_s_idle_state()
+    {
+        using var road = new LevelRoad();
+        ShowDailyPart(road, false);
+        Animator panel = road.Finish.m_panelAnimator_0!;
+        panel.Play("FinishWindowPanel0Clicked");
+        road.Finish.OnButtonClickedNoThanks();
+        Assert.Equal(FinishWindowAnimatedEnum.ReadyForCoinsCollect, road.Finish.m_currentState);
+        panel.SetBool(GameFinishWindow.PanelClickedParameter, false);
+        road.Host.Step();
+        road.Ui.Tap(NoThanks);
+        Assert.Equal(FinishWindowAnimatedEnum.ReadyForClickNext, road.Finish.m_currentState);
+        Assert.True(panel.GetBool(GameFinishWindow.PanelClickedParameter));
+    }
+}

@@ -11,12 +11,24 @@ public static class TemplateRegistry
     private static readonly Dictionary<string, Func<GameObject>> Builders = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
 
+    // Builders that only the current world sees, ahead of the shared ones: a test can stand in a window of its
+    // own under a real path without changing what other worlds running at the same time build.
+    private static readonly WorldLocal<Dictionary<string, Func<GameObject>>> WorldBuilders = new(() => new(StringComparer.Ordinal));
+
     /// <summary>Registers (or replaces) the builder of a path.</summary>
     public static void Register(string path, Func<GameObject> build)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(build);
         lock (Gate) Builders[Normalize(path)] = build;
+    }
+
+    /// <summary>Registers a builder for the current world only; it wins over the shared builder of the path.</summary>
+    public static void RegisterForWorld(string path, Func<GameObject> build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(build);
+        WorldBuilders.Value[Normalize(path)] = build;
     }
 
     public static bool Unregister(string path)
@@ -45,7 +57,9 @@ public static class TemplateRegistry
 
     internal static Func<GameObject>? BuilderOf(string path)
     {
-        lock (Gate) return Builders.GetValueOrDefault(Normalize(path));
+        string key = Normalize(path);
+        if (WorldBuilders.Value.TryGetValue(key, out Func<GameObject>? own)) return own;
+        lock (Gate) return Builders.GetValueOrDefault(key);
     }
 
     internal static string Normalize(string path) => path.Replace('\\', '/').TrimEnd('/');

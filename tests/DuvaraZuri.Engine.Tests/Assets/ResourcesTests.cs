@@ -152,6 +152,21 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
+    public async Task A_builder_registered_for_one_world_wins_there_and_stays_out_of_other_worlds()
+    {
+        Register("UIPrefabs/Shared", () => new GameObject("Shared"));
+        TemplateRegistry.RegisterForWorld("UIPrefabs/Shared", () => new GameObject("Own"));
+        Assert.Equal("Own", Resources.Load<GameObject>("UIPrefabs/Shared")!.name);
+
+        string other = await Task.Run(() =>
+        {
+            using var host = new HeadlessHost(new HeadlessOptions { ShippedPath = _shipped });
+            return Resources.Load<GameObject>("UIPrefabs/Shared")!.name;
+        });
+        Assert.Equal("Shared", other);
+    }
+
+    [Fact]
     public void A_template_survives_scene_loads()
     {
         Register("UIPrefabs/Kept", () => new GameObject("Kept"));

@@ -20,7 +20,6 @@ public sealed class DataHelperDownloadAndChallengeTests : IDisposable
 
     public void Dispose()
     {
-        TemplateRegistry.Unregister(ChallengeWindowPath);
         _log.Dispose();
         _host.Dispose();
     }
@@ -90,7 +89,7 @@ public sealed class DataHelperDownloadAndChallengeTests : IDisposable
     private static GameLogicManager_UI MakeChallengeWindow()
     {
         TemplateCatalog.RegisterAll();
-        TemplateRegistry.Register(ChallengeWindowPath, BuildChallengeWindow);
+        TemplateRegistry.RegisterForWorld(ChallengeWindowPath, BuildChallengeWindow);
         return UIManager.Instance!.PreLoadWindow<ChallengeWindow>()!.m_glu!;
     }
 
@@ -119,7 +118,7 @@ public sealed class DataHelperDownloadAndChallengeTests : IDisposable
         Assert.Null(UIManager.InstanceNotAutoCreate);
 
         TemplateCatalog.RegisterAll();
-        TemplateRegistry.Register(ChallengeWindowPath, BuildChallengeWindow);
+        TemplateRegistry.RegisterForWorld(ChallengeWindowPath, BuildChallengeWindow);
         UIManager manager = UIManager.Instance!;
         Assert.Null(DataHelper.GetChallengeMyTexture());
         Assert.Null(manager.GetWindow<ChallengeWindow>(false, false));

@@ -73,6 +73,28 @@ public sealed class CompletionBoxTests
         Assert.Null(QueuedBox());
     }
 
+    [Fact]
+    public void A_box_shown_without_coins_logs_closes_at_once_and_pays_nothing_and_the_back_key_leaves_a_box_open()
+    {
+        using var road = new LevelRoad();
+        int coins = road.Hub.GetPlayerCoinsCount();
+        using (var log = new CaptureLogSink())
+        {
+            LevelRoad.Manager.ShowWindow<BoxRewardWindow>();
+            road.Host.Step(2);
+            Assert.Contains(BoxRewardWindow.ZeroCoinsError, log.Messages(LogLevel.Error));
+        }
+        Assert.False(LevelRoad.Manager.IsWindowShown<BoxRewardWindow>());
+
+        LevelRoad.Manager.ShowWindow<BoxRewardWindow>(new UIWindowContextData(string.Empty, 12));
+        road.Host.RunSeconds(0.5f);
+        Assert.Equal("12", Box.m_coinText!.text); // the show's data value is the coin count
+        road.Host.TapKey(KeyCode.Escape);
+        road.Host.Step(30);
+        Assert.True(Box.IsShown);
+        Assert.Equal(coins, road.Hub.GetPlayerCoinsCount());
+    }
+
     // The fixture's animated day D0002 (parts D0002_1 to D0002_3) shown on the finish screen after a part was won.
     private static DailyChallengeProperties ShowDailyPart(LevelRoad road, bool lastPart)
     {

@@ -50,7 +50,7 @@ public class BoxRewardWindow : PopUpWindow
         if (m_coinRewardCount == 0)
         {
             Log.Error(ZeroCoinsError);
-            Hide();
+            HideOnceShown();
             CheckTaskFinished();
             return;
         }

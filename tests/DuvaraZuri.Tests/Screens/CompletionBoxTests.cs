@@ -95,6 +95,24 @@ public sealed class CompletionBoxTests
         Assert.Equal(coins, road.Hub.GetPlayerCoinsCount());
     }
 
+    [Theory]
+    [InlineData(25, 10, 2)] // ten coins at most, the share truncated
+    [InlineData(3, 3, 1)]
+    public void A_claim_flies_at_most_ten_coins_each_worth_its_share(int coins, int flying, int share)
+    {
+        using var road = new LevelRoad();
+        LevelRoad.Manager.ShowWindow<GameMainBackAreaWindow>();
+        LevelRoad.Manager.ShowWindow<BoxRewardWindow>(new UIWindowContextData(string.Empty, coins));
+        road.Host.RunSeconds(0.5f);
+        int before = road.Hub.GetPlayerCoinsCount();
+        road.Ui.Tap("BoxRewardWindow/Content/ClaimBtn");
+        Assert.Equal(share, Box.m_coinPerTime);
+        Assert.Equal(flying, Box.m_smallCoins.Count(c => c.gameObject.activeSelf));
+        Assert.True(road.Host.RunUntil(() => !Box.IsShown, 300));
+        // The truncated shares stop short; the top bar then shows the true count.
+        Assert.Equal((before + coins).ToString(), LevelRoad.Manager.GetWindow<GameMainTopAreaWindow>(false, false)!.m_iconsText!.text);
+    }
+
     // The fixture's animated day D0002 (parts D0002_1 to D0002_3) shown on the finish screen after a part was won.
     private static DailyChallengeProperties ShowDailyPart(LevelRoad road, bool lastPart)
     {

@@ -50,6 +50,8 @@ try
         MaxFrames = options.Frames,
         ScreenshotPath = options.Screenshot,
         Hidden = options.Hidden,
+        Width = options.Width,
+        Height = options.Height,
         Uncapped = options.Uncapped,
         FrameTimesPath = options.FrameTimes,
     });

@@ -14,6 +14,7 @@ internal sealed class ProgramOptions
           --scene NAME       scene to open (default: game)
           --level ID         level the game scene enters (default: the level the start-up resumes)
           --hidden           run with a hidden window
+          --size WxH         the window's size in pixels (default 540x960; 1080x1920 is the design canvas)
           --native-platform P  gateway to the native SDK: android (default, over the simulated SDK), ios, none
           --show-ad KIND     after the scene starts, show a simulated ad (rewarded, interstitial, banner) or the store sheet (store)
           --cdn URL          a content CDN base (http, https or file); give it twice for the second CDN
@@ -32,6 +33,8 @@ internal sealed class ProgramOptions
     public string Scene { get; private set; } = "game";
     public string? Level { get; private set; }
     public bool Hidden { get; private set; }
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
     public NativePlatform NativePlatform { get; private set; } = NativePlatform.Android;
     public string? ShowAd { get; private set; }
     public List<string> Cdns { get; } = new();
@@ -102,6 +105,16 @@ internal sealed class ProgramOptions
                     break;
                 case "--hidden":
                     o.Hidden = true;
+                    break;
+                case "--size":
+                    string[] sides = (Value() ?? "").Split('x');
+                    if (sides.Length != 2 || !int.TryParse(sides[0], out int w) || !int.TryParse(sides[1], out int h) ||
+                        w is < 64 or > 4096 || h is < 64 or > 4096)
+                    {
+                        error = "--size needs WxH, 64 to 4096 pixels a side";
+                        return null;
+                    }
+                    (o.Width, o.Height) = (w, h);
                     break;
                 case "--cdn":
                     string? cdn = Value();

@@ -1,11 +1,21 @@
 using System.Diagnostics;
+using DuvaraZuri;
 using DuvaraZuri.ContentTool;
 using DuvaraZuri.Engine;
 
-// The content tool: "build" turns the sources under content/ into the CDN tree and the shipped resources.
+// The content tool: "build" turns the sources under content/ into the CDN tree and the shipped resources; "ui-art"
+// draws the screens' atlas into the repository's resources (committed, like the synthesised sounds).
+if (args.Length >= 1 && args[0] == "ui-art" && (args.Length == 1 || (args.Length == 3 && args[1] == "--out")))
+{
+    string folder = args.Length == 3 ? args[2] : Path.Combine("content", "Resources", Path.GetDirectoryName(UIArt.AtlasPath)!);
+    UIAtlasArt.WriteTo(folder);
+    Console.WriteLine($"ui art -> {Path.GetFullPath(folder)}");
+    return 0;
+}
 if (args.Length == 0 || args[0] != "build")
 {
     Console.Error.WriteLine("usage: DuvaraZuri.ContentTool build --content DIR --out DIR [--seed N] [--daily-start yyyy-MM-dd] [--daily-days N] [--part-assets]");
+    Console.Error.WriteLine("       DuvaraZuri.ContentTool ui-art [--out DIR]   (default content/Resources/UI, run from the repository root)");
     return 2;
 }
 var console = new ConsoleLogSink();

@@ -14,6 +14,24 @@ public sealed class SpriteAtlas : EngineObject
 
     public int spriteCount => _ordered.Count;
 
+    /// <summary>
+    /// A sprite for every region of a region list over a picture (sharing its texture, so they draw in one batch),
+    /// named by the region, with the region's pivot and nine-slice border.
+    /// </summary>
+    public static SpriteAtlas FromRegions(string name, TextureAtlas regions, Texture2D texture, float pixelsPerUnit = 100f)
+    {
+        ArgumentNullException.ThrowIfNull(regions);
+        ArgumentNullException.ThrowIfNull(texture);
+        var atlas = new SpriteAtlas(name);
+        foreach (AtlasRegion r in regions.Regions)
+        {
+            Sprite sprite = Sprite.Create(texture, new Rect(r.X, r.Y, r.Width, r.Height), r.Pivot, pixelsPerUnit, r.Border);
+            sprite.name = r.Name;
+            atlas.Add(sprite);
+        }
+        return atlas;
+    }
+
     /// <summary>Adds a sprite under its name; a later sprite of the same name replaces the earlier one.</summary>
     public void Add(Sprite sprite)
     {

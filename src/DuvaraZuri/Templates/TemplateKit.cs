@@ -90,6 +90,7 @@ public static class TemplateKit
     public static Button Button(string name, Transform parent, Vector2 pos, Vector2 size, Color color)
     {
         Image img = Panel(name, parent, pos, size, color);
+        img.sprite = UIArt.Instance.Button;
         Button button = img.gameObject.AddComponent<Button>();
         button.targetGraphic = img;
         ButtonClickScaleTween scale = img.gameObject.AddComponent<ButtonClickScaleTween>();
@@ -110,7 +111,7 @@ public static class TemplateKit
     public static Button IconButton(string name, Transform parent, Vector2 pos, float size, Sprite icon, Color face, Color iconColor)
     {
         Image img = Rect(name, parent, pos, new Vector2(size, size)).gameObject.AddComponent<Image>();
-        img.sprite = UIArt.Instance.Circle;
+        img.sprite = UIArt.Instance.ButtonRound;
         img.color = face;
         Button button = img.gameObject.AddComponent<Button>();
         button.targetGraphic = img;

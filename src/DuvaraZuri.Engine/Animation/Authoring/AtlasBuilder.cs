@@ -12,12 +12,16 @@ public sealed record GeneratedAtlas(Texture2D Texture, string RegionsJson, Textu
 /// </summary>
 public sealed class AtlasBuilder(int padding = 2)
 {
-    private readonly List<(string Name, int Width, int Height, Action<PixelCanvas> Draw)> _regions = new();
+    private readonly List<(string Name, int Width, int Height, Action<PixelCanvas> Draw, Vector2 Pivot, Vector4 Border)> _regions = new();
 
     /// <summary>A region of the given size whose pixels <paramref name="draw"/> paints (origin bottom-left).</summary>
-    public AtlasBuilder Add(string name, int width, int height, Action<PixelCanvas> draw)
+    public AtlasBuilder Add(string name, int width, int height, Action<PixelCanvas> draw) =>
+        Add(name, width, height, draw, new Vector2(0.5f, 0.5f), Vector4.zero);
+
+    /// <summary>A region with its sprite's pivot (0..1) and nine-slice border (left, bottom, right, top in pixels).</summary>
+    public AtlasBuilder Add(string name, int width, int height, Action<PixelCanvas> draw, Vector2 pivot, Vector4 border)
     {
-        _regions.Add((name, width, height, draw));
+        _regions.Add((name, width, height, draw, pivot, border));
         return this;
     }
 
@@ -27,7 +31,7 @@ public sealed class AtlasBuilder(int padding = 2)
         int area = order.Sum(r => (r.Width + padding) * (r.Height + padding));
         int width = 64;
         while (width * width < area || order.Any(r => r.Width + padding * 2 > width)) width *= 2;
-        var places = new List<(string Name, int X, int Y, int W, int H, Action<PixelCanvas> Draw)>();
+        var places = new List<(string Name, int X, int Y, int W, int H, Action<PixelCanvas> Draw, Vector2 Pivot, Vector4 Border)>();
         int x = padding, y = padding, rowHeight = 0;
         foreach (var r in order)
         {
@@ -37,7 +41,7 @@ public sealed class AtlasBuilder(int padding = 2)
                 y += rowHeight + padding;
                 rowHeight = 0;
             }
-            places.Add((r.Name, x, y, r.Width, r.Height, r.Draw));
+            places.Add((r.Name, x, y, r.Width, r.Height, r.Draw, r.Pivot, r.Border));
             x += r.Width + padding;
             rowHeight = Math.Max(rowHeight, r.Height);
         }
@@ -54,7 +58,7 @@ public sealed class AtlasBuilder(int padding = 2)
             ReadOnlySpan<Color32> src = canvas.Pixels;
             for (int row = 0; row < p.H; row++)
                 src.Slice(row * p.W, p.W).CopyTo(pixels.AsSpan((p.Y + row) * width + p.X, p.W));
-            regions.Add(new AtlasRegion(p.Name, p.X, p.Y, p.W, p.H));
+            regions.Add(new AtlasRegion(p.Name, p.X, p.Y, p.W, p.H, p.Pivot, p.Border));
         }
         var texture = new Texture2D(width, height) { name = textureName, filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp };
         texture.SetPixels32(pixels);
@@ -78,6 +82,22 @@ public sealed class AtlasBuilder(int padding = 2)
                 w.WriteNumber("y", r.Y);
                 w.WriteNumber("w", r.Width);
                 w.WriteNumber("h", r.Height);
+                if (!r.HasDefaultPivot)
+                {
+                    w.WriteStartArray("pivot");
+                    w.WriteNumberValue(r.Pivot.x);
+                    w.WriteNumberValue(r.Pivot.y);
+                    w.WriteEndArray();
+                }
+                if (r.Border != Vector4.zero)
+                {
+                    w.WriteStartArray("border");
+                    w.WriteNumberValue(r.Border.x);
+                    w.WriteNumberValue(r.Border.y);
+                    w.WriteNumberValue(r.Border.z);
+                    w.WriteNumberValue(r.Border.w);
+                    w.WriteEndArray();
+                }
                 w.WriteEndObject();
             }
             w.WriteEndArray();

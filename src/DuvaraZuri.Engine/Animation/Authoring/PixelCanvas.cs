@@ -88,6 +88,12 @@ public sealed class PixelCanvas
         FillPolygon(pts, color);
     }
 
+    /// <summary>
+    /// Any shape by its signed distance in pixels from a pixel centre to its outline (positive inside), over the
+    /// whole canvas: for outlines the ready-made shapes do not draw.
+    /// </summary>
+    public void FillShape(Func<float, float, float> inside, Color color) => Fill(color, 0f, 0f, Width, Height, inside);
+
     /// <summary>Coverage from a signed distance (positive inside) over a box; soft shapes give coverage directly.</summary>
     private void Fill(Color color, float x0, float y0, float x1, float y1, Func<float, float, float> distance, bool soft = false)
     {

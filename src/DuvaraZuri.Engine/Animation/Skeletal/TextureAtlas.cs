@@ -5,7 +5,8 @@ namespace DuvaraZuri.Engine;
 /// <summary>
 /// A texture plus named regions. The region list is JSON:
 /// <c>{"width":W,"height":H,"regions":[{"name":"hand","x":0,"y":0,"w":64,"h":64}]}</c>, pixels with the origin
-/// at the bottom-left; every region must lie inside the W x H texture.
+/// at the bottom-left; every region must lie inside the W x H texture. A region may add <c>"pivot":[0.5,0]</c> (0..1 of
+/// the region) and <c>"border":[left,bottom,right,top]</c> (nine-slice insets in pixels, inside the region).
 /// </summary>
 public sealed class TextureAtlas : EngineObject
 {
@@ -61,13 +62,38 @@ public sealed class TextureAtlas : EngineObject
                 if (!names.Add(name)) { error = $"duplicate region '{name}'"; return null; }
                 int x = IntOf(e, "x"), y = IntOf(e, "y"), rw = IntOf(e, "w"), rh = IntOf(e, "h");
                 if (x < 0 || y < 0 || rw < 1 || rh < 1 || x > w - rw || y > h - rh) { error = $"region '{name}' outside the texture"; return null; }
-                regions.Add(new AtlasRegion(name, x, y, rw, rh));
+                Vector2 pivot = new(0.5f, 0.5f);
+                if (e.TryGetProperty("pivot", out JsonElement pe))
+                {
+                    if (!TryFloats(pe, 2, out float[] p) || p[0] < 0f || p[0] > 1f || p[1] < 0f || p[1] > 1f) { error = $"region '{name}' has a bad pivot"; return null; }
+                    pivot = new Vector2(p[0], p[1]);
+                }
+                Vector4 border = Vector4.zero;
+                if (e.TryGetProperty("border", out JsonElement be))
+                {
+                    if (!TryFloats(be, 4, out float[] b) || b.Any(v => v < 0f) || b[0] + b[2] > rw || b[1] + b[3] > rh) { error = $"region '{name}' has a bad border"; return null; }
+                    border = new Vector4(b[0], b[1], b[2], b[3]);
+                }
+                regions.Add(new AtlasRegion(name, x, y, rw, rh, pivot, border));
             }
             return new TextureAtlas(texture, regions);
         }
         catch (JsonException e) { error = "malformed JSON: " + e.Message; return null; }
         catch (FormatException) { error = "bad number"; return null; }
         catch (InvalidOperationException) { error = "bad value type"; return null; }
+    }
+
+    private static bool TryFloats(JsonElement e, int count, out float[] values)
+    {
+        values = new float[count];
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != count) return false;
+        int i = 0;
+        foreach (JsonElement v in e.EnumerateArray())
+        {
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out values[i]) || !float.IsFinite(values[i])) return false;
+            i++;
+        }
+        return true;
     }
 
     private static int IntOf(JsonElement e, string key) =>

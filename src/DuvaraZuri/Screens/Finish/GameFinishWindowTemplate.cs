@@ -34,7 +34,7 @@ public static class GameFinishWindowTemplate
         RectTransform middle = TemplateKit.Rect("MiddleRect", w.transform, new Vector2(0f, 225f), new Vector2(1080f, 1170f));
         w.m_middleRect = middle;
         // A soft glow behind the picture.
-        Image particles = TemplateKit.Icon("Particles", middle, new Vector2(0f, 0f), 1040f, art.Circle, new Color(1f, 0.85f, 0.3f, 0.25f));
+        Image particles = TemplateKit.Icon("Particles", middle, new Vector2(0f, 0f), 1040f, art.Glow, new Color(1f, 0.85f, 0.3f, 0.7f));
         w.m_particlesObj = particles.gameObject;
         RectTransform picRoot = TemplateKit.Rect("PicRoot", middle, Vector2.zero, new Vector2(GameFinishWindow.PictureSide, GameFinishWindow.PictureSide));
         w.m_picRoot = picRoot;

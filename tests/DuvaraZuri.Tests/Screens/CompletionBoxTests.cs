@@ -32,6 +32,7 @@ public sealed class CompletionBoxTests
         Assert.NotNull(QueuedBox());
         Assert.Single(TemporaryWindowManager.Instance.TemporaryWindowList);
         Assert.Equal(expected, Box.CoinRewardCount);
+        Assert.Equal(expected, StoredSettings.GetInt(BoxRewardWindow.PendingCoinsKey, 0)); // kept until paid
         Assert.False(Box.IsShown); // it waits for the main shell
     }
 
@@ -111,6 +112,34 @@ public sealed class CompletionBoxTests
         Assert.True(road.Host.RunUntil(() => !Box.IsShown, 300));
         // The truncated shares stop short; the top bar then shows the true count.
         Assert.Equal((before + coins).ToString(), LevelRoad.Manager.GetWindow<GameMainTopAreaWindow>(false, false)!.m_iconsText!.text);
+    }
+
+    [Theory]
+    [InlineData(false)] // quit on the chapter's last finish screen before taking the reward
+    [InlineData(true)]  // reward taken and the box queued, quit before the shell opened it
+    public void What_a_quit_left_unpaid_is_queued_again_at_the_start_up_s_end_and_pays_once(bool rewardTaken)
+    {
+        using var road = new LevelRoad();
+        // What the quit run left in the stored settings (the first-run side is checked where the box is queued).
+        if (rewardTaken) StoredSettings.SetInt(BoxRewardWindow.PendingCoinsKey, 50);
+        else StoredSettings.SetString(GameFinishWindow.PendingRewardKey, "L0003");
+        int coins = road.Hub.GetPlayerCoinsCount() + (rewardTaken ? 0 : 15);
+
+        // The start-up's end, as the data pipeline announces it; a second announcement adds nothing.
+        GameResponse.Data.OnConfigDataLoadFinished?.Invoke(new DataLoadFinishedArgs());
+        GameResponse.Data.OnConfigDataLoadFinished?.Invoke(new DataLoadFinishedArgs());
+        Assert.Equal(coins, road.Hub.GetPlayerCoinsCount());
+        Assert.Single(TemporaryWindowManager.Instance.TemporaryWindowList);
+        Assert.Equal(50, Box.CoinRewardCount);
+
+        LevelRoad.Manager.ShowWindow<GameMainBackAreaWindow>();
+        Assert.True(road.Host.RunUntil(() => Box.IsShown, 120));
+        road.Host.RunSeconds(0.5f);
+        road.Ui.Tap("BoxRewardWindow/Content/ClaimBtn");
+        Assert.Equal(coins + 50, road.Hub.GetPlayerCoinsCount());
+        Assert.Equal(0, StoredSettings.GetInt(BoxRewardWindow.PendingCoinsKey, -1));
+        GameResponse.Data.OnConfigDataLoadFinished?.Invoke(new DataLoadFinishedArgs());
+        Assert.Null(QueuedBox());
     }
 
     // The fixture's animated day D0002 (parts D0002_1 to D0002_3) shown on the finish screen after a part was won.

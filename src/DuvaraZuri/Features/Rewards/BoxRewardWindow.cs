@@ -25,10 +25,48 @@ public class BoxRewardWindow : PopUpWindow
     public int m_coinRewardCount;
     private readonly System.Random m_random = new();
 
+    /// <summary>Stored setting holding the coins of a box queued and not yet paid, so a quit does not lose them.</summary>
+    public const string PendingCoinsKey = "PendingBoxReward";
+
     public int CoinRewardCount
     {
         get => m_coinRewardCount;
         set => m_coinRewardCount = value;
+    }
+
+    /// <summary>
+    /// Puts coins in the box the main shell opens when it appears: added to the box already queued, else a new box
+    /// queued when there is anything to pay. The queued coins are kept in the stored settings until paid.
+    /// </summary>
+    public static void AddToQueue(int coins)
+    {
+        UIManager? manager = UIManager.Instance;
+        if (manager == null) return;
+        manager.PreLoadWindow<GameMainBackAreaWindow>();
+        TemporaryWindowManager queue = TemporaryWindowManager.Instance;
+        BoxRewardWindow? box;
+        if (queue.TryToGetWindow(typeof(BoxRewardWindow)) != null)
+        {
+            if ((box = manager.PreLoadWindow<BoxRewardWindow>()) == null) return;
+            box.CoinRewardCount += coins;
+        }
+        else
+        {
+            if (coins <= 0 || (box = manager.PreLoadWindow<BoxRewardWindow>()) == null) return;
+            queue.AddWindow(new TemporaryWindow(1) { m_window = typeof(BoxRewardWindow) });
+            box.CoinRewardCount = coins;
+        }
+        StoredSettings.SetInt(PendingCoinsKey, box.CoinRewardCount);
+        StoredSettings.Save();
+    }
+
+    /// <summary>Queues again, once, the box an earlier run queued and did not pay.</summary>
+    public static void RestoreQueued()
+    {
+        int coins = StoredSettings.GetInt(PendingCoinsKey, 0);
+        if (coins <= 0 || TemporaryWindowManager.Instance.TryToGetWindow(typeof(BoxRewardWindow)) != null) return;
+        StoredSettings.SetInt(PendingCoinsKey, 0);
+        AddToQueue(coins);
     }
 
     public bool RobotCanClick => m_canClick;
@@ -116,6 +154,8 @@ public class BoxRewardWindow : PopUpWindow
         int shown = hub?.GetPlayerCoinsCount() ?? 0;
         hub?.AddCoin(total);
         hub?.SavePlayerData();
+        StoredSettings.SetInt(PendingCoinsKey, 0);
+        StoredSettings.Save();
 
         if (top?.TopCoinsImageRect is { } target)
             RewardCoinFlight.Fly(seq, m_smallCoins, n, CoinStartScale, target, m_random, () =>

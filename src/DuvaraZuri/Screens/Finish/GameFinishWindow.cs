@@ -182,14 +182,24 @@ public class GameFinishWindow : BaseWindow
         StoredSettings.Save();
     }
 
-    /// <summary>Grants, once, the plain reward of a first finish whose screen was left before its reward was claimed.</summary>
+    /// <summary>
+    /// Grants, once, what a quit left unpaid: the plain reward of a first finish whose screen was left before its
+    /// reward was claimed (with the chapter's reward in the completion box when it was the chapter's last level),
+    /// and the completion box that was queued but not claimed.
+    /// </summary>
     public static void CreditPendingReward()
     {
+        BoxRewardWindow.RestoreQueued();
         string level = StoredSettings.GetString(PendingRewardKey, string.Empty);
         if (level.Length == 0) return;
         StoredSettings.SetString(PendingRewardKey, string.Empty);
         StoredSettings.Save();
-        DataManager.Instance?.RewardLevel(level, false);
+        DataManager? hub = DataManager.Instance;
+        if (hub == null) return;
+        hub.RewardLevel(level, false);
+        string chapter = hub.GetLevelsChapterID(level);
+        if (hub.IsChapterLevel(level) && string.IsNullOrEmpty(hub.GetChapterLevelNextLevelID(chapter, level)))
+            BoxRewardWindow.AddToQueue(hub.GetChapterRewardCount(chapter));
     }
 
     protected override void OnAfterShow(UIWindowContextData? showData)
@@ -358,7 +368,7 @@ public class GameFinishWindow : BaseWindow
         if (!m_isChapterLevel && hub != null)
         {
             if (manager?.GetWindow<GameDailyChallengeWindow>(false, false) is { } daily) daily.m_animatedPartAddFlag = true;
-            if (DayOf(hub) is { } day && day.FinishedCount >= day.LevelList.Count) AddToCompletionBox(m_rewardCoinsCount);
+            if (DayOf(hub) is { } day && day.FinishedCount >= day.LevelList.Count) BoxRewardWindow.AddToQueue(m_rewardCoinsCount);
             DataHelper.AddDailyTaskCount(DailyTaskType.Challenge);
         }
         (manager?.PreLoadWindow<GameCollectionWindow>())?.MarkDirty();
@@ -379,7 +389,7 @@ public class GameFinishWindow : BaseWindow
         {
             SendPointManager.Instance.FinishedLevel_Send(m_finishingLevelID, DataHelper.GetFinishedLevelCount());
             if (string.IsNullOrEmpty(hub.GetChapterLevelNextLevelID(m_finishingChapterID, m_finishingLevelID)))
-                AddToCompletionBox(hub.GetChapterRewardCount(m_finishingChapterID));
+                BoxRewardWindow.AddToQueue(hub.GetChapterRewardCount(m_finishingChapterID));
             string unlocked = hub.GetFristUnlockChaptersStr(hub.GetPlayerStarsCount());
             if (!string.IsNullOrEmpty(unlocked)) manager?.ShowWindow<ChapterUnlockWindow>(new UIWindowContextData(string.Empty, unlocked));
         }
@@ -400,26 +410,6 @@ public class GameFinishWindow : BaseWindow
     {
         if (DayOf(hub) is not { LevelList.Count: > 0 } day) return null;
         return hub.GetLevel(day.LevelList[Math.Min(day.FinishedCount, day.LevelList.Count - 1)]);
-    }
-
-    /// <summary>
-    /// Puts coins in the completion box the main shell opens when it appears: added to the box already queued,
-    /// else a new box queued when there is anything to pay.
-    /// </summary>
-    private static void AddToCompletionBox(int coins)
-    {
-        UIManager? manager = UIManager.Instance;
-        if (manager == null) return;
-        manager.PreLoadWindow<GameMainBackAreaWindow>();
-        TemporaryWindowManager queue = TemporaryWindowManager.Instance;
-        if (queue.TryToGetWindow(typeof(BoxRewardWindow)) != null)
-        {
-            if (manager.PreLoadWindow<BoxRewardWindow>() is { } queued) queued.CoinRewardCount += coins;
-            return;
-        }
-        if (coins <= 0 || manager.PreLoadWindow<BoxRewardWindow>() is not { } box) return;
-        queue.AddWindow(new TemporaryWindow(1) { m_window = typeof(BoxRewardWindow) });
-        box.CoinRewardCount = coins;
     }
 
     private void CoinFlight(int n)

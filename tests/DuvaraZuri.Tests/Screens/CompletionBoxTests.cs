@@ -182,6 +182,17 @@ public sealed class CompletionBoxTests
     }
 
     [Fact]
+    public void A_quit_on_the_day_s_last_part_before_its_reward_queues_the_box_at_the_next_start_up_s_end()
+    {
+        using var road = new LevelRoad();
+        ShowDailyPart(road, lastPart: true); // recorded as the screen showed, reward not taken
+        Assert.Null(QueuedBox());
+        GameResponse.Data.OnConfigDataLoadFinished?.Invoke(new DataLoadFinishedArgs());
+        Assert.NotNull(QueuedBox());
+        Assert.Equal(30, Box.CoinRewardCount);
+    }
+
+    [Fact]
     public void No_thanks_waits_for_the_reward_panel_s_idle_state()
     {
         using var road = new LevelRoad();

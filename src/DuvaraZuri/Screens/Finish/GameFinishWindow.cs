@@ -138,7 +138,7 @@ public class GameFinishWindow : BaseWindow
             m_middleRect?.gameObject.SetActive(m_isChapterLevel);
             m_rewardCoinsCount = m_finishingLevelData?.rewardCoins ?? 0;
             m_watchADScale = m_finishingLevelData?.rewardADScale ?? 0;
-            if (!m_isChapterLevel && hub != null && hub.IsLevelAnimated(m_finishingLevelID) && CurrentPartOfDay(hub) is { } part)
+            if (!m_isChapterLevel && hub != null && hub.IsLevelAnimated(m_finishingLevelID) && CurrentPartOfDay(hub, m_finishingLevelData) is { } part)
             {
                 // An animated daily pays what its next part is worth.
                 m_rewardCoinsCount = part.rewardCoins;
@@ -184,7 +184,7 @@ public class GameFinishWindow : BaseWindow
 
     /// <summary>
     /// Grants, once, what a quit left unpaid: the plain reward of a first finish whose screen was left before its
-    /// reward was claimed (with the chapter's reward in the completion box when it was the chapter's last level),
+    /// reward was claimed (with the completion box when it was a chapter's last level or a day's last part),
     /// and the completion box that was queued but not claimed.
     /// </summary>
     public static void CreditPendingReward()
@@ -198,8 +198,17 @@ public class GameFinishWindow : BaseWindow
         if (hub == null) return;
         hub.RewardLevel(level, false);
         string chapter = hub.GetLevelsChapterID(level);
-        if (hub.IsChapterLevel(level) && string.IsNullOrEmpty(hub.GetChapterLevelNextLevelID(chapter, level)))
-            BoxRewardWindow.AddToQueue(hub.GetChapterRewardCount(chapter));
+        LevelProperties? record = hub.GetLevel(level);
+        if (hub.IsChapterLevel(level))
+        {
+            if (string.IsNullOrEmpty(hub.GetChapterLevelNextLevelID(chapter, level))) BoxRewardWindow.AddToQueue(hub.GetChapterRewardCount(chapter));
+        }
+        else if (IsDayWon(hub, record))
+        {
+            // The day's last part: the box holds what that part's screen would have paid.
+            LevelProperties? paid = hub.IsLevelAnimated(level) ? CurrentPartOfDay(hub, record) : record;
+            BoxRewardWindow.AddToQueue(paid?.rewardCoins ?? 0);
+        }
     }
 
     protected override void OnAfterShow(UIWindowContextData? showData)
@@ -368,7 +377,7 @@ public class GameFinishWindow : BaseWindow
         if (!m_isChapterLevel && hub != null)
         {
             if (manager?.GetWindow<GameDailyChallengeWindow>(false, false) is { } daily) daily.m_animatedPartAddFlag = true;
-            if (DayOf(hub) is { } day && day.FinishedCount >= day.LevelList.Count) BoxRewardWindow.AddToQueue(m_rewardCoinsCount);
+            if (IsDayWon(hub, m_finishingLevelData)) BoxRewardWindow.AddToQueue(m_rewardCoinsCount);
             DataHelper.AddDailyTaskCount(DailyTaskType.Challenge);
         }
         (manager?.PreLoadWindow<GameCollectionWindow>())?.MarkDirty();
@@ -398,17 +407,20 @@ public class GameFinishWindow : BaseWindow
         CoinFlight(n);
     }
 
-    // The calendar day of the level being finished, or none.
-    private DailyChallengeProperties? DayOf(DataManager hub)
+    // The calendar day of a daily level, or none.
+    private static DailyChallengeProperties? DayOf(DataManager hub, LevelProperties? level)
     {
-        string? key = m_finishingLevelData?.dailyShortDt;
+        string? key = level?.dailyShortDt;
         return key != null && hub.DailyChallengeDic is { } days && days.TryGetValue(key, out DailyChallengeProperties? day) ? day : null;
     }
 
+    private static bool IsDayWon(DataManager hub, LevelProperties? level) =>
+        DayOf(hub, level) is { } day && day.FinishedCount >= day.LevelList.Count;
+
     // The record of the day's part the player is on (the last one once all are won).
-    private LevelProperties? CurrentPartOfDay(DataManager hub)
+    private static LevelProperties? CurrentPartOfDay(DataManager hub, LevelProperties? level)
     {
-        if (DayOf(hub) is not { LevelList.Count: > 0 } day) return null;
+        if (DayOf(hub, level) is not { LevelList.Count: > 0 } day) return null;
         return hub.GetLevel(day.LevelList[Math.Min(day.FinishedCount, day.LevelList.Count - 1)]);
     }
 

@@ -59,6 +59,8 @@ public sealed class AnimatedFlagTests
 
         road.EnterLevel(animated: true);
         Assert.Same(first, Badge(road)); // the pooled badge, reused
+        road.EnterLevel(animated: true, entry: EnterGameType.Retry);
+        Assert.Same(first, Badge(road)); // still one
         road.Ui.Tap("GamePlayWindow/TopRect/BackSlot/BackBtn");
         Assert.Empty(road.Play.m_afc.m_list);
         Assert.False(first.gameObject.activeSelf);

@@ -147,6 +147,7 @@ public class GamePlayWindow : BaseWindow, RobotInterface
             BuildBoard(level);
             // Entered from the list the badge flies in from the picture; a retry or a resumed level shows it resting.
             bool fresh = DuvaraZuriManager.Instance?.m_enterGameType == EnterGameType.NormalEnter;
+            m_afc?.Clear(); // one badge, even when a level is entered over one still shown
             m_afc?.CreateFlag(fresh ? AnimatedFlagCtrl.AnimatedFlagState.Animated : AnimatedFlagCtrl.AnimatedFlagState.Static);
         }
         else

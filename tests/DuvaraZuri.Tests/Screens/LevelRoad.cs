@@ -53,14 +53,19 @@ internal sealed class LevelRoad : IDisposable
 
     public GameFinishWindow Finish => Manager.GetWindow<GameFinishWindow>(false, false)!;
 
-    /// <summary>Puts the fixture level (four pieces of one column each) on the play screen as chapter C01's level L0001.</summary>
-    public void EnterLevel(string chapterID = "C01", string levelID = "L0001")
+    /// <summary>
+    /// Puts the fixture level (four pieces of one column each) on the play screen as chapter C01's level L0001;
+    /// <paramref name="animated"/> enters it as an animated picture would be, by the given kind of entry.
+    /// </summary>
+    public void EnterLevel(string chapterID = "C01", string levelID = "L0001", bool animated = false,
+        EnterGameType entry = EnterGameType.NormalEnter, int steps = 2)
     {
         Game.CurrentChapterID = chapterID;
         Game.CurrentLevelID = levelID;
+        Game.m_enterGameType = entry;
         Assert.True(Hub.GameModelProxy.FillFromStatic(levelID, PlayBoardFixture.Level(), new Texture2D(64, 64)));
-        GameResponse.Data.OnEnterGameDataLoadFinished?.Invoke(new EnterGameDataLoadFinishedArgs(chapterID, levelID, true, false, false, false));
-        Host.Step(2);
+        GameResponse.Data.OnEnterGameDataLoadFinished?.Invoke(new EnterGameDataLoadFinishedArgs(chapterID, levelID, true, animated, false, false));
+        Host.Step(steps);
     }
 
     /// <summary>Drags every piece of the play board to its place.</summary>

@@ -13,6 +13,8 @@ public class GameDailyChallengeWindow : GameMainPageWindow
     public RectTransform? m_middleRect;
     /// <summary>The challenge-picture board over the picture area, which the level loader hands the challenge's picture or bundle to.</summary>
     public GameLogicManager_UI? m_glu;
+    /// <summary>A part was won since the page last refreshed (set by the level-finish screen).</summary>
+    public bool m_animatedPartAddFlag;
 
     public override RectTransform? MainRT => m_middleRect;
 }

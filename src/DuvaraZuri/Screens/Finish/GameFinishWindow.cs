@@ -16,6 +16,7 @@ public class GameFinishWindow : BaseWindow
     public const float BottomHeight = 600f;
     public const float PictureSide = 900f;
     public const string PanelIdleState = "FinishWindowPanel0Idle";
+    public const string PanelClickedParameter = "Clicked";
     /// <summary>Stored setting holding a first finish whose reward was not claimed yet ("level|chapter").</summary>
     public const string PendingRewardKey = "PendingLevelReward";
 
@@ -52,6 +53,8 @@ public class GameFinishWindow : BaseWindow
     public GameObject? m_bottomObj;
     public List<RectTransform> m_smallCoins = new();
     public UISkeletalPlayer? m_perfectPlayer;
+    /// <summary>Panel 0's animator: idle until "Clicked", then the panel presses away.</summary>
+    public Animator? m_panelAnimator_0;
     public RectTransform? m_picRoot;
     public RectTransform? m_starRect;
     public RectTransform? m_topStarRect;
@@ -77,6 +80,8 @@ public class GameFinishWindow : BaseWindow
     public Sequence? m_seq;
     // The reward of this showing was taken; a late video payout must not pay it again.
     private bool m_rewardTaken;
+    // The level was recorded as finished when this showing began, so the reward must not count it again.
+    private bool m_finishRecorded;
     private readonly System.Random m_random = new();
 
     protected override void OnInitProperty(ref UIWindowProperty property)
@@ -109,6 +114,7 @@ public class GameFinishWindow : BaseWindow
         m_seq?.Kill();
         m_seq = null;
         m_rewardTaken = false;
+        m_finishRecorded = false;
         DataManager? hub = DataManager.Instance;
         if (showData != null)
         {
@@ -132,6 +138,12 @@ public class GameFinishWindow : BaseWindow
             m_middleRect?.gameObject.SetActive(m_isChapterLevel);
             m_rewardCoinsCount = m_finishingLevelData?.rewardCoins ?? 0;
             m_watchADScale = m_finishingLevelData?.rewardADScale ?? 0;
+            if (!m_isChapterLevel && hub != null && hub.IsLevelAnimated(m_finishingLevelID) && CurrentPartOfDay(hub, m_finishingLevelData) is { } part)
+            {
+                // An animated daily pays what its next part is worth.
+                m_rewardCoinsCount = part.rewardCoins;
+                m_watchADScale = part.rewardADScale;
+            }
             m_myTexture = m_isChapterLevel ? showData.data as MyTexture : null;
             if (m_mainRawImage != null) m_mainRawImage.texture = m_myTexture?.GetTexture() ?? DataHelper.EmptyTexture;
             RefreshLike();
@@ -149,8 +161,10 @@ public class GameFinishWindow : BaseWindow
             return;
         }
         m_currentState = FinishWindowAnimatedEnum.ReadyForCoinsCollect;
+        m_panelAnimator_0?.SetBool(PanelClickedParameter, false);
         SetPanels(false, true, false);
-        ShowCount(m_rewardCoinText, m_finishingLevelData.rewardCoins);
+        // What the reward will pay: for an animated daily that is its part's coins, not the picture record's.
+        ShowCount(m_rewardCoinText, m_rewardCoinsCount);
         if (m_buttonADText != null) m_buttonADText.text = string.Format(CultureInfo.InvariantCulture, "{0} X {1}", m_rewardCoinsCount, m_watchADScale);
         if (m_isChapterLevel) DataHelper.AddDailyTaskCount(DailyTaskType.Normal);
         RecordFinishAtOnce();
@@ -162,19 +176,39 @@ public class GameFinishWindow : BaseWindow
         DataManager? hub = DataManager.Instance;
         if (hub == null) return;
         hub.FinishLevel(m_finishingChapterID, m_finishingLevelID, m_finishedTime);
+        m_finishRecorded = true;
         hub.SavePlayerData();
         StoredSettings.SetString(PendingRewardKey, m_finishingLevelID);
         StoredSettings.Save();
     }
 
-    /// <summary>Grants, once, the plain reward of a first finish whose screen was left before its reward was claimed.</summary>
+    /// <summary>
+    /// Grants, once, what a quit left unpaid: the plain reward of a first finish whose screen was left before its
+    /// reward was claimed (with the completion box when it was a chapter's last level or a day's last part),
+    /// and the completion box that was queued but not claimed.
+    /// </summary>
     public static void CreditPendingReward()
     {
+        BoxRewardWindow.RestoreQueued();
         string level = StoredSettings.GetString(PendingRewardKey, string.Empty);
         if (level.Length == 0) return;
         StoredSettings.SetString(PendingRewardKey, string.Empty);
         StoredSettings.Save();
-        DataManager.Instance?.RewardLevel(level, false);
+        DataManager? hub = DataManager.Instance;
+        if (hub == null) return;
+        hub.RewardLevel(level, false);
+        string chapter = hub.GetLevelsChapterID(level);
+        LevelProperties? record = hub.GetLevel(level);
+        if (hub.IsChapterLevel(level))
+        {
+            if (string.IsNullOrEmpty(hub.GetChapterLevelNextLevelID(chapter, level))) BoxRewardWindow.AddToQueue(hub.GetChapterRewardCount(chapter));
+        }
+        else if (IsDayWon(hub, record))
+        {
+            // The day's last part: the box holds what that part's screen would have paid.
+            LevelProperties? paid = hub.IsLevelAnimated(level) ? CurrentPartOfDay(hub, record) : record;
+            BoxRewardWindow.AddToQueue(paid?.rewardCoins ?? 0);
+        }
     }
 
     protected override void OnAfterShow(UIWindowContextData? showData)
@@ -275,16 +309,13 @@ public class GameFinishWindow : BaseWindow
     }
 
     /// <summary>The middle of a curved flight from the first point to the last, bowed to the +90° side.</summary>
-    public static Vector3 GetPathCenter(Vector3[] points)
-    {
-        if (points.Length != 3) return Vector3.zero;
-        Vector3 d = points[2] - points[0];
-        return points[0] + 0.5f * d + 0.1f * new Vector3(-d.y, d.x, d.z);
-    }
+    public static Vector3 GetPathCenter(Vector3[] points) => RewardCoinFlight.GetPathCenter(points, true);
 
     public void OnButtonClickedNoThanks()
     {
         if (m_currentState != FinishWindowAnimatedEnum.ReadyForCoinsCollect) return;
+        // Not while the panel is still on its way in or already pressing away.
+        if (m_panelAnimator_0 != null && !m_panelAnimator_0.GetCurrentAnimatorStateInfo(0).IsName(PanelIdleState)) return;
         AudioManager.Instance?.PlaySound2D("button", 0.6f);
         TakeReward(false);
     }
@@ -314,6 +345,7 @@ public class GameFinishWindow : BaseWindow
         m_rewardTaken = true;
         GetReward(withVideo);
         if (m_panelCG_1 != null) m_panelCG_1.alpha = 0f;
+        m_panelAnimator_0?.SetBool(PanelClickedParameter, true);
         Sequence s = Tweens.Sequence();
         if (m_iconsCG != null) s.Append(m_iconsCG.TweenFade(0f, 0.3f));
         s.OnComplete(() =>
@@ -340,8 +372,14 @@ public class GameFinishWindow : BaseWindow
             grow.Append(t.TweenScale(1f, 0.8f));
         }
         ShowCount(m_rewardCoinText, m_coinCount);
-        hub?.FinishLevel(m_finishingChapterID, m_finishingLevelID, m_finishedTime);
+        if (!m_finishRecorded) hub?.FinishLevel(m_finishingChapterID, m_finishingLevelID, m_finishedTime);
         UIManager? manager = UIManager.Instance;
+        if (!m_isChapterLevel && hub != null)
+        {
+            if (manager?.GetWindow<GameDailyChallengeWindow>(false, false) is { } daily) daily.m_animatedPartAddFlag = true;
+            if (IsDayWon(hub, m_finishingLevelData)) BoxRewardWindow.AddToQueue(m_rewardCoinsCount);
+            DataHelper.AddDailyTaskCount(DailyTaskType.Challenge);
+        }
         (manager?.PreLoadWindow<GameCollectionWindow>())?.MarkDirty();
         (manager?.PreLoadWindow<GameHomeWindow>())?.MarkDirty();
         // Coins and stars are granted (and the record written) before any coin moves.
@@ -354,21 +392,36 @@ public class GameFinishWindow : BaseWindow
         });
         int n = isWatchAd ? 10 : 5;
         m_coinAddPerTime = m_coinCount / n;
-        if (m_smallCoins.Count > 0)
-        {
-            RectTransform first = m_smallCoins[0];
-            first.gameObject.SetActive(true);
-            while (m_smallCoins.Count < n) m_smallCoins.Add(GameObject.Instantiate(first.gameObject, first.parent).GetComponent<RectTransform>()!);
-        }
+        if (m_smallCoins.Count > 0) m_smallCoins[0].gameObject.SetActive(true);
+        RewardCoinFlight.EnsureCoins(m_smallCoins, n);
         if (m_isChapterLevel && hub != null)
         {
             SendPointManager.Instance.FinishedLevel_Send(m_finishingLevelID, DataHelper.GetFinishedLevelCount());
+            if (string.IsNullOrEmpty(hub.GetChapterLevelNextLevelID(m_finishingChapterID, m_finishingLevelID)))
+                BoxRewardWindow.AddToQueue(hub.GetChapterRewardCount(m_finishingChapterID));
             string unlocked = hub.GetFristUnlockChaptersStr(hub.GetPlayerStarsCount());
             if (!string.IsNullOrEmpty(unlocked)) manager?.ShowWindow<ChapterUnlockWindow>(new UIWindowContextData(string.Empty, unlocked));
         }
         else SendPointManager.Instance.FinishedLevel_Send(DataHelper.GetRealLevelStr(m_finishingLevelID, 1), DataHelper.GetFinishedLevelCount());
         hub?.JudgeChaptersIsLock();
         CoinFlight(n);
+    }
+
+    // The calendar day of a daily level, or none.
+    private static DailyChallengeProperties? DayOf(DataManager hub, LevelProperties? level)
+    {
+        string? key = level?.dailyShortDt;
+        return key != null && hub.DailyChallengeDic is { } days && days.TryGetValue(key, out DailyChallengeProperties? day) ? day : null;
+    }
+
+    private static bool IsDayWon(DataManager hub, LevelProperties? level) =>
+        DayOf(hub, level) is { } day && day.FinishedCount >= day.LevelList.Count;
+
+    // The record of the day's part the player is on (the last one once all are won).
+    private static LevelProperties? CurrentPartOfDay(DataManager hub, LevelProperties? level)
+    {
+        if (DayOf(hub, level) is not { LevelList.Count: > 0 } day) return null;
+        return hub.GetLevel(day.LevelList[Math.Min(day.FinishedCount, day.LevelList.Count - 1)]);
     }
 
     private void CoinFlight(int n)
@@ -378,26 +431,12 @@ public class GameFinishWindow : BaseWindow
         m_seq = seq;
         m_cointCountTemp = m_recordCoinCount;
         m_recordCoinCount += m_coinCount;
-        RectTransform? target = m_topCoinsRect;
-        for (int i = 0; i < n && i < m_smallCoins.Count && target != null; i++)
-        {
-            RectTransform coin = m_smallCoins[i];
-            coin.anchoredPosition = new Vector2(m_random.Next(-50, 50), m_random.Next(-50, 50));
-            coin.localScale = Vector3.one * 0.4f;
-            coin.gameObject.SetActive(true);
-            Vector3 a = coin.position, c = target.position;
-            seq.Insert(0.1f * i, coin.TweenScale(1f, 0.4f).SetEase(Ease.OutBack));
-            seq.Insert(0.1f * i + 0.3f, coin.TweenPath([a, GetPathCenter([a, c, c]), c], 0.4f).OnComplete(() =>
+        if (m_topCoinsRect != null)
+            RewardCoinFlight.Fly(seq, m_smallCoins, n, 0.4f, m_topCoinsRect, m_random, () =>
             {
-                target.KillTweens();
-                target.localScale = Vector3.one * 1.4f;
-                target.TweenScale(1f, 0.6f);
-                coin.gameObject.SetActive(false);
                 m_cointCountTemp += m_coinAddPerTime;
                 ShowCount(m_coinsCountText, m_cointCountTemp);
-                AudioManager.Instance?.PlaySound2D("coins", 1f);
-            }));
-        }
+            });
         seq.OnComplete(() =>
         {
             m_seq = null;

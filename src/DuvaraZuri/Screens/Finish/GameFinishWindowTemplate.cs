@@ -78,6 +78,8 @@ public static class GameFinishWindowTemplate
         w.m_buttonADText = TemplateKit.Label("Text", w.m_watchAdBtn.transform, new Vector2(40f, 0f), new Vector2(400f, 120f), 60, UIPalette.White);
         w.m_thaksBtn = TemplateKit.Button("NoThanksBtn", panel0, new Vector2(0f, -90f), new Vector2(400f, 100f), new Color(1f, 1f, 1f, 0f));
         TemplateKit.KeyLabel("Text", w.m_thaksBtn.transform, Vector2.zero, new Vector2(400f, 90f), 46, UIPalette.InkSoft, "No thanks");
+        w.m_panelAnimator_0 = panel0.gameObject.AddComponent<Animator>();
+        w.m_panelAnimator_0.runtimeAnimatorController = PanelController();
 
         RectTransform panel1 = TemplateKit.Rect("Panel1", bottomObj, new Vector2(0f, -40f), new Vector2(900f, 360f));
         w.m_buttonPanelObj1 = panel1.gameObject;
@@ -89,5 +91,32 @@ public static class GameFinishWindowTemplate
         w.m_saveBtn = TemplateKit.IconButton("SaveBtn", panel1, new Vector2(0f, -110f), 140f, art.Collection, UIPalette.Panel, UIPalette.Ink);
         w.m_shareBtn = TemplateKit.IconButton("ShareBtn", panel1, new Vector2(220f, -110f), 140f, art.Back, UIPalette.Panel, UIPalette.Ink);
         return w.gameObject;
+    }
+
+    /// <summary>
+    /// Panel 0's animator: "FinishWindowPanel0Idle" breathes the video button; "Clicked" presses the panel away,
+    /// and clearing it brings the idle state back for the next showing.
+    /// </summary>
+    private static AnimatorController PanelController()
+    {
+        var idle = new AnimationClip(GameFinishWindow.PanelIdleState) { wrapMode = WrapMode.Loop };
+        var breathe = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.6f, 1.06f), new Keyframe(1.2f, 1f));
+        idle.SetCurve("WatchAdBtn", AnimatedProperty.ScaleX, breathe);
+        idle.SetCurve("WatchAdBtn", AnimatedProperty.ScaleY, breathe);
+        idle.SetCurve("", AnimatedProperty.ScaleX, AnimationCurve.Constant(0f, 1.2f, 1f));
+        idle.SetCurve("", AnimatedProperty.ScaleY, AnimationCurve.Constant(0f, 1.2f, 1f));
+        var clicked = new AnimationClip("FinishWindowPanel0Clicked");
+        var press = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.3f, 0.85f));
+        clicked.SetCurve("", AnimatedProperty.ScaleX, press);
+        clicked.SetCurve("", AnimatedProperty.ScaleY, press);
+
+        var controller = new AnimatorController("FinishWindowPanel0");
+        controller.AddBool(GameFinishWindow.PanelClickedParameter);
+        controller.AddState(idle.name, idle);
+        controller.AddState(clicked.name, clicked);
+        controller.defaultState = idle.name;
+        controller.AddTransition(idle.name, clicked.name).When(GameFinishWindow.PanelClickedParameter, true);
+        controller.AddTransition(clicked.name, idle.name).When(GameFinishWindow.PanelClickedParameter, false);
+        return controller;
     }
 }

@@ -26,8 +26,6 @@ public class ChapterLockingWindow : PopUpWindow
     public int m_unlockStartCount;
     public int m_unlockCoinsCount;
     public bool m_canBuy;
-    private bool m_badShowData;
-
     protected override void OnInit()
     {
         m_UnlockBtn?.onClick.AddListener(OnButtonClicked_Unlock);
@@ -40,7 +38,7 @@ public class ChapterLockingWindow : PopUpWindow
             || showData["UnlockCoinsCount"] is not int coins || showData["CanBuy"] is not bool canBuy)
         {
             Log.Error("ChapterLockingWindow showData is error");
-            m_badShowData = true;
+            HideOnceShown();
             return;
         }
         m_chapterID = id;
@@ -69,21 +67,6 @@ public class ChapterLockingWindow : PopUpWindow
         m_button_gray?.SetActive(false);
         // The gray look is only a look: it must not buy.
         if (m_UnlockBtn != null) m_UnlockBtn.interactable = buyable;
-    }
-
-    // A show without its keys skips the panel's animation and closes once the show has finished.
-    public override void EnterAnimation(UIWindowContextData? showData, Action onComplete)
-    {
-        if (m_badShowData) onComplete();
-        else base.EnterAnimation(showData, onComplete);
-    }
-
-    protected override void OnAfterShow(UIWindowContextData? showData)
-    {
-        if (!m_badShowData) return;
-        m_badShowData = false;
-        m_ignoreAniOnce = true;
-        RoutineController.DelayDoActionNextFrame(() => Hide());
     }
 
     // Only a chapter on sale for a real price can be bought.

@@ -34,10 +34,13 @@ public static class ChapterLockingWindowTemplate
         w.m_UnlockBtn = unlock;
         w.m_button_normal = PriceLook(unlock.transform, "Normal", UIPalette.Accent, out Text price);
         w.m_coinsCountText = price;
-        w.m_button_gray = PriceLook(unlock.transform, "Gray", UIPalette.Grey, out Text grayPrice);
+        // The grey looks are the price button greyed out.
+        w.m_button_gray = PriceLook(unlock.transform, "Gray", UIPalette.Accent, out Text grayPrice);
+        w.m_button_gray.AddComponent<UIGray>();
         w.m_cointsCountText_gray = grayPrice;
-        Image notForSale = TemplateKit.Panel("GrayCanotBuy", unlock.transform, Vector2.zero, new Vector2(480f, 150f), UIPalette.Grey);
+        Image notForSale = TemplateKit.Panel("GrayCanotBuy", unlock.transform, Vector2.zero, new Vector2(480f, 150f), UIPalette.Accent);
         notForSale.raycastTarget = false;
+        notForSale.gameObject.AddComponent<UIGray>();
         TemplateKit.KeyLabel("Text", notForSale.transform, Vector2.zero, new Vector2(440f, 120f), 48, UIPalette.White, "Collect more stars");
         w.m_button_gray_canotBuy = notForSale.gameObject;
         return w.gameObject;

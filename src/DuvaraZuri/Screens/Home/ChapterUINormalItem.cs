@@ -21,6 +21,8 @@ public class ChapterUINormalItem : ReuseLoopListItem
     public GameObject? m_lockRoot;
     public GameObject? m_lockRoot2;
     public GameObject? m_mask;
+    /// <summary>The finished look's copy of the picture, drawn grey.</summary>
+    public RawImage? m_maskPic;
     public Button? m_clickBotton;
     public GameObject? m_loading;
     public Text? m_unlockStarCountText;
@@ -75,12 +77,15 @@ public class ChapterUINormalItem : ReuseLoopListItem
     {
         m_loading?.SetActive(true);
         m_mainPic.SetTexture(DataHelper.WhiteEmptyTexture);
+        m_maskPic.SetTexture(DataHelper.WhiteEmptyTexture);
         if (DataManager.Instance?.GetChapter(data.chapterID) == null) return;
         RawImage? pic = m_mainPic;
+        RawImage? grey = m_maskPic;
         pic.LoadSmallPic(data.picID, (int)SmallPicType.ChapterSmallPic, request =>
         {
             if (request?.LoadedTexture is not Texture2D texture || pic == null || pic.IsDestroyed) return;
             pic.SetTexture(texture);
+            grey.SetTexture(texture);
             m_loading?.SetActive(false);
         });
     }

@@ -51,14 +51,20 @@ public static class ChapterUINormalItemTemplate
         item.m_sliderFront = fill;
         item.m_progressText = TemplateKit.Label("ProgressText", progress, new Vector2(230f, 0f), new Vector2(200f, 60f), 40, UIPalette.Ink);
 
-        // Finished: a tick and "collected"; the picture greys behind a veil.
+        // Finished: a tick and "collected"; the picture goes grey.
         RectTransform finished = TemplateKit.Rect("FinishedRoot", card.transform, new Vector2(140f, -80f), new Vector2(640f, 100f));
         item.m_finishedRoot = finished.gameObject;
         TemplateKit.Icon("Tick", finished, new Vector2(-280f, 0f), 70f, art.Tick, UIPalette.Positive);
         item.m_collectText = TemplateKit.Label("Collected", finished, new Vector2(10f, 0f), new Vector2(480f, 60f), 40, UIPalette.Positive, TextAnchor.MiddleLeft);
-        Image veil = TemplateKit.Panel("Mask", frame.transform, Vector2.zero, new Vector2(270f, 270f), new Color(1f, 1f, 1f, 0.35f));
+        // The finished look: the picture greyed, under a light veil.
+        RectTransform mask = TemplateKit.Rect("Mask", frame.transform, Vector2.zero, new Vector2(270f, 270f));
+        item.m_mask = mask.gameObject;
+        RawImage greyPic = TemplateKit.Fill("GrayPic", mask).gameObject.AddComponent<RawImage>();
+        greyPic.raycastTarget = false;
+        greyPic.gameObject.AddComponent<UIGray>();
+        item.m_maskPic = greyPic;
+        Image veil = TemplateKit.Panel("Veil", mask, Vector2.zero, new Vector2(270f, 270f), new Color(1f, 1f, 1f, 0.35f));
         veil.raycastTarget = false;
-        item.m_mask = veil.gameObject;
 
         // Locked: the lock over the picture (still picture or unlock clip) and the stars needed; with a price, the price too.
         RectTransform locked = TemplateKit.Fill("LockRoot", card.transform);

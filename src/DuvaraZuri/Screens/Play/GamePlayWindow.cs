@@ -19,6 +19,7 @@ public class GamePlayWindow : BaseWindow, RobotInterface
     public bool m_isAnimated;
     public bool m_isChallenge;
     public List<CanvasGroup> m_gameTimeRunCanvasGroup = new();
+    public AnimatedFlagCtrl? m_afc;
     public RectTransform? m_topRect;
     public RectTransform[] m_bottomRects = Array.Empty<RectTransform>();
     public RectTransform? m_middleRect;
@@ -125,13 +126,16 @@ public class GamePlayWindow : BaseWindow, RobotInterface
         if (title != null) title.text = args.isChallenge ? string.Empty : DataManager.Instance?.GetLevelTitle(level) ?? string.Empty;
         RefreshPlayeMoney();
         SetJigsawAttribute();
+        m_afc?.SetOriginalTrans(m_middleRect);
+        if (m_gameLogic?.m_pieceSpawnRect is { } pieces) pieces.anchoredPosition = Vector2.zero;
         foreach (CanvasGroup g in m_gameTimeRunCanvasGroup) g.alpha = 1f;
 
-        if (m_gameLogic != null)
+        if (m_isAnimated)
         {
-            if (m_isAnimated && AnimatedTextureRender.Instance is { } render)
+            if (AnimatedTextureRender.Instance is { } render && m_gameLogic != null)
             {
                 render.Display = true;
+                ShowPictureObject(render);
                 m_gameLogic.BufferTexture = render.CaptureFristFrame(true, 1024);
                 if (DataHelper.GetGameProxy()?.RunAllTime == true) render.StartAll(m_isChallenge);
                 else
@@ -140,11 +144,39 @@ public class GamePlayWindow : BaseWindow, RobotInterface
                     render.SetFristFrame(m_isChallenge);
                 }
             }
-            m_gameLogic.Clear();
-            m_gameLogic.CreatGameTiles();
-            m_gameLogic.CreatePieces(DataHelper.IsTeach(level));
+            BuildBoard(level);
+            // Entered from the list the badge flies in from the picture; a retry or a resumed level shows it resting.
+            bool fresh = DuvaraZuriManager.Instance?.m_enterGameType == EnterGameType.NormalEnter;
+            m_afc?.Clear(); // one badge, even when a level is entered over one still shown
+            m_afc?.CreateFlag(fresh ? AnimatedFlagCtrl.AnimatedFlagState.Animated : AnimatedFlagCtrl.AnimatedFlagState.Static);
+        }
+        else
+        {
+            BuildBoard(level);
+            m_afc?.Clear();
         }
         if (m_isteach) createTeach();
+    }
+
+    // Only one animated picture is filmed: the challenge's for a daily part, the level's otherwise.
+    private void ShowPictureObject(AnimatedTextureRender render)
+    {
+        render.ChallengeAP?.SetActive(m_isChallenge);
+        render.CurrentAP?.SetActive(!m_isChallenge);
+    }
+
+    private void BuildBoard(string level)
+    {
+        if (m_gameLogic == null) return;
+        m_gameLogic.Clear();
+        m_gameLogic.CreatGameTiles();
+        m_gameLogic.CreatePieces(DataHelper.IsTeach(level));
+    }
+
+    protected override void OnBeforeHide(UIWindowContextData? hideData)
+    {
+        base.OnBeforeHide(hideData);
+        m_afc?.Clear();
     }
 
     /// <summary>Sizes the bars, the picture square and the tray to the canvas, and scales the level to the square.</summary>

@@ -4,7 +4,7 @@ namespace DuvaraZuri;
 
 /// <summary>
 /// "UIPrefabs/GamePlayWindow/GamePlayWindow": the top bar (back, pause, retry, coins with the store, the level
-/// title), the picture square with the board's picture cells in it, the tray's backdrop, the hint button, the coin
+/// title), the picture square with the board's picture cells and the animated-picture badge in it, the tray's backdrop, the hint button, the coin
 /// offer with its flying coins, and the play board over the whole screen.
 /// </summary>
 public static class GamePlayWindowTemplate
@@ -47,6 +47,11 @@ public static class GamePlayWindowTemplate
         w.m_gameLogic = board.GetComponent<GameLogicManager_Jigsaw>();
         if (w.m_gameLogic?.m_gameTileRect is { } cells) cells.SetParent(w.m_picRect, false);
         w.m_effectSpawnTrans = TemplateKit.Fill("EffectLayer", w.transform);
+
+        // The animated-picture badge rests in the picture's top-right corner.
+        RectTransform flags = TemplateKit.Anchored("AnimatedFlags", middle, Vector2.one, new Vector2(-70f, -70f), Vector2.zero);
+        w.m_afc = flags.gameObject.AddComponent<AnimatedFlagCtrl>();
+        w.m_afc.m_flagTemplate = ResourceManager.Instance!.Load<GameObject>(AnimatedFlagTemplate.Path)!;
 
         BuildTopBar(w, art);
         BuildHintAndOffer(w, bottom, art);

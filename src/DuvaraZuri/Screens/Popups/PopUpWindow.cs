@@ -15,6 +15,23 @@ public abstract class PopUpWindow : BaseWindow, IWindowAnimation
     public RectTransform? content;
     /// <summary>When set, the next hide skips its animation (and clears the flag).</summary>
     public bool m_ignoreAniOnce;
+    // A show that asked to close again: no enter animation, hidden the frame after it ends.
+    private bool m_hideOnceShown;
+
+    /// <summary>
+    /// Closes the pop-up from inside its own show (a bad show, nothing to offer): the show finishes without its
+    /// animation and the pop-up hides, unanimated, in the next frame.
+    /// </summary>
+    protected void HideOnceShown() => m_hideOnceShown = true;
+
+    protected override void OnAfterShow(UIWindowContextData? showData)
+    {
+        base.OnAfterShow(showData);
+        if (!m_hideOnceShown) return;
+        m_hideOnceShown = false;
+        m_ignoreAniOnce = true;
+        RoutineController.DelayDoActionNextFrame(() => Hide());
+    }
 
     protected override void OnInitProperty(ref UIWindowProperty property)
     {
@@ -31,7 +48,7 @@ public abstract class PopUpWindow : BaseWindow, IWindowAnimation
 
     public virtual void EnterAnimation(UIWindowContextData? showData, Action onComplete)
     {
-        if (content == null) { onComplete(); return; }
+        if (content == null || m_hideOnceShown) { onComplete(); return; }
         FinishRunningAnimation();
         content.localScale = Vector3.one * EnterStartScale;
         content.TweenScale(1f, AnimationTime).SetEase(Ease.OutBack).OnComplete(onComplete);

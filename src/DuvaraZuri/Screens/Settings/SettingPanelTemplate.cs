@@ -30,7 +30,9 @@ public static class SettingPanelTemplate
         Text caption = TemplateKit.KeyLabel(buttonName + "Text", parent, new Vector2(-160f, y), new Vector2(440f, 110f), 56, UIPalette.Ink, key,
             TextAnchor.MiddleLeft);
         GameObject on = Switch(parent, buttonName, y, UIPalette.Positive, 52f);
-        GameObject off = Switch(parent, buttonName + "_gray", y, UIPalette.Grey, -52f);
+        // The off look is the on look greyed out.
+        GameObject off = Switch(parent, buttonName + "_gray", y, UIPalette.Positive, -52f);
+        off.AddComponent<UIGray>();
         return (caption, on, off);
     }
 

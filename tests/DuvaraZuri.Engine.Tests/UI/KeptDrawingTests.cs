@@ -59,4 +59,36 @@ public sealed class KeptDrawingTests
         Assert.Same(change == "texture" ? texture : null, list.Batches[0].Texture);
         Assert.Same(change == "material" ? material : null, list.Batches[0].Material);
     }
+
+    [Theory]
+    [InlineData(0.7f)] // more triangles than the quad it replaces: kept somewhere else
+    [InlineData(0.2f)] // fewer: kept over its old place
+    public void Graphics_that_grow_or_shrink_among_kept_ones_draw_as_a_fresh_world_draws_them(float fill)
+    {
+        using var kept = new UiFixture();
+        (Image first, _) = TwoImages(kept);
+        kept.Host.Step(3);
+        first.type = Image.Type.Filled;
+        first.fillAmount = 0.5f;
+        kept.Host.Step(2);
+        first.fillAmount = fill;
+        kept.Host.Step();
+
+        using var fresh = new UiFixture();
+        (Image freshFirst, _) = TwoImages(fresh);
+        freshFirst.type = Image.Type.Filled;
+        freshFirst.fillAmount = fill;
+        fresh.Host.Step();
+
+        Assert.Equal(fresh.DrawList.Vertices.ToArray(), kept.DrawList.Vertices.ToArray());
+        Assert.Equal(fresh.DrawList.Indices.ToArray(), kept.DrawList.Indices.ToArray());
+    }
+
+    private static (Image, Image) TwoImages(UiFixture ui)
+    {
+        Image first = ui.Add<Image>("first", new Vector2(-50f, 0f), new Vector2(40f, 40f));
+        Image second = ui.Add<Image>("second", new Vector2(50f, 0f), new Vector2(40f, 40f));
+        second.color = Color.blue;
+        return (first, second);
+    }
 }

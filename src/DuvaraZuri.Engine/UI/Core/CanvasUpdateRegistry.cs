@@ -279,6 +279,7 @@ public sealed class CanvasUpdateRegistry
         _tails.Clear();
         _regions.Clear();
         _alphas.Clear();
+        _kept.Forget(); // every entry is new
         World.Scenes.CollectRoots(_roots);
         var state = new WalkState { Group = -1, Alpha = -1, Blocks = true, Region = -1 };
         for (int i = 0; i < _roots.Count; i++) Visit(_roots[i], state);
@@ -476,8 +477,8 @@ public sealed class CanvasUpdateRegistry
                 var key = new KeptTriangles.Key(groupAlpha, overlay);
                 if (keep && !entry.DrawingChanged && _kept.Matches(entry.Kept, key))
                 {
-                    // Nothing it depends on moved: last draw's triangles as they were, without touching the graphic again.
-                    if (!_kept.Carry(ref entry.Kept)) continue;
+                    // Nothing it depends on moved: the kept triangles as they were, without touching the graphic again.
+                    if (entry.Kept.Empty) continue;
                     PushRegion(list, entry.Region, overlay, ref pushed);
                     list.AddTriangles(_kept.VerticesOf(entry.Kept), _kept.IndicesOf(entry.Kept), entry.Kept.Texture, entry.Kept.Material);
                     continue;

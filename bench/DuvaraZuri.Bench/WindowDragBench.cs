@@ -12,7 +12,8 @@ namespace DuvaraZuri.Bench;
 /// same window, a bare Raylib frame draws the same triangles with the same textures (that frame's draw list,
 /// through Raylib's own batch), and a third frame draws that list once more through the engine's backend alone, which
 /// tells the backend's share from the world's. Alternating keeps a busy machine's load the same for all three. Prints
-/// the median and worst frame time of each and the ratio of the medians. Goal: the game's frame within 1.2 x the bare one.
+/// the median and worst frame time of each, the ratio of the medians, where the game frame's time goes
+/// (<see cref="FrameSplit"/>) and what it allocated. Goal: the game's frame within 1.2 x the bare one.
 /// </summary>
 internal static class WindowDragBench
 {
@@ -26,37 +27,49 @@ internal static class WindowDragBench
             using var host = new DesktopHost(new DesktopOptions { Title = "DuvaraZuri bench", DataPath = data });
             RL.SetTargetFPS(0);
             EngineWorld world = host.World;
-            GameLogicManager_Jigsaw board = BenchBoard.Build(n => { for (int i = 0; i < n; i++) GameFrame(world); }, Pieces);
+            GameLogicManager_Jigsaw board = BenchBoard.Build(n => { for (int i = 0; i < n; i++) GameFrame(world, null); }, Pieces);
             // The last piece lies on top of any other sharing its tray slot, so the touch lifts it.
             Piece dragged = board.GetPieceByIndex(Pieces - 1)!;
             Vector2 start = BenchBoard.ScreenOf(dragged);
             world.Input.SetPointer(0, start);
-            for (int i = 0; i < 10; i++) GameFrame(world);
+            for (int i = 0; i < 10; i++) GameFrame(world, null);
 
             // The finger sweeps up over the picture and back, so the match test and drop previews keep changing.
             var game = new double[Frames];
             var bare = new double[Frames];
             var backendOnly = new double[Frames];
+            // The swap's share of the bare and backend-only frames, to hold beside the game frame's split.
+            var bareSwap = new double[Frames];
+            var backendSwap = new double[Frames];
             Camera camera = UIManager.Instance!.Root!.worldCamera!;
             DrawList list = null!;
             int drawCalls = 0;
             using var replay = new BareReplay();
             long uploadedBefore = host.Backend.UploadedPixels;
+            var split = new FrameSplit(world, host.Backend);
+            world.RenderBackend = split;
+            int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
+            long allocated = 0;
             for (int i = 0; i < Frames; i++)
             {
                 float t = i / (float)Frames;
                 world.Input.SetPointer(0, start + new Vector2(120f * MathF.Sin(t * 12.566371f), 420f * MathF.Sin(t * 3.1415927f)));
-                game[i] = GameFrame(world);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                game[i] = GameFrame(world, split);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 list = world.Rendering.LastListOf(camera) ?? throw new InvalidOperationException("the UI camera drew nothing");
                 drawCalls = world.Rendering.LastDrawCalls;
                 replay.Take(list);
-                bare[i] = replay.Frame();
-                backendOnly[i] = BackendFrame(host.Backend, camera, list);
+                (bare[i], bareSwap[i]) = replay.Frame();
+                (backendOnly[i], backendSwap[i]) = BackendFrame(host.Backend, camera, list);
             }
 
+            world.RenderBackend = host.Backend;
+            split.Print();
+            Console.WriteLine(FormattableString.Invariant($"game frames allocated {allocated / Frames} B a frame; collections over the timed frames: {GC.CollectionCount(0) - gen0} (full: {GC.CollectionCount(2) - gen2})"));
             Report("game", game, $"{list.IndexCount / 3} triangles, {drawCalls} draw calls, dragged piece {dragged.CurrentStatus}");
-            Report("backend alone", backendOnly, "the game's list through the engine's backend");
-            Report("bare", bare, $"{list.IndexCount / 3} triangles, {list.Batches.Count} texture runs");
+            Report("backend alone", backendOnly, FormattableString.Invariant($"the game's list through the engine's backend; swap median {Median(backendSwap):0.000} ms"));
+            Report("bare", bare, FormattableString.Invariant($"{list.IndexCount / 3} triangles, {list.Batches.Count} texture runs; swap median {Median(bareSwap):0.000} ms"));
             Console.WriteLine(FormattableString.Invariant($"ratio of medians (game / bare): {Median(game) / Median(bare):0.00}"));
             // Texture pixels sent to the GPU over the timed frames: a texture changed every frame shows here.
             Console.WriteLine(FormattableString.Invariant($"texture pixels uploaded over the timed frames: {host.Backend.UploadedPixels - uploadedBefore}"));
@@ -69,24 +82,31 @@ internal static class WindowDragBench
     }
 
     // One game frame as the desktop host runs it, timed from the start of drawing to the end of the swap.
-    private static double GameFrame(EngineWorld world)
+    private static double GameFrame(EngineWorld world, FrameSplit? split)
     {
         long t0 = Stopwatch.GetTimestamp();
         RL.BeginDrawing();
         world.Environment.ScreenWidth = Math.Max(1, RL.GetRenderWidth());
         world.Environment.ScreenHeight = Math.Max(1, RL.GetRenderHeight());
+        split?.StepStarts();
         world.Step(1f / 60f);
+        long stepEnd = Stopwatch.GetTimestamp();
         RL.EndDrawing();
-        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        long end = Stopwatch.GetTimestamp();
+        split?.FrameEnds(stepEnd, end);
+        return Stopwatch.GetElapsedTime(t0, end).TotalMilliseconds;
     }
 
-    private static double BackendFrame(RaylibRenderBackend backend, Camera camera, DrawList list)
+    // Frame and swap milliseconds.
+    private static (double, double) BackendFrame(RaylibRenderBackend backend, Camera camera, DrawList list)
     {
         long t0 = Stopwatch.GetTimestamp();
         RL.BeginDrawing();
         backend.Render(null, true, camera.backgroundColor, list);
+        long drawn = Stopwatch.GetTimestamp();
         RL.EndDrawing();
-        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        long end = Stopwatch.GetTimestamp();
+        return (Stopwatch.GetElapsedTime(t0, end).TotalMilliseconds, Stopwatch.GetElapsedTime(drawn, end).TotalMilliseconds);
     }
 
     private static double Median(double[] v)
@@ -112,10 +132,14 @@ internal static class WindowDragBench
         /// <summary>Copies a frame's triangles (untimed); a texture is uploaded the first time it is met.</summary>
         public void Take(DrawList list)
         {
-            _vertices = list.Vertices.ToArray();
-            _indices = list.Indices.ToArray();
+            // Into buffers kept from frame to frame: fresh copies would be large objects each frame, garbage whose
+            // full collections then land in whichever frame is being timed, most often the game's.
+            if (_vertices.Length < list.VertexCount) _vertices = new DrawVertex[list.VertexCount * 2];
+            if (_indices.Length < list.IndexCount) _indices = new int[list.IndexCount * 2];
+            list.Vertices.CopyTo(_vertices);
+            list.Indices.CopyTo(_indices);
             _height = list.TargetHeight;
-            _runs = new (int, int, uint)[list.Batches.Count];
+            if (_runs.Length != list.Batches.Count) _runs = new (int, int, uint)[list.Batches.Count];
             for (int b = 0; b < list.Batches.Count; b++)
             {
                 DrawBatch batch = list.Batches[b];
@@ -145,7 +169,8 @@ internal static class WindowDragBench
             }
         }
 
-        public double Frame()
+        /// <summary>Draws the copied frame; frame and swap milliseconds.</summary>
+        public (double, double) Frame()
         {
             long t0 = Stopwatch.GetTimestamp();
             RL.BeginDrawing();
@@ -165,8 +190,10 @@ internal static class WindowDragBench
                 Rlgl.End();
             }
             Rlgl.SetTexture(0);
+            long drawn = Stopwatch.GetTimestamp();
             RL.EndDrawing();
-            return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            long end = Stopwatch.GetTimestamp();
+            return (Stopwatch.GetElapsedTime(t0, end).TotalMilliseconds, Stopwatch.GetElapsedTime(drawn, end).TotalMilliseconds);
         }
 
         public void Dispose()

@@ -35,7 +35,7 @@ public sealed class RenderPipeline
     private void RenderCameras()
     {
         _cameras.Clear();
-        _world.CollectActive(_cameras);
+        _world.CollectActiveCameras(_cameras);
         _cameras.Sort(static (a, b) =>
         {
             int t = (a.targetTexture == null).CompareTo(b.targetTexture == null);

@@ -1,4 +1,16 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace DuvaraZuri.Engine;
+
+/// <summary>The per-frame hooks a behaviour's type overrides.</summary>
+[Flags]
+internal enum StepKinds
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+}
 
 /// <summary>
 /// A component with an enabled flag and lifecycle hooks. The engine calls <see cref="Awake"/> once when the
@@ -15,6 +27,25 @@ public abstract class Behaviour : Component
     internal bool EnabledNotified;
     /// <summary>Position in the world's creation-ordered list, or -1.</summary>
     internal int UpdateSlot = -1;
+    /// <summary>Position in the world's list of behaviours with frame steps, or -1.</summary>
+    internal int StepSlot = -1;
+    internal StepKinds Steps;
+
+    // What a type overrides never changes, so it is worked out once per type, for every world.
+    private static readonly ConcurrentDictionary<Type, StepKinds> StepKindsByType = new();
+
+    internal static StepKinds StepKindsOf(Type type) => StepKindsByType.GetOrAdd(type, static t =>
+        (Overrides(t, nameof(Update)) ? StepKinds.Update : StepKinds.None) | (Overrides(t, nameof(LateUpdate)) ? StepKinds.LateUpdate : StepKinds.None));
+
+    private static bool Overrides(Type type, string hook)
+    {
+        for (Type? t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            MethodInfo? m = t.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+        }
+        return false;
+    }
 
     public bool enabled
     {

@@ -11,6 +11,13 @@ public sealed partial class EngineWorld
         if (c is not Behaviour b) return;
         b.UpdateSlot = _behaviours.Count;
         _behaviours.Add(b);
+        b.Steps = Behaviour.StepKindsOf(b.GetType());
+        if (b.Steps != StepKinds.None)
+        {
+            b.StepSlot = _stepped.Count;
+            _stepped.Add(b);
+        }
+        if (b is Camera camera) _allCameras.Add(camera);
         if (b.gameObject.activeInHierarchy) WakeAndEnable(b);
     }
 
@@ -24,6 +31,7 @@ public sealed partial class EngineWorld
         if (b.IsDestroyed || !b.enabled || b.EnabledNotified) return;
         if (!b.gameObject.activeInHierarchy) return; // Awake may have deactivated the object
         b.EnabledNotified = true;
+        SceneChanged();
         Guard(b, static x => x.InvokeOnEnable());
         if (!b.Started) _pendingStart.Add(b);
     }
@@ -32,6 +40,7 @@ public sealed partial class EngineWorld
     {
         if (!b.EnabledNotified) return;
         b.EnabledNotified = false;
+        SceneChanged();
         Guard(b, static x => x.InvokeOnDisable());
     }
 
@@ -91,6 +100,7 @@ public sealed partial class EngineWorld
 
     private void MarkDestroyed(GameObject go)
     {
+        SceneChanged();
         go.IsDestroyed = true;
         foreach (Component c in go.Components)
         {
@@ -110,6 +120,7 @@ public sealed partial class EngineWorld
                 Routines.StopAll(b);
             }
             c.IsDestroyed = true;
+            SceneChanged();
             _pendingDestroy.Add((c, false));
         }
         if (immediate) FinishDestroys();
@@ -147,6 +158,13 @@ public sealed partial class EngineWorld
                 _nullSlots++;
             }
             b.UpdateSlot = -1;
+            if (b.StepSlot >= 0 && b.StepSlot < _stepped.Count && _stepped[b.StepSlot] == b)
+            {
+                _stepped[b.StepSlot] = null;
+                _steppedNullSlots++;
+            }
+            b.StepSlot = -1;
+            if (b is Camera camera) _allCameras.Remove(camera);
             // Only behaviours that ever woke hear that they end.
             if (b.Awoken)
             {

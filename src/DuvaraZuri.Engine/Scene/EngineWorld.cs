@@ -29,6 +29,12 @@ public sealed partial class EngineWorld
     private static readonly AsyncLocal<EngineWorld?> _current = new();
 
     private readonly List<Behaviour?> _behaviours = new();
+    // The behaviours whose type has a frame step or a late one, in creation order: most (graphics, layout, masks)
+    // have neither, and a frame need not touch them.
+    private readonly List<Behaviour?> _stepped = new();
+    private int _steppedNullSlots;
+    // Every camera in creation order, for the render step and the UI, which look for the active ones each frame.
+    private readonly List<Camera> _allCameras = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<(FrameStage Stage, int Order, Action Run)> _systems = new();
     private int _nullSlots;
@@ -66,6 +72,15 @@ public sealed partial class EngineWorld
     public PlatformEvents Platform { get; }
     public RenderPipeline Rendering { get; }
     public IRenderBackend? RenderBackend { get; set; }
+
+    /// <summary>
+    /// Moves whenever what a walk of the scene sees may have changed: roots, parents, sibling order, active flags,
+    /// components and their enabled or destroyed state (and the few component settings that steer the UI walk).
+    /// Per-frame walks keep their result while it stands still.
+    /// </summary>
+    internal int SceneVersion { get; private set; }
+
+    internal void SceneChanged() => SceneVersion++;
 
     /// <summary>Behaviours alive in the world (for benchmarks and diagnostics).</summary>
     public int BehaviourCount => _behaviours.Count - _nullSlots;
@@ -128,11 +143,12 @@ public sealed partial class EngineWorld
 
     private void RunUpdates(bool late)
     {
-        int count = _behaviours.Count;
+        StepKinds kind = late ? StepKinds.LateUpdate : StepKinds.Update;
+        int count = _stepped.Count;
         for (int i = 0; i < count; i++)
         {
-            Behaviour? b = _behaviours[i];
-            if (b == null || !b.Started || !b.enabled || b.IsDestroyed || !b.EnabledNotified) continue;
+            Behaviour? b = _stepped[i];
+            if (b == null || (b.Steps & kind) == 0 || !b.Started || !b.enabled || b.IsDestroyed || !b.EnabledNotified) continue;
             try
             {
                 if (late) b.InvokeLateUpdate(); else b.InvokeUpdate();
@@ -160,26 +176,38 @@ public sealed partial class EngineWorld
         catch (Exception e) { Log.Exception(e); }
     }
 
-    /// <summary>Active, enabled components of type T in creation order (cameras for the pipeline).</summary>
-    internal void CollectActive<T>(List<T> into) where T : class
+    /// <summary>Active, enabled cameras in creation order.</summary>
+    internal void CollectActiveCameras(List<Camera> into)
     {
-        foreach (Behaviour? b in _behaviours)
-            if (b is T t && b.isActiveAndEnabled) into.Add(t);
+        foreach (Camera c in _allCameras)
+            if (c.isActiveAndEnabled) into.Add(c);
     }
 
     private void CompactBehaviours()
     {
-        if (_nullSlots < 64 || _nullSlots < _behaviours.Count / 4) return;
-        int w = 0;
-        for (int r = 0; r < _behaviours.Count; r++)
+        if (_nullSlots >= 64 && _nullSlots >= _behaviours.Count / 4)
         {
-            Behaviour? b = _behaviours[r];
-            if (b == null) continue;
-            b.UpdateSlot = w;
-            _behaviours[w++] = b;
+            Compact(_behaviours, static (b, slot) => b.UpdateSlot = slot);
+            _nullSlots = 0;
         }
-        _behaviours.RemoveRange(w, _behaviours.Count - w);
-        _nullSlots = 0;
+        if (_steppedNullSlots >= 64 && _steppedNullSlots >= _stepped.Count / 4)
+        {
+            Compact(_stepped, static (b, slot) => b.StepSlot = slot);
+            _steppedNullSlots = 0;
+        }
+    }
+
+    private static void Compact(List<Behaviour?> list, Action<Behaviour, int> renumber)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            Behaviour? b = list[r];
+            if (b == null) continue;
+            renumber(b, w);
+            list[w++] = b;
+        }
+        list.RemoveRange(w, list.Count - w);
     }
 
     internal void NotifyPause(bool paused)

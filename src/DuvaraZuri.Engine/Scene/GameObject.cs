@@ -58,6 +58,7 @@ public sealed class GameObject : EngineObject
         if (_activeSelf == value || IsDestroyed) return;
         bool was = activeInHierarchy;
         _activeSelf = value;
+        World.SceneChanged();
         World.OnActivationMaybeChanged(this, was);
     }
 
@@ -72,6 +73,7 @@ public sealed class GameObject : EngineObject
         var c = (Component)Activator.CreateInstance(type)!;
         c.Attach(this);
         _components.Add(c);
+        World.SceneChanged();
         World.OnComponentAdded(c);
         return c;
     }
@@ -175,6 +177,7 @@ public sealed class GameObject : EngineObject
         var map = new CloneMap();
         GameObject copy = CloneTree(original, parent, map);
         copy.name = original.name + "(Clone)";
+        copy.World.SceneChanged(); // the copies' flags and components were set without the usual calls
         // State is copied once the whole tree exists, so references inside the tree land on the copies.
         foreach (var (src, dst) in map.Pairs)
             if (src is Component sc) sc.CopyInto((Component)dst, map);
@@ -221,7 +224,10 @@ public sealed class GameObject : EngineObject
         World.DestroyComponent(c, immediate);
     }
 
-    internal void RemoveComponentRecord(Component c) => _components.Remove(c);
+    internal void RemoveComponentRecord(Component c)
+    {
+        if (_components.Remove(c)) World.SceneChanged();
+    }
 
     internal override void BeginDestroy(bool immediate)
     {

@@ -39,6 +39,7 @@ public sealed class SceneRegistry
         old.isLoaded = false;
         var scene = new Scene(sceneName);
         ActiveScene = scene;
+        _world.SceneChanged();
         _world.Guard(() => build(scene));
         _world.Guard(() => SceneLoaded?.Invoke(scene));
         _world.Guard(() => ActiveSceneChanged?.Invoke(old, scene));
@@ -64,11 +65,16 @@ public sealed class SceneRegistry
         Scene s = ActiveScene;
         s.Roots.Add(go);
         _rootScene[go] = s;
+        _world.SceneChanged();
     }
 
     internal void RemoveRoot(GameObject go)
     {
-        if (_rootScene.Remove(go, out Scene? s)) s.Roots.Remove(go);
+        if (_rootScene.Remove(go, out Scene? s))
+        {
+            s.Roots.Remove(go);
+            _world.SceneChanged();
+        }
         else if (BuildParent != null && go.transform.parent == BuildParent) go.transform.Detach();
     }
 
@@ -78,6 +84,7 @@ public sealed class SceneRegistry
         RemoveRoot(root);
         _persistent.Roots.Add(root);
         _rootScene[root] = _persistent;
+        _world.SceneChanged();
     }
 
     internal Scene SceneOf(GameObject go) =>
@@ -90,6 +97,7 @@ public sealed class SceneRegistry
         if (!_rootScene.TryGetValue(go, out Scene? s)) return;
         s.Roots.Remove(go);
         s.Roots.Insert(Math.Clamp(index, 0, s.Roots.Count), go);
+        _world.SceneChanged();
     }
 
     /// <summary>Every root in draw order: the active scene first, then the persistent one.</summary>

@@ -15,6 +15,9 @@ public class Transform : Component
     [Cloned] private Vector3 _localScale = Vector3.one;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _worldDirty = true;
+    // The inverse of _localToWorld, valid while _inverseFresh: hit tests invert every target's matrix each frame.
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    private bool _inverseFresh;
 
     public Transform? parent
     {
@@ -97,12 +100,25 @@ public class Transform : Component
                 Matrix4x4 local = LocalMatrix();
                 _localToWorld = _parent == null ? local : local * _parent.localToWorldMatrix;
                 _worldDirty = false;
+                _inverseFresh = false;
             }
             return _localToWorld;
         }
     }
 
-    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out Matrix4x4 inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            Matrix4x4 m = localToWorldMatrix;
+            if (!_inverseFresh)
+            {
+                _worldToLocal = Matrix4x4.Invert(m, out Matrix4x4 inv) ? inv : Matrix4x4.Identity;
+                _inverseFresh = true;
+            }
+            return _worldToLocal;
+        }
+    }
 
     protected virtual Matrix4x4 LocalMatrix()
     {
@@ -162,6 +178,7 @@ public class Transform : Component
         _parent = newParent;
         if (newParent != null) newParent._children.Add(this);
         else gameObject.World.Scenes.AddRoot(gameObject);
+        gameObject.World.SceneChanged();
 
         if (worldPositionStays)
         {
@@ -185,12 +202,14 @@ public class Transform : Component
         if (_parent != null) _parent._children.Remove(this);
         else gameObject.World.Scenes.RemoveRoot(gameObject);
         _parent = null;
+        gameObject.World.SceneChanged();
     }
 
     internal void AttachUnder(Transform? newParent)
     {
         _parent = newParent;
         if (newParent != null) newParent._children.Add(this);
+        gameObject.World.SceneChanged();
         MarkWorldDirty();
     }
 
@@ -201,6 +220,7 @@ public class Transform : Component
         if (_parent == null) { gameObject.World.Scenes.SetRootIndex(gameObject, index); return; }
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        gameObject.World.SceneChanged();
         OnParentChanged();
     }
 

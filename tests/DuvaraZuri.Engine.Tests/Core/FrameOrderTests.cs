@@ -114,6 +114,46 @@ public sealed class FrameOrderTests : IDisposable
         Assert.Equal(PointerPhase.Ended, Input.pointers.Single(p => p.fingerId == 1).phase);
     }
 
+    [Fact]
+    public void Frame_steps_run_in_creation_order_inherited_ones_too_and_stop_with_their_behaviour()
+    {
+        var go = new GameObject("g");
+        go.AddComponent<LateOnly>().Order = _order;
+        go.AddComponent<NoSteps>();
+        var inherited = go.AddComponent<InheritsSteps>();
+        inherited.Order = _order;
+        inherited.Name = "inherited";
+        var own = new GameObject("h").AddComponent<StepsNamed>();
+        own.Order = _order;
+        own.Name = "own";
+        _host.Step();
+        Assert.Equal(["update:inherited", "update:own", "late-only", "late:inherited", "late:own"], _order);
+
+        _order.Clear();
+        inherited.enabled = false;
+        EngineObject.Destroy(own.gameObject);
+        _host.Step();
+        Assert.Equal(["late-only"], _order);
+    }
+
+    private class StepsNamed : Behaviour
+    {
+        public List<string> Order = new();
+        public string Name = "";
+        protected override void Update() => Order.Add("update:" + Name);
+        protected override void LateUpdate() => Order.Add("late:" + Name);
+    }
+
+    private sealed class InheritsSteps : StepsNamed { }
+
+    private sealed class LateOnly : Behaviour
+    {
+        public List<string> Order = new();
+        protected override void LateUpdate() => Order.Add("late-only");
+    }
+
+    private sealed class NoSteps : Behaviour { }
+
     private sealed class Recorder : Behaviour
     {
         public List<string> Order = new();

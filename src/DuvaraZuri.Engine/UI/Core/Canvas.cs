@@ -62,14 +62,17 @@ public sealed class Canvas : Behaviour, IDrawsChildren
     public bool overrideSorting
     {
         get => _overrideSorting;
-        set => _overrideSorting = value;
+        set { if (_overrideSorting == value) return; _overrideSorting = value; OrderChanged(); }
     }
 
     public int sortingOrder
     {
         get => _sortingOrder;
-        set => _sortingOrder = value;
+        set { if (_sortingOrder == value) return; _sortingOrder = value; OrderChanged(); }
     }
+
+    // The UI walk reads both when it puts canvases into their drawing order.
+    private void OrderChanged() => GameObjectOrNull?.World.SceneChanged();
 
     /// <summary>True when no enabled canvas is above this one.</summary>
     public bool isRootCanvas

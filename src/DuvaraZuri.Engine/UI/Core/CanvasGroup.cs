@@ -41,7 +41,9 @@ public sealed class CanvasGroup : Behaviour, IAlphaTweenTarget
 
     private void Changed()
     {
-        if (GameObjectOrNull is { } go) CanvasUpdateRegistry.For(go.World).GroupVersion++;
+        if (GameObjectOrNull is not { } go) return;
+        CanvasUpdateRegistry.For(go.World).GroupVersion++;
+        go.World.SceneChanged(); // the UI walk reads the flags
     }
 
     /// <summary>Whether the groups at and above <paramref name="t"/> let its controls be used.</summary>

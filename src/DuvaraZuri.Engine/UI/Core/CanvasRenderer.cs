@@ -8,8 +8,22 @@ public sealed class CanvasRenderer
 {
     private Color _color = Color.white;
 
-    public void SetColor(Color color) => _color = color;
+    /// <summary>The graphic this renderer draws, told of every change so its kept triangles are made again.</summary>
+    internal Graphic? Owner;
+
+    public void SetColor(Color color)
+    {
+        _color = color;
+        Owner?.DrawingChanged();
+    }
+
     public Color GetColor() => _color;
-    public void SetAlpha(float alpha) => _color.a = alpha;
+
+    public void SetAlpha(float alpha)
+    {
+        _color.a = alpha;
+        Owner?.DrawingChanged();
+    }
+
     public float GetAlpha() => _color.a;
 }

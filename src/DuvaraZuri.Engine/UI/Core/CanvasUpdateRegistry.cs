@@ -8,6 +8,8 @@ namespace DuvaraZuri.Engine;
 /// root canvases, rebuilds dirty layouts, rebuilds the meshes of dirty graphics and then walks the scene once to
 /// put every visible graphic of every canvas into one order: canvases by sorting order, then hierarchy; graphics of
 /// a canvas in hierarchy order. Drawing and hit tests both read that order, so what is drawn on top is hit first.
+/// The walk runs again only when the scene's structure moved (<see cref="EngineWorld.SceneVersion"/>); group alphas
+/// and clip rectangles, which change without that (fades, scrolling), are worked out anew on every update.
 /// A steady frame (nothing changed) rebuilds nothing and allocates nothing.
 /// </summary>
 public sealed class CanvasUpdateRegistry
@@ -30,10 +32,13 @@ public sealed class CanvasUpdateRegistry
     private readonly List<GroupInfo> _groupInfo = new();
     private readonly List<int> _tails = new();
     private readonly List<ClipRegion> _regions = new();
+    private readonly List<AlphaNode> _alphas = new();
+    private readonly KeptTriangles _kept = new();
     private RectInt[] _regionPixels = new RectInt[16];
     private DrawVertex[] _scratch = new DrawVertex[256];
     private readonly Vector3[] _corners = new Vector3[4];
-    private int _walkFrame = -1;
+    private int _refreshFrame = -1;
+    private int _walkedVersion = -1;
     private int _drawPass = -1;
     private DrawList? _drawList;
     private int _groupVersionSeen;
@@ -104,6 +109,7 @@ public sealed class CanvasUpdateRegistry
     /// <summary>Brings canvases, layouts, meshes and the draw order up to date; cheap when nothing changed.</summary>
     internal void Refresh()
     {
+        _refreshFrame = World.Clock.frameCount;
         FindCameras();
         for (int i = 0; i < Canvases.Count; i++)
         {
@@ -123,13 +129,16 @@ public sealed class CanvasUpdateRegistry
             _groupVersionSeen = GroupVersion;
             for (int i = 0; i < Selectables.Count; i++) Selectables[i].GroupsChanged();
         }
-        Walk();
+        // Rebuilds above may have changed the structure themselves, so the version is read after them.
+        if (_walkedVersion != World.SceneVersion) Walk();
+        UpdateAlphas();
+        UpdateRegions();
     }
 
     private void FindCameras()
     {
         _cameras.Clear();
-        World.CollectActive(_cameras);
+        World.CollectActiveCameras(_cameras);
         Camera? top = null, first = null;
         for (int i = 0; i < _cameras.Count; i++)
         {
@@ -203,7 +212,7 @@ public sealed class CanvasUpdateRegistry
         public Canvas? Canvas;
         public GraphicRaycaster? Raycaster;
         public int Group;
-        public float Alpha;
+        public int Alpha;
         public bool Blocks;
         public int Region;
     }
@@ -212,10 +221,16 @@ public sealed class CanvasUpdateRegistry
     {
         public Graphic Graphic;
         public GraphicRaycaster? Raycaster;
-        public float Alpha;
+        /// <summary>The canvas-group alpha over the graphic, as an index into the alpha nodes; -1: none.</summary>
+        public int Alpha;
         public int Region;
         public bool Visible;
         public bool Blocks;
+        /// <summary>The graphic's <see cref="Graphic.raycastTarget"/>, kept up to date by the graphic.</summary>
+        public bool RaycastTarget;
+        public KeptTriangles.Record Kept;
+        /// <summary>The graphic said it changed since its triangles were kept.</summary>
+        public bool DrawingChanged;
     }
 
     internal struct DrawGroup
@@ -237,21 +252,36 @@ public sealed class CanvasUpdateRegistry
 
     internal struct ClipRegion
     {
+        public RectTransform Rect;
+        /// <summary>The region around this one, or -1; always earlier in the list.</summary>
+        public int Parent;
         /// <summary>World-space rectangle, already intersected with the regions around it.</summary>
         public Rect World;
+    }
+
+    /// <summary>A canvas group met by the walk; its alpha multiplies its parent node's unless it ignores parent groups.</summary>
+    private struct AlphaNode
+    {
+        public CanvasGroup Group;
+        public int Parent;
+        public float Value;
     }
 
     /// <summary>Walks the scene and rebuilds the draw order.</summary>
     private void Walk()
     {
-        _walkFrame = World.Clock.frameCount;
+        _walkedVersion = World.SceneVersion;
+        // Entries hold graphics; those a shorter walk no longer reaches must not be kept alive by the old tail.
+        Array.Clear(_entries, 0, _entryCount);
         _entryCount = 0;
         _groups.Clear();
         _groupInfo.Clear();
         _tails.Clear();
         _regions.Clear();
+        _alphas.Clear();
+        _kept.Forget(); // every entry is new
         World.Scenes.CollectRoots(_roots);
-        var state = new WalkState { Group = -1, Alpha = 1f, Blocks = true, Region = -1 };
+        var state = new WalkState { Group = -1, Alpha = -1, Blocks = true, Region = -1 };
         for (int i = 0; i < _roots.Count; i++) Visit(_roots[i], state);
         // Entries were appended group by group in visiting order; groups now sort into drawing order.
         _groups.Sort(static (a, b) =>
@@ -302,7 +332,8 @@ public sealed class CanvasUpdateRegistry
         {
             if (group != null)
             {
-                state.Alpha = group.ignoreParentGroups ? group.alpha : state.Alpha * group.alpha;
+                _alphas.Add(new AlphaNode { Group = group, Parent = group.ignoreParentGroups ? -1 : state.Alpha });
+                state.Alpha = _alphas.Count - 1;
                 state.Blocks = group.ignoreParentGroups ? group.blocksRaycasts : state.Blocks && group.blocksRaycasts;
             }
             if (graphic != null)
@@ -336,11 +367,13 @@ public sealed class CanvasUpdateRegistry
     {
         if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
         graphic.DrawIndex = _entryCount;
+        if (graphic.transform is RectTransform rt) rt.DrawnGraphic = graphic;
         graphic.ClipRegion = region;
         _entries[_entryCount++] = new DrawEntry
         {
             Graphic = graphic,
             Raycaster = state.Raycaster,
+            RaycastTarget = graphic.raycastTarget,
             Alpha = state.Alpha,
             Region = region,
             Visible = visible,
@@ -349,6 +382,31 @@ public sealed class CanvasUpdateRegistry
     }
 
     private int AddRegion(int parentRegion, RectTransform rt)
+    {
+        _regions.Add(new ClipRegion { Rect = rt, Parent = parentRegion });
+        return _regions.Count - 1;
+    }
+
+    // Parents come first in both lists, so one pass in order sees every parent's value already worked out.
+    private void UpdateAlphas()
+    {
+        Span<AlphaNode> nodes = CollectionsMarshal.AsSpan(_alphas);
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            ref AlphaNode n = ref nodes[i];
+            n.Value = n.Parent < 0 ? n.Group.alpha : nodes[n.Parent].Value * n.Group.alpha;
+        }
+    }
+
+    private float AlphaOf(int node) => node < 0 ? 1f : _alphas[node].Value;
+
+    private void UpdateRegions()
+    {
+        Span<ClipRegion> regions = CollectionsMarshal.AsSpan(_regions);
+        for (int i = 0; i < regions.Length; i++) regions[i].World = RegionRect(regions[i].Rect, regions[i].Parent);
+    }
+
+    private Rect RegionRect(RectTransform rt, int parentRegion)
     {
         rt.GetWorldCorners(_corners);
         float x0 = MathF.Min(MathF.Min(_corners[0].x, _corners[1].x), MathF.Min(_corners[2].x, _corners[3].x));
@@ -363,8 +421,18 @@ public sealed class CanvasUpdateRegistry
             if (x1 < x0) x1 = x0;
             if (y1 < y0) y1 = y0;
         }
-        _regions.Add(new ClipRegion { World = Rect.MinMaxRect(x0, y0, x1, y1) });
-        return _regions.Count - 1;
+        return Rect.MinMaxRect(x0, y0, x1, y1);
+    }
+
+    /// <summary>A graphic in the draw order changed how it draws; its kept triangles are made again.</summary>
+    internal void MarkDrawingChanged(int index, Graphic graphic)
+    {
+        if (index < _entryCount && ReferenceEquals(_entries[index].Graphic, graphic)) _entries[index].DrawingChanged = true;
+    }
+
+    internal void SetRaycastTarget(int index, Graphic graphic, bool value)
+    {
+        if (index < _entryCount && ReferenceEquals(_entries[index].Graphic, graphic)) _entries[index].RaycastTarget = value;
     }
 
     /// <summary>The world rectangle a graphic is clipped to after the last walk, when it is clipped.</summary>
@@ -385,7 +453,7 @@ public sealed class CanvasUpdateRegistry
         if (ReferenceEquals(_drawList, ctx.List) && _drawPass == ctx.List.ClearCount) return;
         _drawPass = ctx.List.ClearCount;
         _drawList = ctx.List;
-        if (_walkFrame != frame) Refresh();
+        if (_refreshFrame != frame) Refresh();
 
         Camera cam = ctx.Camera;
         DrawList list = ctx.List;
@@ -393,6 +461,7 @@ public sealed class CanvasUpdateRegistry
         if (_regionPixels.Length < _regions.Count) Array.Resize(ref _regionPixels, Math.Max(_regions.Count, _regionPixels.Length * 2));
         for (int i = 0; i < _regions.Count; i++) _regionPixels[i] = ToPixels(_regions[i].World, camMatrix, isOverlay: false);
         bool overlayCam = ReferenceEquals(cam, OverlayCamera);
+        bool keep = _kept.Begin(cam, camMatrix);
         int pushed = -1;
         for (int gi = 0; gi < _groups.Count; gi++)
         {
@@ -404,32 +473,58 @@ public sealed class CanvasUpdateRegistry
             {
                 ref DrawEntry entry = ref _entries[e];
                 if (!entry.Visible) continue;
-                Graphic g = entry.Graphic;
-                if (g.IsDestroyed || g.MeshIndexCount == 0) continue;
-                Color tint = g.canvasRenderer.GetColor();
-                float alpha = tint.a * entry.Alpha;
-                // Invisible graphics still catch pointers but need no triangles.
-                if (alpha <= 0f || g.color.a <= 0f) continue;
-                if (entry.Region != pushed)
+                float groupAlpha = AlphaOf(entry.Alpha);
+                var key = new KeptTriangles.Key(groupAlpha, overlay);
+                if (keep && !entry.DrawingChanged && _kept.Matches(entry.Kept, key))
                 {
-                    if (pushed >= 0) list.PopScissor();
-                    pushed = entry.Region;
-                    if (pushed >= 0)
-                        list.PushScissor(overlay ? ToPixels(_regions[pushed].World, Matrix4x4.Identity, true) : _regionPixels[pushed]);
+                    // Nothing it depends on moved: the kept triangles as they were, without touching the graphic again.
+                    if (entry.Kept.Empty) continue;
+                    PushRegion(list, entry.Region, overlay, ref pushed);
+                    list.AddTriangles(_kept.VerticesOf(entry.Kept), _kept.IndicesOf(entry.Kept), entry.Kept.Texture, entry.Kept.Material);
+                    continue;
                 }
-                EmitGraphic(list, g, toPixels, tint, entry.Alpha);
+                Graphic g = entry.Graphic;
+                if (g.IsDestroyed) continue;
+                if (keep) entry.DrawingChanged = false; // made anew below
+                Color tint = g.canvasRenderer.GetColor();
+                // Invisible graphics still catch pointers but need no triangles.
+                if (g.MeshIndexCount == 0 || tint.a * groupAlpha <= 0f || g.color.a <= 0f)
+                {
+                    if (keep) _kept.KeepEmpty(ref entry.Kept, key);
+                    continue;
+                }
+                PushRegion(list, entry.Region, overlay, ref pushed);
+                EmitGraphic(list, g, toPixels, tint, groupAlpha, keep ? key : null, ref entry.Kept);
             }
         }
         if (pushed >= 0) list.PopScissor();
     }
 
-    private void EmitGraphic(DrawList list, Graphic g, in Matrix4x4 toPixels, Color tint, float groupAlpha)
+    private void PushRegion(DrawList list, int region, bool overlay, ref int pushed)
+    {
+        if (region == pushed) return;
+        if (pushed >= 0) list.PopScissor();
+        pushed = region;
+        if (pushed >= 0)
+            list.PushScissor(overlay ? ToPixels(_regions[pushed].World, Matrix4x4.Identity, true) : _regionPixels[pushed]);
+    }
+
+    /// <summary>
+    /// Adds a graphic's triangles and, given a key, keeps them for the next draw when they are one run (text over
+    /// several atlas pages is made anew each time).
+    /// </summary>
+    private void EmitGraphic(DrawList list, Graphic g, in Matrix4x4 toPixels, Color tint, float groupAlpha, KeptTriangles.Key? key, ref KeptTriangles.Record kept)
     {
         Matrix4x4 m = g.transform.localToWorldMatrix * toPixels;
         if (g.MeshRangeCount == 0)
         {
             Transform(g, 0, g.MeshVertexCount, m, tint, groupAlpha);
-            list.AddTriangles(_scratch.AsSpan(0, g.MeshVertexCount), g.MeshIndices.AsSpan(0, g.MeshIndexCount), g.mainTexture, g.materialForRendering);
+            ReadOnlySpan<DrawVertex> vertices = _scratch.AsSpan(0, g.MeshVertexCount);
+            ReadOnlySpan<int> indices = g.MeshIndices.AsSpan(0, g.MeshIndexCount);
+            Texture? texture = g.mainTexture;
+            Material? material = g.materialForRendering;
+            list.AddTriangles(vertices, indices, texture, material);
+            if (key is { } k) _kept.Keep(ref kept, k, vertices, indices, texture, material);
             return;
         }
         for (int r = 0; r < g.MeshRangeCount; r++)
@@ -511,15 +606,16 @@ public sealed class CanvasUpdateRegistry
             {
                 ref DrawEntry entry = ref _entries[e];
                 GraphicRaycaster? rc = entry.Raycaster;
-                if (rc == null || !entry.Blocks || rc.IsDestroyed || !rc.enabled) continue;
+                if (rc == null || !entry.Blocks || !entry.RaycastTarget || rc.IsDestroyed || !rc.enabled) continue;
                 if (only != null && !ReferenceEquals(rc, only)) continue;
                 Graphic g = entry.Graphic;
                 if (g.IsDestroyed || !g.raycastTarget || !g.enabled) continue;
                 if (entry.Region >= 0 && !_regions[entry.Region].World.Contains(new Vector2(world.x, world.y))) continue;
-                if (rc.ignoreReversedGraphics && Vector3.Dot(g.transform.rotation * new Vector3(0f, 0f, 1f), camForward) <= 0f) continue;
+                // The rectangle first: it rules out nearly every graphic, and the facing test climbs the hierarchy.
                 Vector3 local = g.transform.InverseTransformPoint(world);
                 Rect r = g.rectTransform.rect;
                 if (local.x < r.xMin || local.x > r.xMax || local.y < r.yMin || local.y > r.yMax) continue;
+                if (rc.ignoreReversedGraphics && Vector3.Dot(g.transform.rotation * new Vector3(0f, 0f, 1f), camForward) <= 0f) continue;
                 if (!g.Raycast(screen, cam)) continue;
                 results.Add(new RaycastResult
                 {

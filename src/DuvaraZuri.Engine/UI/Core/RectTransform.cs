@@ -22,6 +22,11 @@ public sealed class RectTransform : Transform, IRectTweenTarget
 
     public Rect rect => _rect;
 
+    /// <summary>The graphic the UI draws for this object, told when the world placement changes.</summary>
+    internal Graphic? DrawnGraphic;
+
+    protected override void OnWorldChanged() => DrawnGraphic?.DrawingChanged();
+
     public Vector2 anchorMin
     {
         get => _anchorMin;

@@ -41,12 +41,24 @@ public abstract class Graphic : UIBehaviour, IColorTweenTarget, IRenderer
     internal int DrawIndex = -1;
     internal int ClipRegion = -1;
 
+    /// <summary>
+    /// How the graphic draws may have changed (its mesh, colour, canvas renderer colour, material, texture, world
+    /// placement or enabled state): the UI, which reuses last draw's triangles of a graphic until told so, makes
+    /// them again in the next draw.
+    /// </summary>
+    internal void DrawingChanged()
+    {
+        if (DrawIndex >= 0 && GameObjectOrNull is { } go) go.World.Canvases.MarkDrawingChanged(DrawIndex, this);
+    }
+
     // Cross-fade of the canvas renderer's colour.
     private Color _fadeFrom, _fadeTo;
     private float _fadeDuration, _fadeElapsed;
     private bool _fadeUnscaled, _fadeRgb, _fadeAlpha;
 
-    public CanvasRenderer canvasRenderer { get; } = new();
+    protected Graphic() => canvasRenderer = new CanvasRenderer { Owner = this };
+
+    public CanvasRenderer canvasRenderer { get; }
 
     public virtual Color color
     {
@@ -84,7 +96,13 @@ public abstract class Graphic : UIBehaviour, IColorTweenTarget, IRenderer
     public bool raycastTarget
     {
         get => _raycastTarget;
-        set => _raycastTarget = value;
+        set
+        {
+            if (_raycastTarget == value) return;
+            _raycastTarget = value;
+            // Hit tests read the flag from the draw order, so they skip other graphics without touching them.
+            if (DrawIndex >= 0 && GameObjectOrNull is { } go) go.World.Canvases.SetRaycastTarget(DrawIndex, this, value);
+        }
     }
 
     public RectTransform rectTransform => _rectTransform ??= transform as RectTransform
@@ -117,6 +135,7 @@ public abstract class Graphic : UIBehaviour, IColorTweenTarget, IRenderer
     {
         if (GameObjectOrNull is not { } go || IsDestroyed) return;
         VerticesDirty = true;
+        DrawingChanged();
         if (EnabledNotified) CanvasUpdateRegistry.For(go.World).QueueGraphic(this);
         _onDirtyVertices?.Invoke();
     }
@@ -125,6 +144,7 @@ public abstract class Graphic : UIBehaviour, IColorTweenTarget, IRenderer
     public virtual void SetMaterialDirty()
     {
         if (GameObjectOrNull == null || IsDestroyed) return;
+        DrawingChanged();
         _onDirtyMaterial?.Invoke();
     }
 
@@ -154,6 +174,7 @@ public abstract class Graphic : UIBehaviour, IColorTweenTarget, IRenderer
         vh.FillMesh(ref MeshVertices, ref MeshIndices, out MeshVertexCount, out MeshIndexCount);
         AfterRebuild();
         VerticesDirty = false;
+        DrawingChanged();
     }
 
     // Mesh effects on the same object, in component order; the list is reused between rebuilds.
@@ -257,6 +278,7 @@ public abstract class Graphic : UIBehaviour, IColorTweenTarget, IRenderer
 
     protected override void OnDisable()
     {
+        DrawingChanged();
         if (transform is RectTransform rt) LayoutRebuilder.MarkLayoutForRebuild(rt);
     }
 

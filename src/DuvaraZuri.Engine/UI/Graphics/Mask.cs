@@ -16,7 +16,12 @@ public sealed class Mask : UIBehaviour
     public bool showMaskGraphic
     {
         get => _showMaskGraphic;
-        set => _showMaskGraphic = value;
+        set
+        {
+            if (_showMaskGraphic == value) return;
+            _showMaskGraphic = value;
+            GameObjectOrNull?.World.SceneChanged(); // the UI walk decides what is drawn
+        }
     }
 
     public Graphic? graphic => GetComponent<Graphic>();

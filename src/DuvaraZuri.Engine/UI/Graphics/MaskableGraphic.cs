@@ -14,7 +14,13 @@ public abstract class MaskableGraphic : Graphic, IMaskable
     public bool maskable
     {
         get => _maskable;
-        set { if (_maskable == value) return; _maskable = value; RecalculateMasking(); }
+        set
+        {
+            if (_maskable == value) return;
+            _maskable = value;
+            GameObjectOrNull?.World.SceneChanged(); // the UI walk decides clipping
+            RecalculateMasking();
+        }
     }
 
     /// <summary>Raised when the graphic starts or stops being clipped.</summary>

@@ -95,8 +95,8 @@ public class BoxRewardWindow : PopUpWindow
         m_canClick = true;
         if (m_coinText != null) m_coinText.text = m_coinRewardCount.ToString(CultureInfo.InvariantCulture);
         foreach (RectTransform coin in m_smallCoins) coin.gameObject.SetActive(false);
-        PlayThenLoop(m_perfectPlayer);
-        PlayThenLoop(m_boxPlayer);
+        ShowAndPlay(m_perfectPlayer);
+        ShowAndPlay(m_boxPlayer);
         TopBar(false)?.OnRewardBoxWindowOpen();
         AudioManager.Instance?.PlaySound2D("victor", 0.6f);
     }
@@ -117,16 +117,11 @@ public class BoxRewardWindow : PopUpWindow
     }
 
     // "RC" once from the set-up pose, then "XH" in a loop.
-    private static void PlayThenLoop(UISkeletalPlayer? player)
+    private static void ShowAndPlay(UISkeletalPlayer? player)
     {
         if (player == null) return;
         player.Show();
-        player.completeHandler = () =>
-        {
-            player.completeHandler = null;
-            player.Play("XH", true, false);
-        };
-        player.Play("RC", false, true);
+        player.PlayThen("RC", "XH", true);
     }
 
     protected override void OnBeforeHide(UIWindowContextData? hideData)

@@ -244,13 +244,7 @@ public class GameFinishWindow : BaseWindow
             if (m_perfectPlayer != null)
             {
                 m_perfectPlayer.gameObject.SetActive(true);
-                UISkeletalPlayer player = m_perfectPlayer;
-                player.completeHandler = () =>
-                {
-                    player.completeHandler = null;
-                    player.Play("XH", true, false);
-                };
-                player.Play("RC", false, true);
+                m_perfectPlayer.PlayThen("RC", "XH", true);
             }
             if (m_picRoot == null) return;
             RectTransform root = m_picRoot;

@@ -26,14 +26,8 @@ public class AnimatedFlag : SpecialObjectItem
         RectTransform badge = m_imageTrans;
         if (m_player != null)
         {
-            UISkeletalPlayer player = m_player;
-            player.Show();
-            player.completeHandler = () =>
-            {
-                player.completeHandler = null;
-                player.Play("XH1", false, false);
-            };
-            player.Play("RC", false, true);
+            m_player.Show();
+            m_player.PlayThen("RC", "XH1", false);
         }
         badge.localScale = Vector3.one;
         badge.position = from;

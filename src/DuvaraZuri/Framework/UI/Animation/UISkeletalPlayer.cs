@@ -130,6 +130,20 @@ public class UISkeletalPlayer : Behaviour
         Play(isReset);
     }
 
+    /// <summary>
+    /// Plays <paramref name="first"/> once from the set-up pose, then <paramref name="next"/> from where it ended;
+    /// the handler clears itself, so a later play is not followed by <paramref name="next"/>.
+    /// </summary>
+    public void PlayThen(string first, string next, bool loopNext)
+    {
+        completeHandler = () =>
+        {
+            completeHandler = null;
+            Play(next, loopNext, false);
+        };
+        Play(first, false, true);
+    }
+
     public void Play(bool isReset)
     {
         Init();

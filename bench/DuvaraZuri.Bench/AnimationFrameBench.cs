@@ -1,7 +1,14 @@
 using BenchmarkDotNet.Attributes;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Bench;
+
+using DuvaraZuri.Engine.Animation.Authoring;
+using DuvaraZuri.Engine.Animation.Particles;
+using DuvaraZuri.Engine.Animation.Skeletal;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// One headless frame that poses and draws 30 skeletons of 40 bones (40 textured slots, every bone rotating)

@@ -1,6 +1,19 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Bench;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Puzzle.Board;
+using DuvaraZuri.Puzzle.Game;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Puzzle.Pieces;
+using DuvaraZuri.Templates;
 
 /// <summary>
 /// A play board with many pieces, built as the play screen builds it: a picture of vertical pairs of cells,

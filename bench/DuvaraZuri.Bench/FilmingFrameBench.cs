@@ -1,7 +1,14 @@
 using BenchmarkDotNet.Attributes;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Bench;
+
+using DuvaraZuri.Engine.Animation.Particles;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Puzzle.Rendering;
 
 /// <summary>
 /// One frame of an animated level's picture being filmed: the animated renderer's off-screen camera draws a

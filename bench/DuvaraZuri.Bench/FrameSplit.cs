@@ -1,7 +1,10 @@
 using System.Diagnostics;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Bench;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// Where a window frame's time goes, by stopwatch marks at the edges of the frame's stages: systems registered first

@@ -1,8 +1,10 @@
 using System.Collections;
 using BenchmarkDotNet.Attributes;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Bench;
+
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// One engine frame with 5,000 active behaviours, each with a frame step and a running routine.

@@ -1,8 +1,16 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Bench;
+
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Puzzle.Game;
+using DuvaraZuri.Screens.Loading;
+using DuvaraZuri.Screens.Play;
+using DuvaraZuri.Screens.Shell;
 
 /// <summary>
 /// The game scene headless over the shipped content, offline. <see cref="StartUpToFirstScreen"/> is a first start

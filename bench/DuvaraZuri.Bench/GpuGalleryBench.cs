@@ -1,12 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
-using DuvaraZuri.Desktop.Scenes;
-using DuvaraZuri.Desktop.Scenes.Gallery;
-using DuvaraZuri.Engine;
-using DuvaraZuri.Engine.Raylib;
 using RL = Raylib_cs.Raylib;
 
 namespace DuvaraZuri.Bench;
+
+using DuvaraZuri.Desktop.Scenes;
+using DuvaraZuri.Desktop.Scenes.Gallery;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Raylib;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Text;
 
 /// <summary>
 /// The gallery (or the game scene: "gpu-gallery FRAMES game") stepped with the Raylib backend attached in a hidden, uncapped window, so the backend's vertex

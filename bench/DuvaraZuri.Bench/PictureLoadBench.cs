@@ -1,7 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Bench;
+
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Rendering.Images;
 
 /// <summary>
 /// A 1024 x 1024 level picture as PNG and as JPEG: the structure check that runs before every decode against

@@ -1,7 +1,11 @@
 using BenchmarkDotNet.Attributes;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Bench;
+
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Puzzle.Board;
+using DuvaraZuri.Puzzle.Pieces;
 
 /// <summary>
 /// One headless frame while a piece is dragged over a board of 120 two-cell pieces on a 540 x 960 screen: the

@@ -1,8 +1,17 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Bench;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Data.Startup;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Core.Codecs;
 
 /// <summary>
 /// The start-up pipeline from <c>LoadDatas</c> to the main-shell decision with the content on disk (local manifest,

@@ -1,7 +1,11 @@
 using BenchmarkDotNet.Attributes;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Bench;
+
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Tweening;
 
 /// <summary>
 /// One engine frame with 2,000 running tweens: local moves and uniform scales of transforms, looping
@@ -26,7 +30,7 @@ public class TweenBench
             if (i % 2 == 0)
                 t.TweenScale(2f, 0.5f).SetEase(Ease.OutBack).SetLoops(-1, LoopType.Yoyo);
             else
-                Engine.Tweens.Sequence()
+                DuvaraZuri.Engine.Tweening.Tweens.Sequence()
                     .Append(t.TweenScale(2f, 0.5f).SetEase(Ease.OutBack))
                     .Append(t.TweenScale(1f, 0.5f))
                     .SetLoops(-1, LoopType.Restart);

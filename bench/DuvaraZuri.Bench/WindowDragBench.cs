@@ -1,11 +1,16 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
-using DuvaraZuri.Engine;
-using DuvaraZuri.Engine.Raylib;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 
 namespace DuvaraZuri.Bench;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Raylib;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Puzzle.Board;
+using DuvaraZuri.Puzzle.Pieces;
 
 /// <summary>
 /// In the window: a scripted drag of one piece over 600 frames on a 120-piece level; after each game frame, in the

@@ -1,11 +1,14 @@
-using DuvaraZuri;
-using DuvaraZuri.Desktop;
+using DuvaraZuri.Data.Paths;
 using DuvaraZuri.Desktop.NativeSdk;
-using DuvaraZuri.Desktop.Scenes;
 using DuvaraZuri.Desktop.Scenes.Gallery;
+using DuvaraZuri.Desktop.Scenes;
 using DuvaraZuri.Desktop.Scripting;
-using DuvaraZuri.Engine;
+using DuvaraZuri.Desktop;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Platform;
 using DuvaraZuri.Engine.Raylib;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Text;
 
 ProgramOptions? options = ProgramOptions.Parse(args, out string? error);
 if (options == null)

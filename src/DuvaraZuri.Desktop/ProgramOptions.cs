@@ -1,5 +1,7 @@
 namespace DuvaraZuri.Desktop;
 
+using DuvaraZuri.Data.Paths;
+
 /// <summary>Which gateway to the phone's native SDK the program runs.</summary>
 internal enum NativePlatform { None, Android, IOS }
 

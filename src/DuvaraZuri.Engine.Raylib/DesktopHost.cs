@@ -6,6 +6,18 @@ using RlMouse = Raylib_cs.MouseButton;
 
 namespace DuvaraZuri.Engine.Raylib;
 
+using DuvaraZuri.Engine.Audio;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Input;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Raylib.Audio;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Engine.Time;
+
 /// <summary>How the desktop program opens its window and when it stops.</summary>
 public sealed class DesktopOptions
 {

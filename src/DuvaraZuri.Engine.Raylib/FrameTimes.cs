@@ -3,6 +3,9 @@ using System.Text;
 
 namespace DuvaraZuri.Engine.Raylib;
 
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Storage;
+
 /// <summary>
 /// The CPU time of each frame, kept in memory while the program runs (so measuring adds no file work to a frame)
 /// and written at the end: a header line, then one line a frame, "frame step_ms draw_ms", where step is the world

@@ -2,7 +2,6 @@ using System.Runtime.InteropServices;
 using System.Text;
 
 namespace DuvaraZuri.Engine.Raylib;
-
 /// <summary>
 /// The GL calls on shader objects that rlgl does not offer: compiling with the compiler's log in hand (rlgl only
 /// prints it), and deleting a shader object once its program is linked. They go to the system GL library, which

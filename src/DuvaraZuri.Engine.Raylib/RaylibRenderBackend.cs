@@ -12,6 +12,11 @@ using RlUniform = Raylib_cs.ShaderUniformDataType;
 
 namespace DuvaraZuri.Engine.Raylib;
 
+using DuvaraZuri.Engine.Animation.Particles;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+
 /// <summary>
 /// Draws the engine's draw lists with rlgl: one vertex buffer upload per list, then one draw call per batch.
 /// The engine's conventions hold on both sides of this class: draw lists are in target pixels with the origin

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text;
 
 namespace DuvaraZuri.Testing;
-
 /// <summary>
 /// Seeded mutation fuzzing of a decoder of outside bytes. Each run mutates well-formed seed inputs (bit flips,
 /// interesting numbers, cuts, repeats, splices, text tokens) and hands every mutant to the decoder on one

@@ -2,11 +2,13 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
-using DuvaraZuri.Engine;
-using DuvaraZuri.Engine.Raylib;
 using RL = Raylib_cs.Raylib;
 
 namespace DuvaraZuri.Testing;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Raylib;
+using DuvaraZuri.Engine.Rendering;
 
 /// <summary>Tests that call the native Raylib library: they run one at a time (its state is process-wide).</summary>
 [CollectionDefinition(Name)]

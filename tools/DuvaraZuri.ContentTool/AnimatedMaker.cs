@@ -1,6 +1,11 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.ContentTool;
+
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Editor.Board;
+using DuvaraZuri.Editor.Writer;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
 
 /// <summary>
 /// Animated levels and animated days: the board is laid out over the scene's first frame as over a static picture,

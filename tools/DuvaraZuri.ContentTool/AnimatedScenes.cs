@@ -1,9 +1,20 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.ContentTool;
+
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Animation.Animator;
+using DuvaraZuri.Engine.Animation.Authoring;
+using DuvaraZuri.Engine.Animation.Clips;
+using DuvaraZuri.Engine.Animation.Skeletal;
+using DuvaraZuri.Engine.Assets.Bundles;
+using DuvaraZuri.Engine.Assets.DataTemplates;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Puzzle.Rendering.Animated;
 
 /// <summary>One moving thing of a scene: its part kind, where it stands (0..1 of the scene) and how far it reaches.</summary>
 public sealed record ScenePart(string Name, JigsawAnimatedEnum Kind, Vector2 Centre, float Reach);

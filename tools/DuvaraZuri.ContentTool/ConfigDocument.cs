@@ -1,5 +1,7 @@
 namespace DuvaraZuri.ContentTool;
 
+using DuvaraZuri.Data.Config;
+
 // The configuration document as the tool writes it: the game's lists under their keys, each record with the fields
 // an author sets (the fields the game computes are left out).
 

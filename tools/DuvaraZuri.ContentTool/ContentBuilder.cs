@@ -1,9 +1,15 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.ContentTool;
+
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Editor.Writer;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Framework.Core;
 
 /// <summary>
 /// Turns the sources under content/ (pictures, tables, languages) into the CDN tree and the shipped resources. Every

@@ -4,6 +4,11 @@ using System.Text;
 
 namespace DuvaraZuri.ContentTool;
 
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Core.Codecs;
+
 /// <summary>The manifest as the game reads it: versions and the MD5 of every served file by its name.</summary>
 public sealed class ManifestRecord
 {
@@ -106,7 +111,7 @@ public sealed class ContentTree
     public static readonly string[] GeneratedResourceFolders = ["Levels", "SmallPics"];
 
     // Through the one atomic writer: a build stopped midway never leaves half a file in the tree.
-    private static void WriteFile(string path, byte[] bytes) => DuvaraZuri.Engine.AtomicFile.WriteAllBytes(path, bytes);
+    private static void WriteFile(string path, byte[] bytes) => DuvaraZuri.Engine.Storage.AtomicFile.WriteAllBytes(path, bytes);
 
     public long CdnBytes => m_cdn.Values.Sum(b => (long)b.Length);
 

@@ -1,6 +1,11 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.ContentTool;
+
+using DuvaraZuri.Editor.Board;
+using DuvaraZuri.Editor.Writer;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Puzzle.Grid;
 
 /// <summary>
 /// One part of a day: its laid-out board, its picture (the part's square of the day's picture), that square, and the

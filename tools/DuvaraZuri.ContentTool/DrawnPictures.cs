@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.ContentTool;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
 
 /// <summary>
 /// Pictures drawn by the tool where photographs run short: a seeded marbled pattern (layered smooth noise that bends a

@@ -1,5 +1,8 @@
 namespace DuvaraZuri.ContentTool;
 
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Framework.Core;
+
 /// <summary>
 /// The language table from content/languages: every JSON file of the folder (an array of rows with the key and the
 /// 11 language columns), merged in file-name order. A key defined twice, a row without a key or with an empty column

@@ -1,7 +1,15 @@
 using System.Globalization;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.ContentTool;
+
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Editor;
+using DuvaraZuri.Editor.Board;
+using DuvaraZuri.Editor.RandomLayout;
+using DuvaraZuri.Editor.Writer;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Puzzle.Grid;
 
 /// <summary>One level as the editor would save it: its record and the bytes of its files.</summary>
 public sealed class MadeLevel

@@ -1,6 +1,11 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.ContentTool;
+
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Puzzle.Grid;
 
 /// <summary>
 /// Solvable by eye: every cell of a level must show something (not flat) and no two cells may look alike. A cell is

@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.ContentTool;
+
+using DuvaraZuri.Engine.Rendering;
 
 /// <summary>Source pictures: decoded, cropped square about the centre and sized for the level files.</summary>
 public static class PictureSource

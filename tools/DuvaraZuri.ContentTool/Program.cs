@@ -1,7 +1,8 @@
 using System.Diagnostics;
-using DuvaraZuri;
+using DuvaraZuri.ContentTool.UIArt;
 using DuvaraZuri.ContentTool;
-using DuvaraZuri.Engine;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Screens.Art;
 
 // The content tool: "build" turns the sources under content/ into the CDN tree and the shipped resources; "ui-art"
 // draws the screens' atlas into the repository's resources (committed, like the synthesised sounds).

@@ -1,5 +1,7 @@
 namespace DuvaraZuri.ContentTool;
 
+using DuvaraZuri.Data.Config;
+
 // The authored sources under content/tables: plain records read with the game's JSON options.
 
 /// <summary>content/tables/chapters.json: the chapters in display order, each with its levels.</summary>

@@ -1,7 +1,12 @@
 using System.Collections;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Desktop.NativeSdk;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Routines;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Platform.Ads;
+using DuvaraZuri.Platform.Bridge;
 
 /// <summary>
 /// Shows one ad through the game's own ad service (or the store's purchase sheet) a moment after the scene

@@ -1,9 +1,14 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Desktop.NativeSdk;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Platform.Bridge;
 
 /// <summary>
 /// The desktop's stand-in for the phone's native SDK, registered on the engine's native seam under the class

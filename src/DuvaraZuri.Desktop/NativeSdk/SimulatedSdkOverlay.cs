@@ -1,8 +1,15 @@
 using System.Globalization;
-using DuvaraZuri.Desktop.Scenes.Gallery;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Desktop.NativeSdk;
+
+using DuvaraZuri.Desktop.Scenes.Gallery;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.EventSystem;
+using DuvaraZuri.Engine.UI.Graphics;
 
 /// <summary>
 /// What the stand-in shows over the game, each labelled as simulated: a full-screen ad with a countdown and a

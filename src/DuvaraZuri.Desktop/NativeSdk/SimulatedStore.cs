@@ -2,9 +2,13 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Desktop.NativeSdk;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Platform.Store;
 
 /// <summary>
 /// The stand-in's store: a price list of the catalogue's products, orders that stay unconsumed until the game

@@ -1,6 +1,12 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Desktop.Scenes;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Puzzle.Game;
+using DuvaraZuri.Screens.Shell;
 
 /// <summary>
 /// The "game" scene: the game itself, from the loading screen on. A level named on the command line is entered

@@ -1,6 +1,14 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Desktop.Scenes;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Screens.Shell;
+using DuvaraZuri.Templates;
 
 /// <summary>
 /// The "screens" scene, for a maintainer and for CI's pictures: the main shell over the shipped configuration

@@ -1,8 +1,17 @@
 using System.Collections;
 using System.Globalization;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Desktop.Scripting;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Puzzle.Board;
+using DuvaraZuri.Puzzle.Pieces;
+using DuvaraZuri.Screens.Play;
 
 /// <summary>
 /// Plays a small script of taps, piece drags and screenshots into a running world, one frame at a time, so CI can

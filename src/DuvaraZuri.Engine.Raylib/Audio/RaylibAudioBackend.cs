@@ -1,7 +1,11 @@
 using RL = Raylib_cs.Raylib;
 using RlSound = Raylib_cs.Sound;
 
-namespace DuvaraZuri.Engine.Raylib;
+namespace DuvaraZuri.Engine.Raylib.Audio;
+
+using DuvaraZuri.Engine.Audio;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// Sound through Raylib's audio device. Each clip is decoded once (WAV or OGG from its bytes) into a sound;

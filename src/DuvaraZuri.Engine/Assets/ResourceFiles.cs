@@ -1,4 +1,9 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Assets;
+
+using DuvaraZuri.Engine.Audio;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// Which files can hold which kind of resource, how a resource path finds its file (the file name without

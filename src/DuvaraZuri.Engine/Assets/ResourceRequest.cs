@@ -1,6 +1,8 @@
 using System.Collections;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Assets;
+
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// A resource load over several frames, polled by its caller: <see cref="progress"/> climbs to 0.9 while the

@@ -1,4 +1,8 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Assets;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
 
 // Loads over several frames: one load per path and type however many requests wait for it, read in
 // chunks early in each frame and decoded on the main thread when the last byte is in.

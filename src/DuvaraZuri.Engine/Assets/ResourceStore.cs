@@ -1,5 +1,8 @@
+namespace DuvaraZuri.Engine.Assets;
 
-namespace DuvaraZuri.Engine;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// The resources of one world, made on first use: every asset loaded so far by path and type (a destroyed

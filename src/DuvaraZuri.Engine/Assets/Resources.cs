@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Assets;
+
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// Assets by resource path: "/"-separated, relative to the shipped folder's "Resources" folder, without

@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Assets;
+
+using DuvaraZuri.Engine.Platform;
 
 /// <summary>
 /// Turns resource paths (outside input) into local paths. The one place that builds them: a path that

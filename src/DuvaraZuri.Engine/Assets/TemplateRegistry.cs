@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Assets;
+
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// Object templates: C# builder functions registered under their resource path ("UIPrefabs/UIRoot").

@@ -1,6 +1,8 @@
 using System.Text;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Assets;
+
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>A text or binary file shipped as a resource: its bytes, and its text read as UTF-8.</summary>
 public sealed class TextAsset : EngineObject

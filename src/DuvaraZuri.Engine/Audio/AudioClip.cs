@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Audio;
+
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>How a clip keeps its sound.</summary>
 public enum AudioClipFormat

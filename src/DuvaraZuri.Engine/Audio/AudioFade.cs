@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Audio;
+
+using DuvaraZuri.Engine.Tweening;
 
 /// <summary>Volume fades of an audio source, as tweens targeting the source.</summary>
 public static class AudioFade

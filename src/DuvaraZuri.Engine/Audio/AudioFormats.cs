@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Audio;
 
 /// <summary>Reads the headers of WAV and OGG Vorbis files (length, channels, rate) and writes 16-bit WAV.</summary>
 internal static class AudioFormats

@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Audio;
+
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// Plays clips on its object: one main clip (<see cref="Play"/>, optionally looping) and any number of

@@ -1,5 +1,6 @@
+namespace DuvaraZuri.Engine.Audio;
 
-namespace DuvaraZuri.Engine;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// The playing voices of one world and the backend that makes their sound; made on first use. Each frame,

@@ -1,5 +1,4 @@
-namespace DuvaraZuri.Engine;
-
+namespace DuvaraZuri.Engine.Audio;
 /// <summary>One clip playing on a source: the source's main clip or a one-shot.</summary>
 internal sealed class AudioVoice
 {

@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Audio;
 
 /// <summary>
 /// What makes sound. The engine keeps each voice's clock and decides when a clip has ended (by its

@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Audio;
 
 /// <summary>One play a backend was asked for.</summary>
 public readonly record struct AudioPlayRecord(string ClipName, float Volume, float Pitch, bool Loop);

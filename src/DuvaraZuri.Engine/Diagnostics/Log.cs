@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Diagnostics;
+
+using DuvaraZuri.Engine.Scene;
 
 public enum LogLevel { Info = 0, Warning = 1, Error = 2 }
 

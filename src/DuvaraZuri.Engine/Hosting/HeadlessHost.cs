@@ -1,4 +1,11 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Hosting;
+
+using DuvaraZuri.Engine.Input;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Engine.Time;
 
 /// <summary>Settings for a world that runs without a window.</summary>
 public sealed class HeadlessOptions

@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Input;
 
 /// <summary>Keys the game and its tools read. Escape doubles as the phone's back key.</summary>
 public enum KeyCode

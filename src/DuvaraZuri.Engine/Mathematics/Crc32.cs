@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Mathematics;
 
 /// <summary>The CRC-32 of zip, gzip and PNG (reflected polynomial 0xEDB88320), to check what they carry.</summary>
 public static class Crc32

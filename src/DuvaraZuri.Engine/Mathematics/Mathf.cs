@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Mathematics;
 
 /// <summary>Single-precision helpers the game's formulas are written against.</summary>
 public static class Mathf

@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Mathematics;
 
 /// <summary>A rotation. The game turns things about the z axis; full 3D rotation is kept for correctness.</summary>
 public struct Quaternion : IEquatable<Quaternion>

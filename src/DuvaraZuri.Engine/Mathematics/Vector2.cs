@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Mathematics;
 
 /// <summary>A 2-vector with public fields, the shape the game's records serialise.</summary>
 public struct Vector2 : IEquatable<Vector2>

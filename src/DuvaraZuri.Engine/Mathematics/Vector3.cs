@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Mathematics;
 
 /// <summary>A 3-vector with public fields; z is depth for the 2D game.</summary>
 public struct Vector3 : IEquatable<Vector3>

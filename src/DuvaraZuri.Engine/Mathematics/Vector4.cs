@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Mathematics;
 
 /// <summary>A 4-vector, used for shader properties and rectangle insets.</summary>
 public struct Vector4 : IEquatable<Vector4>

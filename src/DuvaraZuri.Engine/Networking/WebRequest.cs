@@ -2,7 +2,9 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Sockets;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Networking;
+
+using DuvaraZuri.Engine.Rendering;
 
 /// <summary>What a <see cref="WebRequest"/> hands back once it is done.</summary>
 public enum WebRequestKind

@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Platform;
+
+using DuvaraZuri.Engine.Scene;
 
 public enum RuntimePlatform { Desktop = 0, Android = 11, IPhonePlayer = 8 }
 

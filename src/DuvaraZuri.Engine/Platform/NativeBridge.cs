@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Platform;
+
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>A class of the native side, reached by its name; its static methods are called by name.</summary>
 public interface INativeClass

@@ -1,7 +1,10 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Platform;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// Pause, resume, focus and quit notices and native SDK messages. Anything may post, from any thread;

@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Platform;
 
 /// <summary>The system language from a locale name such as "de_DE.UTF-8" or "zh-Hant-TW".</summary>
 public static class SystemLanguages

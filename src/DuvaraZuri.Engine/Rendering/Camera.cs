@@ -1,4 +1,8 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Rendering;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Scene;
 
 public enum CameraClearFlags { SolidColor = 2, Depth = 3, Nothing = 4 }
 

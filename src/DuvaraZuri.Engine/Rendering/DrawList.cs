@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Rendering;
+
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>A colour as four bytes, the vertex colour format.</summary>
 [StructLayout(LayoutKind.Sequential)]

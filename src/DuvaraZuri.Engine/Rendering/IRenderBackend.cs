@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Rendering;
+
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>
 /// What a GPU backend does for the engine: draw a camera's triangles into the screen or a render texture,

@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Rendering;
 
 /// <summary>
 /// A drawable that names the material it draws with. The material is shared: every drawable given the same one

@@ -1,4 +1,7 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Rendering;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>A shader with a bag of properties (floats, colours, vectors, textures) and keywords.</summary>
 public sealed class Material : EngineObject

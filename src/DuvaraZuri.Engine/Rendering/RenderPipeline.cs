@@ -1,4 +1,8 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Rendering;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
 
 /// <summary>
 /// Frame step 7: every active camera, off-screen ones first, then screen cameras by depth. For each it raises

@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Rendering;
+
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>A named shader. The program itself lives in the backend, looked up by this name.</summary>
 public sealed class Shader : EngineObject

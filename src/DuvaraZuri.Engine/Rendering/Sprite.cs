@@ -1,4 +1,7 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Rendering;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// A rectangle of a texture drawn as a picture: its pixel rectangle (origin bottom-left), pivot, nine-slice

@@ -1,4 +1,8 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Rendering;
+
+using DuvaraZuri.Engine.Animation.Skeletal;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>A named set of sprites, usually cut from one texture, looked up by sprite name.</summary>
 public sealed class SpriteAtlas : EngineObject

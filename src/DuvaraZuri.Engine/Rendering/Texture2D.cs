@@ -1,7 +1,10 @@
 using StbImageSharp;
 using StbImageWriteSharp;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Rendering;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering.Images;
 
 /// <summary>
 /// A picture held on the CPU as RGBA32 pixels, rows bottom-up (v grows upward).

@@ -1,6 +1,9 @@
 using System.Runtime.CompilerServices;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Rendering;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// Draws textures into render textures and reads them back. When the current world has a render backend the

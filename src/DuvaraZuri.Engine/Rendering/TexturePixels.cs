@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Rendering;
+
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>
 /// Pixel work on the CPU: copy, crop and resize of <see cref="Texture2D"/>s, and drawing a texture's uv

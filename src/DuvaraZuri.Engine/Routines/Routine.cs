@@ -1,6 +1,8 @@
 using System.Collections;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Routines;
+
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>A running frame-stepped routine: a stack of enumerators (nested routines) and what it waits for.</summary>
 public sealed class Routine

@@ -1,6 +1,10 @@
 using System.Collections;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Routines;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
 
 /// <summary>
 /// Steps routines. A routine's first step runs inside <see cref="Start"/>; then each yield decides when it

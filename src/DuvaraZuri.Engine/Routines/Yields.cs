@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Routines;
 
 /// <summary>Yield from a routine to wait this many seconds of scaled game time (stands still while paused).</summary>
 public sealed class WaitForSeconds

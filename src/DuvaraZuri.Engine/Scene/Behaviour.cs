@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Scene;
+
+using DuvaraZuri.Engine.Routines;
 
 /// <summary>The per-frame hooks a behaviour's type overrides.</summary>
 [Flags]

@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Scene;
 
 /// <summary>Originals and their copies while an object tree is cloned; references outside the tree map to themselves.</summary>
 public sealed class CloneMap

@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// Marks a non-public field (or, with <c>[field: Cloned]</c>, an auto-property's backing field) as part of a

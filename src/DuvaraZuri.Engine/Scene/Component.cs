@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Scene;
 
 /// <summary>A part attached to a game object. Plain components have no lifecycle hooks; see <see cref="Behaviour"/>.</summary>
 public abstract class Component : EngineObject

@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Scene;
 
 [Flags]
 public enum HideFlags

@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Scene;
+
+using DuvaraZuri.Engine.Rendering;
 
 // Creation, activation and destruction of objects and components.
 public sealed partial class EngineWorld

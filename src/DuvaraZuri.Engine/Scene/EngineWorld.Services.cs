@@ -1,4 +1,10 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Scene;
+
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Audio;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Engine.Tweening;
+using DuvaraZuri.Engine.UI.Core;
 
 // The services a world owns. Each is made on first use and hooks its frame work into this world only.
 public sealed partial class EngineWorld

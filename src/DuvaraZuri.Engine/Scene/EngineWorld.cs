@@ -1,4 +1,12 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Scene;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Input;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Routines;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Engine.Time;
 
 /// <summary>Where a subsystem's per-frame work runs within the fixed frame order.</summary>
 public enum FrameStage

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// Copies a component's state onto its clone: its public fields and the fields marked <see cref="ClonedAttribute"/>,

@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// A named node of the scene graph: a transform, an ordered list of components, an active flag and a tag

@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Scene;
 
 /// <summary>Layer names and numbers (0 to 31); cameras see layers through their culling mask.</summary>
 public static class LayerMask

@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Scene;
 
 /// <summary>A loaded scene: a name and its root objects in order.</summary>
 public sealed class Scene

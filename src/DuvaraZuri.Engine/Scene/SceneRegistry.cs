@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// The world's scenes: builders registered by name, the active scene, the persistent scene that objects

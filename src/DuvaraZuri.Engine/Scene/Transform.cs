@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Scene;
+
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>
 /// Position, rotation and scale in a parent-child hierarchy. Children keep their sibling order, which is

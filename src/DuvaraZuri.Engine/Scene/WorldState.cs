@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// State that a static API keeps for one world: each world has one instance of every state type, made on first

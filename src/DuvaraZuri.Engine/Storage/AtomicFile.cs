@@ -2,7 +2,9 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Storage;
+
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// The one road for whole-file writes (records, settings, content): the bytes go to a temp file of a unique name

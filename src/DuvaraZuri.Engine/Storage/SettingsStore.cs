@@ -1,7 +1,10 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Storage;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// Typed key-value settings (int, float, text) kept in one JSON file. Writes are atomic (temp file then

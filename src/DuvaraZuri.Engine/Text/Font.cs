@@ -1,6 +1,10 @@
 using System.Text;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Text;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>Line metrics of a font at one pixel size, y up: descent is negative.</summary>
 public readonly record struct FontMetrics(float Ascent, float Descent, float LineGap)

@@ -1,4 +1,7 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Text;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
 
 /// <summary>
 /// Glyph bitmaps packed into fixed-size RGBA pages (white, coverage in alpha) with shelf packing.

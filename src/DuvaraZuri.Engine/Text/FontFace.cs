@@ -1,7 +1,6 @@
-using StbTrueTypeSharp;
 using static StbTrueTypeSharp.StbTrueType;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Text;
 
 /// <summary>One TrueType face: glyph lookup, metrics and rasterising on the CPU. A <see cref="Font"/> chains faces.</summary>
 public sealed unsafe class FontFace : IDisposable

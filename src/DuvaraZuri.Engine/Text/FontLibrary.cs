@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Text;
 
 /// <summary>
 /// The fonts the game ships: Noto Sans for Latin and Cyrillic, Droid Sans Fallback for Chinese and Japanese, and

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Text;
 
 /// <summary>
 /// Checks a font file's table directory before the rasteriser sees it: the rasteriser reads tables through

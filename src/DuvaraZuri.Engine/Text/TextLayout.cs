@@ -1,7 +1,6 @@
 using System.Text;
 
-namespace DuvaraZuri.Engine;
-
+namespace DuvaraZuri.Engine.Text;
 /// <summary>One laid-out line: codepoints [Start, End) and its advance width in pixels.</summary>
 internal readonly record struct TextLine(int Start, int End, float Width);
 

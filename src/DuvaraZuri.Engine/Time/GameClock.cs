@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Time;
+
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// The one clock: scaled game time, real time since start, UTC now, time scale and frame count.

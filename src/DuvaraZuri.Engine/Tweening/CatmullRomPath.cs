@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Tweening;
+
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>
 /// A path through points, straight or Catmull-Rom, walked at constant speed: each segment is sampled

@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Tweening;
+
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>Colour and fade tweens of tinted and translucent things; the thing is each tween's target.</summary>
 public static class ColorTweens

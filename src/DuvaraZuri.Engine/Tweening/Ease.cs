@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Tweening;
 
 /// <summary>Easing curves. A tweener that sets none uses <see cref="Tweens.DefaultEase"/> (OutQuad); a sequence uses Linear.</summary>
 public enum Ease

@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Tweening;
 
 /// <summary>The easing functions: progress 0..1 in, eased progress out (Back and Elastic leave 0..1 on the way).</summary>
 public static class EaseCurves

@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Tweening;
+
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>A rectangle laid out by anchors (the UI's rectangle transform) that anchored-position and size tweens move.</summary>
 public interface IRectTweenTarget

@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Tweening;
+
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>
 /// A tween along waypoints at constant speed. The path starts at the value the getter gives when the tween

@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Tweening;
+
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>Anchored-position and size tweens of an anchored rectangle; the rectangle is each tween's target.</summary>
 public static class RectTweens

@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Tweening;
 
 /// <summary>
 /// Tweens and callbacks on one timeline. <see cref="Append"/> places at the current end, <see cref="Insert"/>

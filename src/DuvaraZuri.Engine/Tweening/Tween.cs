@@ -1,4 +1,7 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Tweening;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// A running animation over time: a <see cref="Tweener{T}"/> of one value or a <see cref="Sequence"/> of

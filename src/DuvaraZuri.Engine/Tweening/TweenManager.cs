@@ -1,5 +1,8 @@
+namespace DuvaraZuri.Engine.Tweening;
 
-namespace DuvaraZuri.Engine;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
 
 /// <summary>
 /// The running tweens of one world, stepped in frame step 5 after routines. Made on first use. Tweens

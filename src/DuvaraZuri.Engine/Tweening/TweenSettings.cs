@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Tweening;
 
 /// <summary>Chained settings of a tween; each returns the tween with its own type.</summary>
 public static class TweenSettings

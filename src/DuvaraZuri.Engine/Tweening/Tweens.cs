@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Tweening;
+
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>
 /// Entry points of the tweening facility for the current world: value tweens through a getter and a

@@ -1,4 +1,6 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data;
+
+using DuvaraZuri.Framework.Core;
 
 /// <summary>
 /// The data hub: one partial class, one file per concern (levels, configuration, progress, subscription,

@@ -1,4 +1,6 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Editor;
+
+using DuvaraZuri.Framework.Core;
 
 /// <summary>Holder of the editor configuration; the editor sets the record when it starts.</summary>
 public class ConfigProxyDemo : QKBaseProxy

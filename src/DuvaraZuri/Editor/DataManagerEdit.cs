@@ -1,4 +1,6 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Editor;
+
+using DuvaraZuri.Framework.Core;
 
 /// <summary>The editor's data singleton: the level under edit and the editor configuration.</summary>
 public class DataManagerEdit : Singleton<DataManagerEdit>

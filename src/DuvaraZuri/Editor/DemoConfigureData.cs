@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Editor;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Framework.Core;
 
 /// <summary>The editor configuration: default radii and the steps of the offset and radius buttons.</summary>
 public class DemoConfigureData

@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Editor;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>The root component of the editor's scene. So far it publishes itself and carries the canvas size and scale.</summary>
 public class GameManagerEdit_Jigsaw : Behaviour

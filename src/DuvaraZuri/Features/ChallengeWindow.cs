@@ -1,4 +1,7 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Features;
+
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Puzzle.Board;
 
 /// <summary>
 /// The older full-screen challenge page. No live path opens it; the data facade only looks it up. So far it

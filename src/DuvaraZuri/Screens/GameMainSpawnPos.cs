@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Screens;
 
 /// <summary>Where a shell page enters from when the shell slides to it.</summary>
 public enum GameMainSpawnPos

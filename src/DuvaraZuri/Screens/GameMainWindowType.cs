@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Screens;
 
 /// <summary>The tab pages of the main shell.</summary>
 public enum GameMainWindowType

@@ -1,4 +1,6 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Screens;
+
+using DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>The older level-list window. So far it carries the chapter it shows.</summary>
 [UIResPath("UIPrefabs/LevelChooseWindow/LevelChooseWindow")]

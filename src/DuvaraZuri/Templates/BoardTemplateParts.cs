@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Templates;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.Resources;
 
 /// <summary>Building blocks the board's templates share: UI objects centred on or stretched over their parent.</summary>
 internal static class BoardTemplateParts

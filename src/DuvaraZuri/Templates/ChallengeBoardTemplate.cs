@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Templates;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Puzzle.Board;
 
 /// <summary>
 /// "UIPrefabs/DailyChallenge/ChallengeBoard": the challenge-picture board a challenge window lays over its picture

@@ -1,6 +1,12 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Templates;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Engine.UI.Layout;
+using DuvaraZuri.Puzzle.Meshes;
+using DuvaraZuri.Puzzle.Pieces;
 
 /// <summary>
 /// "UIPrefabs/Game/Piece": the play board's piece, also its frame, tray-slot outlines and hint ghosts. The

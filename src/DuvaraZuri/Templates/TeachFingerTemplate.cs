@@ -1,6 +1,11 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Templates;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Animation.Skeletal;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.Pools;
+using DuvaraZuri.Framework.UI.Animation;
 
 /// <summary>
 /// "UIPrefabs/Effect/TeachFinger": the pooled teaching finger, its fingertip on the rectangle's pivot, hovering

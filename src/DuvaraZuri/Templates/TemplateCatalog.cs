@@ -1,6 +1,23 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Templates;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Features.Collection;
+using DuvaraZuri.Features.Daily;
+using DuvaraZuri.Features.Rewards;
+using DuvaraZuri.Features.Store;
+using DuvaraZuri.Features.Tasks;
+using DuvaraZuri.Framework.UI.Effects;
+using DuvaraZuri.Puzzle.Rendering.Animated;
+using DuvaraZuri.Screens.Ads;
+using DuvaraZuri.Screens.Detail;
+using DuvaraZuri.Screens.Finish;
+using DuvaraZuri.Screens.Home;
+using DuvaraZuri.Screens.Loading;
+using DuvaraZuri.Screens.Play;
+using DuvaraZuri.Screens.Popups;
+using DuvaraZuri.Screens.Settings;
+using DuvaraZuri.Screens.Shell;
 
 /// <summary>Every window and row template of the game, registered under its resource path.</summary>
 public static class TemplateCatalog

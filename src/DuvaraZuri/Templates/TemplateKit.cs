@@ -1,6 +1,17 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Templates;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Engine.UI.Layout;
+using DuvaraZuri.Framework.UI.Buttons;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Screens.Art;
+using DuvaraZuri.Screens.Widgets;
 
 /// <summary>
 /// The building blocks every window and row template is made of, in canvas units (1080 x 1920): window roots,

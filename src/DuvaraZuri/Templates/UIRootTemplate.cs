@@ -1,6 +1,12 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Templates;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.EventSystem;
+using DuvaraZuri.Framework.UI.Adaptation;
+using DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>
 /// "UIPrefabs/UIRoot": the UI root with its root canvas (scaled from the 1080 x 1920 design size) and the

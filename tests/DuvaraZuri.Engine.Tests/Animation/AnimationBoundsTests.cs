@@ -1,7 +1,11 @@
-using DuvaraZuri.Engine;
-using DuvaraZuri.Testing;
-
 namespace DuvaraZuri.Engine.Tests.Animation;
+
+using DuvaraZuri.Engine.Animation.Authoring;
+using DuvaraZuri.Engine.Animation.Particles;
+using DuvaraZuri.Engine.Animation.Skeletal;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Testing;
 
 public sealed class AnimationBoundsTests : IDisposable
 {

@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Engine.Tests.Animation;
+
+using DuvaraZuri.Engine.Animation.Clips;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
 
 public sealed class LegacyAnimationTests : IDisposable
 {

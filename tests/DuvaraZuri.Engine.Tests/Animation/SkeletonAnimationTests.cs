@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Engine.Tests.Animation;
+
+using DuvaraZuri.Engine.Animation.Skeletal;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
 
 public sealed class SkeletonAnimationTests : IDisposable
 {

@@ -1,7 +1,9 @@
 using System.Text;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Engine.Tests.Animation;
+
+using DuvaraZuri.Engine.Animation.Skeletal;
+using DuvaraZuri.Engine.Diagnostics;
 
 public sealed class SkeletonJsonTests
 {

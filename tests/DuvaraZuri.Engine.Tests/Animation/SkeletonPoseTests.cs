@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Engine.Tests.Animation;
+
+using DuvaraZuri.Engine.Animation.Skeletal;
+using DuvaraZuri.Engine.Mathematics;
 
 public sealed class SkeletonPoseTests
 {

@@ -1,7 +1,17 @@
 using System.Text;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Engine.Tests.Assets;
+
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Assets.Bundles;
+using DuvaraZuri.Engine.Assets.DataTemplates;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
 
 public sealed class AssetBundleTests : IDisposable
 {

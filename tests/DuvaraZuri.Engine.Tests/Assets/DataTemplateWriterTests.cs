@@ -1,8 +1,17 @@
 using System.Text;
 using System.Text.Json.Nodes;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Engine.Tests.Assets;
+
+using DuvaraZuri.Engine.Animation.Animator;
+using DuvaraZuri.Engine.Animation.Clips;
+using DuvaraZuri.Engine.Assets.Bundles;
+using DuvaraZuri.Engine.Assets.DataTemplates;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
 
 public sealed class DataTemplateWriterTests : IDisposable
 {

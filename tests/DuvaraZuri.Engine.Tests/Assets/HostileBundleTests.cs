@@ -1,11 +1,19 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-using DuvaraZuri.Engine;
-using DuvaraZuri.Engine.Tests.Animation;
-using DuvaraZuri.Testing;
 
 namespace DuvaraZuri.Engine.Tests.Assets;
+
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Assets.Bundles;
+using DuvaraZuri.Engine.Assets.DataTemplates;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Tests.Animation;
+using DuvaraZuri.Testing;
 
 public sealed class HostileBundleTests : IDisposable
 {

@@ -2,6 +2,13 @@ using System.Text;
 
 namespace DuvaraZuri.Engine.Tests.Assets;
 
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Audio;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+
 public sealed class ResourcesTests : IDisposable
 {
     private readonly string _shipped = Path.Combine(Path.GetTempPath(), "duvarazuri-res-" + Guid.NewGuid().ToString("N"));

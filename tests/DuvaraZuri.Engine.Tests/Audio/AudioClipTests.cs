@@ -3,6 +3,8 @@ using System.Text;
 
 namespace DuvaraZuri.Engine.Tests.Audio;
 
+using DuvaraZuri.Engine.Audio;
+
 public class AudioClipTests
 {
     [Fact]

@@ -1,5 +1,10 @@
 namespace DuvaraZuri.Engine.Tests.Audio;
 
+using DuvaraZuri.Engine.Audio;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Tweening;
+
 public sealed class AudioSourceTests : IDisposable
 {
     private const float Frame = 1f / 64f;

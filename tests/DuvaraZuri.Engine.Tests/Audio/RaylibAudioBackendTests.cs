@@ -1,7 +1,10 @@
-using DuvaraZuri.Testing;
-using DuvaraZuri.Engine.Raylib;
-
 namespace DuvaraZuri.Engine.Tests.Audio;
+
+using DuvaraZuri.Engine.Audio;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Raylib.Audio;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Testing;
 
 // The native library's state is process-wide: its audio device opens one test at a time with the GL tests.
 [Collection(GpuCollection.Name)]

@@ -1,5 +1,8 @@
 namespace DuvaraZuri.Engine.Tests.Core;
 
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Storage;
+
 public sealed class AtomicFileTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("atomic").FullName;

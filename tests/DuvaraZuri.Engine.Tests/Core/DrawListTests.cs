@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Engine.Tests.Core;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
 
 public sealed class DrawListTests
 {

@@ -1,7 +1,16 @@
 using System.Collections;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Engine.Tests.Core;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Input;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Routines;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Storage;
 
 public sealed class FrameOrderTests : IDisposable
 {

@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Engine.Tests.Core;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Storage;
 
 public sealed class HostileSettingsTests : IDisposable
 {

@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Engine.Tests.Core;
+
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>A behaviour that writes every hook it hears into its world's journal.</summary>
 internal abstract class Probe : Behaviour

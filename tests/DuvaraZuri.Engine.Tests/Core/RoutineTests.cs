@@ -1,7 +1,12 @@
 using System.Collections;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Engine.Tests.Core;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Routines;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
 
 public sealed class RoutineTests : IDisposable
 {

@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Engine.Tests.Core;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Engine.Time;
 
 public sealed class StorageAndClockTests : IDisposable
 {

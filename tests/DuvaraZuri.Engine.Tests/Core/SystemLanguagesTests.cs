@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Engine.Tests.Core;
+
+using DuvaraZuri.Engine.Platform;
 
 public sealed class SystemLanguagesTests
 {

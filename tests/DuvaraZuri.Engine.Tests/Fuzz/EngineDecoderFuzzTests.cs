@@ -1,9 +1,14 @@
 using System.Text;
-using DuvaraZuri.Engine;
-using DuvaraZuri.Engine.Tests.Animation;
-using DuvaraZuri.Testing;
 
 namespace DuvaraZuri.Engine.Tests.Fuzz;
+
+using DuvaraZuri.Engine.Animation.Authoring;
+using DuvaraZuri.Engine.Animation.Skeletal;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Engine.Tests.Animation;
+using DuvaraZuri.Testing;
 
 /// <summary>Seeded mutants of the stored settings file and of skeleton and atlas files.</summary>
 public sealed class EngineDecoderFuzzTests : IDisposable

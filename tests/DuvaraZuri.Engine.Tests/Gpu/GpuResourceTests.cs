@@ -1,8 +1,11 @@
-using DuvaraZuri.Testing;
 using System.Runtime.InteropServices;
-using DuvaraZuri.Engine.Raylib;
 
 namespace DuvaraZuri.Engine.Tests.Gpu;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Raylib;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Testing;
 
 [Collection(GpuCollection.Name)]
 public sealed partial class GpuResourceTests(GpuFixture gpu)

@@ -1,7 +1,10 @@
-using DuvaraZuri.Testing;
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Engine.Tests.Gpu;
+
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Testing;
 
 [Collection(GpuCollection.Name)]
 public sealed class RenderBackendTests(GpuFixture gpu)

@@ -1,8 +1,10 @@
-using DuvaraZuri.Testing;
-using DuvaraZuri.Engine;
-using DuvaraZuri.Engine.Tests.Text;
-
 namespace DuvaraZuri.Engine.Tests.Gpu;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Tests.Text;
+using DuvaraZuri.Engine.Text;
+using DuvaraZuri.Testing;
 
 [Collection(GpuCollection.Name)]
 public sealed class TextRenderTests(GpuFixture gpu)

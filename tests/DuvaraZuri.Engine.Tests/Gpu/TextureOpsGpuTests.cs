@@ -1,5 +1,9 @@
-using DuvaraZuri.Testing;
 namespace DuvaraZuri.Engine.Tests.Gpu;
+
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Testing;
 
 [Collection(GpuCollection.Name)]
 public sealed class TextureOpsGpuTests(GpuFixture gpu)

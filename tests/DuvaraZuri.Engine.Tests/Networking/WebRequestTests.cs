@@ -1,7 +1,9 @@
-using DuvaraZuri.Engine;
-using DuvaraZuri.TestServer;
-
 namespace DuvaraZuri.Engine.Tests.Networking;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Networking;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.TestServer;
 
 public sealed class WebRequestTests : IAsyncLifetime
 {

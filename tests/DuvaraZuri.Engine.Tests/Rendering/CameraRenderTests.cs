@@ -1,5 +1,12 @@
 namespace DuvaraZuri.Engine.Tests.Rendering;
 
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+
 public sealed class CameraRenderTests
 {
     private static (Camera Camera, RawImage Image) OffScreenCanvas()

@@ -1,8 +1,10 @@
 using System.Buffers.Binary;
-using DuvaraZuri.Engine;
-using DuvaraZuri.Testing;
 
 namespace DuvaraZuri.Engine.Tests.Rendering;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Testing;
 
 public class HostilePictureTests
 {

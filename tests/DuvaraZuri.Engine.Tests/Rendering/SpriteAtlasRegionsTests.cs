@@ -1,6 +1,10 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Engine.Tests.Rendering;
+
+using DuvaraZuri.Engine.Animation.Authoring;
+using DuvaraZuri.Engine.Animation.Skeletal;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
 
 public sealed class SpriteAtlasRegionsTests : IDisposable
 {

@@ -1,6 +1,9 @@
 using StbImageSharp;
 
-namespace DuvaraZuri.Engine.Tests;
+namespace DuvaraZuri.Engine.Tests.Rendering;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
 
 public class Texture2DTests
 {

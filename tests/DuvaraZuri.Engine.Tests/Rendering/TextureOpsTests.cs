@@ -1,4 +1,8 @@
-namespace DuvaraZuri.Engine.Tests;
+namespace DuvaraZuri.Engine.Tests.Rendering;
+
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
 
 /// <summary>The CPU path of the texture operations (no render backend attached).</summary>
 public sealed class TextureOpsTests : IDisposable

@@ -1,7 +1,10 @@
 using System.Text;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Engine.Tests.Text;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Text;
 
 public sealed class FontTests
 {

@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Engine.Tests.Text;
+
+using DuvaraZuri.Engine.Text;
 
 /// <summary>The shipped fonts, found by walking up from the test output to the repository's content folder.</summary>
 internal static class TestFonts

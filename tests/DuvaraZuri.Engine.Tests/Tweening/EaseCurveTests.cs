@@ -1,5 +1,7 @@
 namespace DuvaraZuri.Engine.Tests.Tweening;
 
+using DuvaraZuri.Engine.Tweening;
+
 public class EaseCurveTests
 {
     public static TheoryData<Ease> AllEases()

@@ -1,5 +1,12 @@
 namespace DuvaraZuri.Engine.Tests.Tweening;
 
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Engine.Tweening;
+
 public sealed class TweenTests : IDisposable
 {
     // A binary fraction, so whole-frame times are exact and tweens end on the frame their time says.

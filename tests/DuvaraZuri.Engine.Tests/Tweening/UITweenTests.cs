@@ -1,5 +1,12 @@
 namespace DuvaraZuri.Engine.Tests.Tweening;
 
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Tweening;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+
 public sealed class UITweenTests : IDisposable
 {
     private const float Frame = 1f / 64f;

@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Engine.Tests.UI;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.UI.Core;
 
 public sealed class CanvasScalerTests
 {

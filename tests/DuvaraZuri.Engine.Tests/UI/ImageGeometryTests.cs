@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Engine.Tests.UI;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.UI.Graphics;
 
 public sealed class ImageGeometryTests
 {

@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Engine.Tests.UI;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Layout;
 
 public sealed class LayoutTests
 {

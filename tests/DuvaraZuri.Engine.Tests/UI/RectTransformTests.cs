@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Engine.Tests.UI;
+
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
 
 public sealed class RectTransformTests
 {

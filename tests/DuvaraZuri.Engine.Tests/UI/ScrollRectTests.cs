@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Engine.Tests.UI;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
 
 public sealed class ScrollRectTests
 {

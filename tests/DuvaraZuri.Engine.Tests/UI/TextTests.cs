@@ -1,7 +1,12 @@
-using DuvaraZuri.Engine;
-using UIText = DuvaraZuri.Engine.Text;
+using UIText = DuvaraZuri.Engine.UI.Graphics.Text;
 
 namespace DuvaraZuri.Engine.Tests.UI;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Text;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Engine.UI.Layout;
 
 public sealed class TextTests
 {

@@ -1,6 +1,11 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Engine.Tests.UI;
+
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.EventSystem;
 
 /// <summary>
 /// A headless world with a UI camera (10 units tall), a root canvas in camera mode with a scaler and a raycaster,

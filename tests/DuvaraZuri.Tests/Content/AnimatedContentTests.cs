@@ -1,7 +1,15 @@
-using DuvaraZuri.Engine;
-using DuvaraZuri.Tests.Fixtures;
-
 namespace DuvaraZuri.Tests.Content;
+
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Assets.Bundles;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Puzzle.Rendering.Animated;
+using DuvaraZuri.Templates;
+using DuvaraZuri.Tests.Fixtures;
 
 /// <summary>The animated levels and days of the built tree, opened as the game opens them.</summary>
 public sealed class AnimatedContentTests

@@ -1,8 +1,20 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Tests.Content;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Engine.Animation.Animator;
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Assets.Bundles;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Puzzle.Rendering;
+using DuvaraZuri.Puzzle.Rendering.Animated;
+using DuvaraZuri.Screens.Play;
 using DuvaraZuri.Tests.Fixtures;
 using DuvaraZuri.Tests.Puzzle.Board;
-
-namespace DuvaraZuri.Tests.Content;
 
 /// <summary>An animated level of the built tree put on the play board: its animator part waits for its pieces.</summary>
 public sealed class AnimatedLevelPlayTests

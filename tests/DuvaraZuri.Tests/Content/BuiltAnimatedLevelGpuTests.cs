@@ -1,8 +1,15 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Tests.Content;
+
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Assets.Bundles;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Puzzle.Rendering;
+using DuvaraZuri.Templates;
 using DuvaraZuri.Testing;
 using DuvaraZuri.Tests.Fixtures;
-
-namespace DuvaraZuri.Tests.Content;
 
 /// <summary>The built animated levels as the game's renderer films them.</summary>
 [Collection(GpuCollection.Name)]

@@ -1,11 +1,21 @@
 using System.IO.Compression;
 using System.Text;
-using DuvaraZuri.ContentTool;
-using DuvaraZuri.Engine;
-using DuvaraZuri.Tests.Fixtures;
-using ContentTree = DuvaraZuri.ContentTool.ContentTree;
 
 namespace DuvaraZuri.Tests.Content;
+
+using DuvaraZuri.ContentTool;
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Core.Codecs;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Tests.Fixtures;
 
 /// <summary>The content the build wrote into the test output, read back through the game's own readers.</summary>
 public sealed class BuiltContentTests

@@ -1,9 +1,17 @@
-using DuvaraZuri.ContentTool;
-using DuvaraZuri.Engine;
-using DuvaraZuri.Tests.Fixtures;
-using ContentTree = DuvaraZuri.ContentTool.ContentTree;
-
 namespace DuvaraZuri.Tests.Content;
+
+using DuvaraZuri.ContentTool;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Editor;
+using DuvaraZuri.Editor.Board;
+using DuvaraZuri.Editor.RandomLayout;
+using DuvaraZuri.Editor.Writer;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Puzzle.Pieces;
+using DuvaraZuri.Tests.Fixtures;
 
 public sealed class ContentToolTests
 {

@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Tests;
+namespace DuvaraZuri.Tests.Data;
+
+using DuvaraZuri.Data.Coding;
 
 public class SerializeUtilTests
 {

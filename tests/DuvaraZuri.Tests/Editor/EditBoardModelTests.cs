@@ -1,7 +1,12 @@
-using DuvaraZuri.ContentTool;
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Editor;
+
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Editor;
+using DuvaraZuri.Editor.Board;
+using DuvaraZuri.Editor.Writer;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Puzzle.Pieces;
 
 public sealed class EditBoardModelTests
 {

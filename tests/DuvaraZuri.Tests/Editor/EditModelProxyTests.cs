@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Editor;
+
+using DuvaraZuri.Editor;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Puzzle.Grid;
 
 public sealed class EditModelProxyTests
 {

@@ -1,8 +1,17 @@
 using System.Buffers.Binary;
 using System.Text;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Tests.Editor;
+
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Editor;
+using DuvaraZuri.Editor.Board;
+using DuvaraZuri.Editor.Writer;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Framework.Core.Codecs;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Puzzle.Grid;
 
 public sealed class LevelFileWriterTests : IDisposable
 {

@@ -1,6 +1,12 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Editor;
+
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Editor;
+using DuvaraZuri.Editor.Board;
+using DuvaraZuri.Editor.RandomLayout;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Puzzle.Grid;
 
 public sealed class RandomPieceLayoutTests
 {

@@ -1,7 +1,13 @@
 using System.Runtime.CompilerServices;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Tests.Fixtures;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Platform.Bridge;
 
 /// <summary>The fixture configuration document and the table build in the start-up pipeline's order.</summary>
 internal static class ConfigFixture

@@ -1,7 +1,12 @@
-using DuvaraZuri.Engine;
-using DuvaraZuri.TestServer;
-
 namespace DuvaraZuri.Tests.Fixtures;
+
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Templates;
+using DuvaraZuri.TestServer;
 
 /// <summary>
 /// A headless world with its own data and shipped folders and a content tree served by two loopback CDNs (one

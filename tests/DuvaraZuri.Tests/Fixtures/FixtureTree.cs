@@ -1,8 +1,18 @@
 using System.Text;
-using DuvaraZuri.Engine;
-using DuvaraZuri.Tests.Data.Levels;
 
 namespace DuvaraZuri.Tests.Fixtures;
+
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Data.Startup;
+using DuvaraZuri.Engine.Assets.Bundles;
+using DuvaraZuri.Engine.Assets.DataTemplates;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Core.Codecs;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Tests.Data.Levels;
 
 /// <summary>
 /// A small content tree written with the game's own writers: a configuration document (shipped copy and CDN

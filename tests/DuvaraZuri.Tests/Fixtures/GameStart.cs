@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Fixtures;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Puzzle.Game;
 
 /// <summary>Starts the game scene in a world and steps until its start-up has run to its end.</summary>
 internal static class GameStart

@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Fixtures;
+
+using DuvaraZuri.Engine.Storage;
 
 /// <summary>
 /// Disk steps of a process that dies after the temp file is written and flushed and before the rename:

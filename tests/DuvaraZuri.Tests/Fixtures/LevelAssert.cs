@@ -1,5 +1,10 @@
 namespace DuvaraZuri.Tests.Fixtures;
 
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Puzzle.Grid;
+
 /// <summary>Checks of a level's pieces as the play board places them.</summary>
 internal static class LevelAssert
 {

@@ -1,6 +1,13 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Fixtures;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Data.Pictures;
+using DuvaraZuri.Data.Startup;
+using DuvaraZuri.Data.Storage;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Puzzle.Events;
 
 /// <summary>Runs the start-up pipeline in a content world and checks what it left on disk.</summary>
 internal static class StartUp

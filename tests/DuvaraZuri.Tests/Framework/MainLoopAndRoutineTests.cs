@@ -1,7 +1,14 @@
 using System.Collections;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Tests.Framework;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Routines;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Routines;
 
 public sealed class MainLoopAndRoutineTests : IDisposable
 {

@@ -1,6 +1,10 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Framework;
+
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.Pools;
 
 public sealed class PoolTests : IDisposable
 {

@@ -1,10 +1,22 @@
 using System.Text;
-using DuvaraZuri.Engine;
-using DuvaraZuri.Tests.Data.Levels;
-using DuvaraZuri.Tests.Fixtures;
-using DuvaraZuri.Testing;
 
 namespace DuvaraZuri.Tests.Fuzz;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Coding;
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Data.Progress;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Core.Codecs;
+using DuvaraZuri.Platform.Analytics;
+using DuvaraZuri.Testing;
+using DuvaraZuri.Tests.Data.Levels;
+using DuvaraZuri.Tests.Fixtures;
 
 /// <summary>Seeded mutants of every outside input the game itself decodes: none throws, hangs or blows its cap.</summary>
 public sealed class GameDecoderFuzzTests : IDisposable

@@ -1,7 +1,12 @@
-using DuvaraZuri.Engine;
-using DuvaraZuri.Testing;
-
 namespace DuvaraZuri.Tests.Gpu;
+
+using DuvaraZuri.Engine.Animation.Particles;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.UI.Effects;
+using DuvaraZuri.Testing;
 
 /// <summary>The game's effect shaders, handed to the backend by name and drawn into the hidden window pixel by pixel.</summary>
 [Collection(GpuCollection.Name)]

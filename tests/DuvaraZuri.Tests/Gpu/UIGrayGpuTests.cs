@@ -1,7 +1,13 @@
-using DuvaraZuri.Engine;
-using DuvaraZuri.Testing;
-
 namespace DuvaraZuri.Tests.Gpu;
+
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.UI.Effects;
+using DuvaraZuri.Testing;
 
 /// <summary>The grey-out component drawn by the backend: a grey graphic shows its colour's luminance, a plain one its colour.</summary>
 [Collection(GpuCollection.Name)]

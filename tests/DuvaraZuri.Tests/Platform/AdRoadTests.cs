@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Platform;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Platform.Ads;
+using DuvaraZuri.Puzzle.Game;
 
 /// <summary>Rewarded video, interstitial and banner through the ad service and the simulated SDK.</summary>
 public sealed class AdRoadTests : IDisposable

@@ -1,7 +1,12 @@
 using System.Text.Json.Nodes;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Tests.Platform;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Progress;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Platform.Analytics;
 
 /// <summary>Day counters across UTC midnight and the funnel record, as the simulated SDK's analytics file shows them.</summary>
 public sealed class AnalyticsTests : IDisposable

@@ -1,8 +1,13 @@
 using System.Text.Json.Nodes;
-using DuvaraZuri.Desktop.NativeSdk;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Tests.Platform;
+
+using DuvaraZuri.Desktop.NativeSdk;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Platform.Bridge;
 
 /// <summary>What the gateways send to the native side, and what they answer without one.</summary>
 public sealed class GatewayCallTests : IDisposable

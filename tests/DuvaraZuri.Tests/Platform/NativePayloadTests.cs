@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Platform;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Platform.Bridge;
 
 /// <summary>How the Android and iOS gateways read every native callback's payload, malformed ones included.</summary>
 public sealed class NativePayloadTests : IDisposable

@@ -1,9 +1,13 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Tests.Platform;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Platform.Time;
 
 /// <summary>The network-time service against a small time server on the loopback interface.</summary>
 public sealed class NetworkTimeTests : IDisposable

@@ -1,6 +1,12 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Platform;
+
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Platform.Bridge;
+using DuvaraZuri.Puzzle.Game;
+using DuvaraZuri.Screens.Popups;
+using DuvaraZuri.Screens.Widgets;
 
 /// <summary>Saving finished pictures to the album and sharing them through the simulated SDK.</summary>
 public sealed class PictureRoadTests : IDisposable

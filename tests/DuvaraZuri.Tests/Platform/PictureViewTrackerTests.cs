@@ -1,6 +1,14 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Platform;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Platform.Analytics;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Screens.Home;
 
 /// <summary>The "show" bit of a picture once its row has been wholly visible for 2 s of unbroken game time.</summary>
 public sealed class PictureViewTrackerTests : IDisposable

@@ -1,7 +1,12 @@
-using DuvaraZuri.Desktop.NativeSdk;
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Platform;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Progress;
+using DuvaraZuri.Desktop.NativeSdk;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Platform.Store;
+using DuvaraZuri.Puzzle.Events;
 
 /// <summary>Coin packs and the subscription through the purchase service and the simulated store.</summary>
 public sealed class PurchaseRoadTests : IDisposable

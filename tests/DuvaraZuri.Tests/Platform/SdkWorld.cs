@@ -1,7 +1,16 @@
-using DuvaraZuri.Desktop.NativeSdk;
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Platform;
+
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Desktop.NativeSdk;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Platform.Bridge;
+using DuvaraZuri.Screens.Popups;
+using DuvaraZuri.Screens.Widgets;
+using DuvaraZuri.Templates;
 
 /// <summary>
 /// A headless Android world over the desktop's simulated SDK: the gateway initialised, ads that count down

@@ -1,8 +1,12 @@
-using DuvaraZuri.Engine;
-using DuvaraZuri.Tests.Platform;
-using DuvaraZuri.Tests.Fixtures;
-
 namespace DuvaraZuri.Tests.Screens;
+
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Platform.Ads;
+using DuvaraZuri.Puzzle.Game;
+using DuvaraZuri.Screens.Ads;
+using DuvaraZuri.Tests.Fixtures;
+using DuvaraZuri.Tests.Platform;
 
 public sealed class AdWarningTests : IDisposable
 {

@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Screens;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Screens.Play;
 
 /// <summary>The play screen's animated-picture badge, by the kind of entry.</summary>
 public sealed class AnimatedFlagTests

@@ -1,6 +1,9 @@
-using DuvaraZuri.Tests.Puzzle.Rendering;
-
 namespace DuvaraZuri.Tests.Screens;
+
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Features.Daily;
+using DuvaraZuri.Screens.Shell;
+using DuvaraZuri.Tests.Puzzle.Rendering;
 
 public sealed class ChallengePartBackTests
 {

@@ -1,6 +1,17 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Screens;
+
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Animation.Animator;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Input;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Features.Daily;
+using DuvaraZuri.Features.Rewards;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Screens.Finish;
+using DuvaraZuri.Screens.Shell;
 
 /// <summary>The completion box the finish screen fills for a chapter's last level or a day's last challenge part.</summary>
 public sealed class CompletionBoxTests

@@ -1,6 +1,10 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Screens;
+
+using DuvaraZuri.Data.Progress;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Puzzle.Game;
+using DuvaraZuri.Screens.Ads;
+using DuvaraZuri.Screens.Popups;
 
 /// <summary>The finish screen's adverts over the simulated SDK: the interstitial after Next and its gate.</summary>
 public sealed class FinishAdsTests

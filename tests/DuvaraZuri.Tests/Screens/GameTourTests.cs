@@ -1,8 +1,20 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Tests.Screens;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Puzzle.Board;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Puzzle.Game;
+using DuvaraZuri.Screens.Home;
+using DuvaraZuri.Screens.Loading;
+using DuvaraZuri.Screens.Play;
+using DuvaraZuri.Screens.Popups;
+using DuvaraZuri.Screens.Shell;
 using DuvaraZuri.Tests.Fixtures;
 using DuvaraZuri.Tests.Puzzle.Board;
-
-namespace DuvaraZuri.Tests.Screens;
 
 /// <summary>
 /// The whole game in a headless world, as a player meets it: the game scene's start-up over two loopback CDNs,

@@ -1,7 +1,19 @@
-using DuvaraZuri.Engine;
-using DuvaraZuri.Tests.Fixtures;
-
 namespace DuvaraZuri.Tests.Screens;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Features.Store;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Puzzle.Game;
+using DuvaraZuri.Screens.Home;
+using DuvaraZuri.Screens.Shell;
+using DuvaraZuri.Screens.Widgets;
+using DuvaraZuri.Tests.Fixtures;
 
 public sealed class HomeTests : IDisposable
 {

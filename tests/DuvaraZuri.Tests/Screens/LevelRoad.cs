@@ -1,9 +1,22 @@
+namespace DuvaraZuri.Tests.Screens;
+
+using DuvaraZuri.Data;
 using DuvaraZuri.Desktop.NativeSdk;
-using DuvaraZuri.Engine;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Platform.Ads;
+using DuvaraZuri.Platform.Bridge;
+using DuvaraZuri.Puzzle.Board;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Puzzle.Game;
+using DuvaraZuri.Puzzle.Pieces;
+using DuvaraZuri.Screens.Finish;
+using DuvaraZuri.Screens.Play;
 using DuvaraZuri.Tests.Fixtures;
 using DuvaraZuri.Tests.Puzzle.Board;
-
-namespace DuvaraZuri.Tests.Screens;
 
 /// <summary>
 /// A game world over the fixture configuration: the game manager on the UI root's canvas and the play screen

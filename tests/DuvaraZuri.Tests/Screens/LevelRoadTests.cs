@@ -1,7 +1,18 @@
-using DuvaraZuri.Engine;
-using DuvaraZuri.Tests.Platform;
-
 namespace DuvaraZuri.Tests.Screens;
+
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Data.Progress;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Features.Store;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Puzzle.Game;
+using DuvaraZuri.Screens.Ads;
+using DuvaraZuri.Screens.Finish;
+using DuvaraZuri.Screens.Loading;
+using DuvaraZuri.Screens.Popups;
+using DuvaraZuri.Screens.Shell;
+using DuvaraZuri.Screens.Widgets;
+using DuvaraZuri.Tests.Platform;
 
 public sealed class LevelRoadTests
 {

@@ -1,6 +1,12 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Screens;
+
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Screens.Art;
+using DuvaraZuri.Screens.Widgets;
+using DuvaraZuri.Templates;
 
 public sealed class LinkImageTextTests : IDisposable
 {

@@ -1,6 +1,10 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Screens;
+
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Input;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Screens.Loading;
+using DuvaraZuri.Templates;
 
 public sealed class LoadingWindowTests : IDisposable
 {

@@ -1,6 +1,15 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Screens;
+
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Input;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Screens.Popups;
+using DuvaraZuri.Screens.Widgets;
+using DuvaraZuri.Templates;
 
 public sealed class PopupTests : IDisposable
 {

@@ -1,7 +1,8 @@
-using DuvaraZuri.Desktop.Scripting;
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Screens;
+
+using DuvaraZuri.Desktop.Scripting;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Screens.Finish;
 
 public sealed class ScriptRunnerTests
 {

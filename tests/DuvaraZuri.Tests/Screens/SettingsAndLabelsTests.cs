@@ -1,7 +1,19 @@
-using DuvaraZuri.Engine;
-using DuvaraZuri.Tests.Fixtures;
-
 namespace DuvaraZuri.Tests.Screens;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.Audio;
+using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Screens.Settings;
+using DuvaraZuri.Templates;
+using DuvaraZuri.Tests.Fixtures;
 
 public sealed class SettingsAndLabelsTests : IDisposable
 {

@@ -1,7 +1,20 @@
-using DuvaraZuri.Engine;
-using DuvaraZuri.Tests.Fixtures;
-
 namespace DuvaraZuri.Tests.Screens;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Data.Progress;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Input;
+using DuvaraZuri.Features.Collection;
+using DuvaraZuri.Features.Store;
+using DuvaraZuri.Features.Tasks;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Screens;
+using DuvaraZuri.Screens.Home;
+using DuvaraZuri.Screens.Popups;
+using DuvaraZuri.Screens.Shell;
+using DuvaraZuri.Tests.Fixtures;
 
 public sealed class ShellTests : IDisposable
 {

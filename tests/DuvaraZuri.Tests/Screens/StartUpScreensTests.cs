@@ -1,8 +1,13 @@
-using DuvaraZuri.Engine;
-using DuvaraZuri.TestServer;
-using DuvaraZuri.Tests.Fixtures;
-
 namespace DuvaraZuri.Tests.Screens;
+
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Puzzle.Game;
+using DuvaraZuri.Screens.Home;
+using DuvaraZuri.Screens.Loading;
+using DuvaraZuri.Screens.Play;
+using DuvaraZuri.Screens.Shell;
+using DuvaraZuri.Tests.Fixtures;
 
 public sealed class StartUpScreensTests : IDisposable
 {

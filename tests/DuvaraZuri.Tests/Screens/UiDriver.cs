@@ -1,6 +1,11 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Screens;
+
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>
 /// Drives the screens as a player would: finds objects by path under the shown windows and taps them through

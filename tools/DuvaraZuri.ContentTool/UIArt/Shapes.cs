@@ -1,4 +1,4 @@
-namespace DuvaraZuri.ContentTool;
+namespace DuvaraZuri.ContentTool.UIArt;
 
 /// <summary>
 /// Signed distances for the UI art, in the unit square of a sprite (x right, y up, 0..1), negative inside. Shapes

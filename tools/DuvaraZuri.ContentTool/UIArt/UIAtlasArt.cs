@@ -1,8 +1,12 @@
 using System.Text;
-using DuvaraZuri.Engine;
-using static DuvaraZuri.ContentTool.Shapes;
+using static DuvaraZuri.ContentTool.UIArt.Shapes;
 
-namespace DuvaraZuri.ContentTool;
+namespace DuvaraZuri.ContentTool.UIArt;
+
+using DuvaraZuri.Engine.Animation.Authoring;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Screens.Art;
 
 /// <summary>
 /// The screens' art, drawn from signed distances and packed into one atlas picture with its region list (pivots and

@@ -1,8 +1,19 @@
 using System.Collections;
 using System.Text;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Desktop.Scenes.Gallery;
+
+using DuvaraZuri.Engine.Animation.Animator;
+using DuvaraZuri.Engine.Animation.Authoring;
+using DuvaraZuri.Engine.Animation.Clips;
+using DuvaraZuri.Engine.Animation.Skeletal;
+using DuvaraZuri.Engine.Assets.Bundles;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Routines;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.UI.Animation;
 
 /// <summary>
 /// The animation row of the gallery: a skeleton on two tracks, a particle burst, an animator switching states,

@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Desktop.Scenes.Gallery;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
 
 /// <summary>Pictures the gallery draws with, made in code.</summary>
 internal static class GalleryArt

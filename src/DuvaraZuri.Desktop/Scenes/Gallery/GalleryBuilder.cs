@@ -1,6 +1,12 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Desktop.Scenes.Gallery;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Engine.UI.Layout;
+using DuvaraZuri.Templates;
 
 /// <summary>Small helpers to lay widgets out in canvas units (1080 x 1920, origin at the centre).</summary>
 internal sealed class GalleryBuilder

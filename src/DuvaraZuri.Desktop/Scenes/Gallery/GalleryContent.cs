@@ -1,6 +1,16 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Desktop.Scenes.Gallery;
+
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Assets.Bundles;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Puzzle.Rendering;
 
 /// <summary>
 /// The content row of the gallery: the chapter pictures of the built content tree, the first level's picture with

@@ -1,6 +1,11 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Desktop.Scenes.Gallery;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Tweening;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>A pop-up that scales in and out with tweens; the gallery opens and closes it in turn.</summary>
 [UIResPath(TemplatePath)]

@@ -1,7 +1,14 @@
 using System.Collections;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Desktop.Scenes.Gallery;
+
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Routines;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Framework.UI.Animation;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Templates;
 
 /// <summary>The "gallery" scene: the window manager shows the gallery window and opens and closes a pop-up in turn.</summary>
 internal static class GalleryScene

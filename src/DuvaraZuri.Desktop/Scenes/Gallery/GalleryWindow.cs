@@ -1,6 +1,22 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Desktop.Scenes.Gallery;
+
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Engine.Animation.Particles;
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Engine.UI.Layout;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.UI.Animation;
+using DuvaraZuri.Framework.UI.Buttons;
+using DuvaraZuri.Framework.UI.Effects;
+using DuvaraZuri.Framework.UI.Widgets;
+using DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>
 /// A window of the system's own widgets, for a maintainer to see the UI layer at work: buttons with their press

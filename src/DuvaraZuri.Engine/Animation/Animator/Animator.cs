@@ -1,4 +1,10 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Animator;
+
+using DuvaraZuri.Engine.Animation.Clips;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
 
 /// <summary>
 /// Runs an <see cref="AnimatorController"/> on its object tree: the current state's clip is sampled each frame

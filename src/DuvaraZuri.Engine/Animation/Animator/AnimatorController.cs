@@ -1,4 +1,7 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Animator;
+
+using DuvaraZuri.Engine.Animation.Clips;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>A bool parameter of an animator controller and its starting value.</summary>
 public sealed class AnimatorParameter(string name, bool defaultBool)

@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Animator;
 
 /// <summary>What an animator's layer plays now.</summary>
 public readonly struct AnimatorStateInfo

@@ -1,7 +1,11 @@
 using System.Text;
 using System.Text.Json;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Authoring;
+
+using DuvaraZuri.Engine.Animation.Skeletal;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
 
 /// <summary>What <see cref="AtlasBuilder.Build"/> makes: the packed texture, its region list JSON and the atlas.</summary>
 public sealed record GeneratedAtlas(Texture2D Texture, string RegionsJson, TextureAtlas Atlas);

@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Authoring;
+
+using DuvaraZuri.Engine.Animation.Skeletal;
 
 /// <summary>A skeleton made by code: its JSON and the atlas it draws from.</summary>
 public sealed record GeneratedSkeleton(string Name, string SkeletonJson, GeneratedAtlas Atlas)

@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Authoring;
+
+using DuvaraZuri.Engine.Animation.Skeletal;
 
 /// <summary>How authored keys ease to the next key.</summary>
 public readonly record struct KeyCurve(CurveType Type, float Cx1 = 0f, float Cy1 = 0f, float Cx2 = 1f, float Cy2 = 1f)

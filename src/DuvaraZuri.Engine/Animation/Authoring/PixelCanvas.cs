@@ -1,4 +1,7 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Authoring;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
 
 /// <summary>
 /// Draws filled shapes with smooth (one-pixel) edges into a block of RGBA pixels, rows bottom-up, blending

@@ -1,7 +1,10 @@
 using System.Text;
 using System.Text.Json;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Authoring;
+
+using DuvaraZuri.Engine.Animation.Skeletal;
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>
 /// Writes skeleton JSON (the format <see cref="SkeletonJson"/> reads) from code: add bones, slots, region

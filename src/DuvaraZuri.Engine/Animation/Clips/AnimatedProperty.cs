@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Clips;
 
 /// <summary>Properties a clip can drive: transform channels (rotation as Euler degrees) and colour channels.</summary>
 public enum AnimatedProperty

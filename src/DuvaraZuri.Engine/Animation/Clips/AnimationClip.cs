@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Clips;
+
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// Named curves over time that move transforms and colours of an object tree. Shared by every animation or

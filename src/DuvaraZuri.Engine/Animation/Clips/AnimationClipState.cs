@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Clips;
 
 /// <summary>Play state of one clip inside a <see cref="LegacyAnimation"/>: time, speed and wrap mode.</summary>
 public sealed class AnimationClipState

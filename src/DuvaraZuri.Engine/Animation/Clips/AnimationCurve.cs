@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Clips;
 
 /// <summary>A key of a curve: time, value and the slopes into and out of it.</summary>
 public struct Keyframe

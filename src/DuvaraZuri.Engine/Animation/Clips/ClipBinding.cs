@@ -1,6 +1,9 @@
 using System.Reflection;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Clips;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// A clip resolved against one object tree: each curve's target transform or colour component found once,

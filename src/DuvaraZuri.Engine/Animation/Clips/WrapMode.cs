@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Clips;
 
 /// <summary>What a clip does at its end.</summary>
 public enum WrapMode

@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Particles;
+
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>A colour key of a gradient: colour (alpha included) at a time in 0..1.</summary>
 public readonly record struct GradientKey(float Time, Color Color);

@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Particles;
+
+using DuvaraZuri.Engine.Rendering;
 
 /// <summary>
 /// The materials particles draw with by default. Blend is carried by a material keyword, which backends

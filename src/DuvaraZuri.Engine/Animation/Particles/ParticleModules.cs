@@ -1,4 +1,7 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Particles;
+
+using DuvaraZuri.Engine.Animation.Clips;
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>A value that is a constant or drawn uniformly between two constants for each particle.</summary>
 public struct MinMaxFloat

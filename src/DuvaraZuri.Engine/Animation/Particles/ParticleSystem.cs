@@ -1,4 +1,9 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Particles;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
 
 /// <summary>
 /// Emits, moves and draws square particles. Its frame step moves the simulation by the frame's scaled time

@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Skeletal;
+
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>
 /// A named rectangle of an atlas texture, in pixels with the origin at the bottom-left, with the pivot (0..1 of the

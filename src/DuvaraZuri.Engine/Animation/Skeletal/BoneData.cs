@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Skeletal;
 
 /// <summary>A bone's setup pose: its place in the hierarchy and its local transform (degrees, skeleton units).</summary>
 public sealed class BoneData

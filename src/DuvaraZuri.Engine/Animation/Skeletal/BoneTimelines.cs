@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Skeletal;
 
 /// <summary>Rotation of one bone, in degrees added to its setup rotation.</summary>
 public sealed class RotateTimeline : CurveTimeline

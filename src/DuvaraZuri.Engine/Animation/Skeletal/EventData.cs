@@ -1,5 +1,4 @@
-namespace DuvaraZuri.Engine;
-
+namespace DuvaraZuri.Engine.Animation.Skeletal;
 /// <summary>A named event a skeleton's animations can fire, with its default payload.</summary>
 public sealed class EventData
 {

@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Skeletal;
+
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>
 /// A textured quad fixed to a slot's bone: centre (x, y), rotation, scale and size in skeleton units, and the

@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Skeletal;
+
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>
 /// A posable instance of <see cref="SkeletonData"/>: bones, slots, the current draw order and skin. Posing is

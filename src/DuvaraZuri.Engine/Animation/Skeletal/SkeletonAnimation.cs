@@ -1,4 +1,8 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Skeletal;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// A skeleton animated in a scene: each frame step moves its <see cref="AnimationState"/> by the frame's

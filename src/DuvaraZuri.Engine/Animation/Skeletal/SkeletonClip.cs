@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Skeletal;
 
 /// <summary>A named animation of a skeleton: its timelines and its duration (the last key's time).</summary>
 public sealed class SkeletonClip

@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Skeletal;
 
 /// <summary>
 /// Loaded, checked skeleton content shared by every skeleton made from it: bones (parents first), slots

@@ -1,4 +1,7 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Skeletal;
+
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// Skeleton JSON with the atlas it draws from, parsed once on first use and shared by every component (and
@@ -34,7 +37,7 @@ public sealed class SkeletonDataAsset : EngineObject
         if (!_tried)
         {
             _tried = true;
-            _data = DuvaraZuri.Engine.SkeletonJson.Load(SkeletonJson, Atlas);
+            _data = DuvaraZuri.Engine.Animation.Skeletal.SkeletonJson.Load(SkeletonJson, Atlas);
             if (_data != null && string.IsNullOrEmpty(name)) name = _data.Name;
         }
         return _data;

@@ -1,4 +1,9 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Skeletal;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Graphics;
 
 /// <summary>
 /// A skeleton drawn by a canvas: each frame step moves its <see cref="AnimationState"/> by the frame's scaled

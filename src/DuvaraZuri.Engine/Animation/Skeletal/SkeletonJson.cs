@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Skeletal;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>
 /// Reads our skeleton JSON. Every reference is an index into an earlier list and is checked against it:

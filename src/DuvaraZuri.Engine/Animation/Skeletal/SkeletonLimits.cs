@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Skeletal;
 
 /// <summary>Caps on what one skeleton file may hold; skeleton files are outside input.</summary>
 public static class SkeletonLimits

@@ -1,4 +1,7 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Skeletal;
+
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
 
 /// <summary>What both skeleton drawers do to come alive: a skeleton in its skin and setup pose, and its tracks.</summary>
 internal static class SkeletonSetup

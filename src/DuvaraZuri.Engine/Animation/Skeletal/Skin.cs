@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Skeletal;
 
 /// <summary>A named set of attachments, keyed by slot and attachment name.</summary>
 public sealed class Skin

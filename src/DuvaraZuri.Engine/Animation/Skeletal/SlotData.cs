@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Skeletal;
+
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>A slot's setup: the bone it rides on, its colour and the attachment it shows at setup.</summary>
 public sealed class SlotData

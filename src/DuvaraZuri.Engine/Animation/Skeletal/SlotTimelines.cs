@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Skeletal;
+
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>Colour of one slot (r, g, b, a), replacing its setup colour.</summary>
 public sealed class ColorTimeline : CurveTimeline

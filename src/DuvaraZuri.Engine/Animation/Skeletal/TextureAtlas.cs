@@ -1,6 +1,11 @@
 using System.Text.Json;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Skeletal;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// A texture plus named regions. The region list is JSON:

@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Skeletal;
 
 /// <summary>Keys of one property over an animation's time; applying it poses the skeleton at a time.</summary>
 public abstract class Timeline

@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Animation.Skeletal;
 
 /// <summary>
 /// One animation on a track of an <see cref="AnimationState"/>: where it is in time, how fast it runs, and

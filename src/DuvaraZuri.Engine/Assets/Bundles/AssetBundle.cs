@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Assets.Bundles;
+
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// A named archive of assets (object templates, textures, text assets) loaded from memory. Templates are built

@@ -1,6 +1,8 @@
 using System.Collections;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Assets.Bundles;
+
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>A bundle loading over several frames; a routine may yield it to wait until it is done.</summary>
 public sealed class AssetBundleCreateRequest : IEnumerator

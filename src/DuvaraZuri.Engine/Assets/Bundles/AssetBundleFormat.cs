@@ -1,6 +1,8 @@
 using System.Text;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Assets.Bundles;
+
+using DuvaraZuri.Engine.Rendering;
 
 /// <summary>What one bundle entry holds.</summary>
 public enum AssetBundleEntryKind : byte

@@ -1,4 +1,10 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Assets.Bundles;
+
+using DuvaraZuri.Engine.Assets.DataTemplates;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Rendering.Images;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// Turns bundle bytes into a bundle, one step at a time: parse and check the file, decode each texture and

@@ -1,6 +1,9 @@
 using System.Text.Json;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Assets.Bundles;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// Every bundle of a build and what each depends on, kept as the text asset "AssetBundleManifest" in the

@@ -1,6 +1,13 @@
 using System.Text.Json;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Assets.DataTemplates;
+
+using DuvaraZuri.Engine.Animation.Materials;
+using DuvaraZuri.Engine.Animation.Particles;
+using DuvaraZuri.Engine.Animation.Skeletal;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// Data-template kinds of the animation layers: skeletons (UI and scene), particle systems, shared

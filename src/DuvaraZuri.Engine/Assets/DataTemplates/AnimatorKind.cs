@@ -2,7 +2,11 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Assets.DataTemplates;
+
+using DuvaraZuri.Engine.Animation.Animator;
+using DuvaraZuri.Engine.Animation.Clips;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// The data-template kind of an <see cref="Animator"/> and its controller, written inline:

@@ -1,6 +1,11 @@
 using System.Text.Json;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Assets.DataTemplates;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
 
 /// <summary>The engine's own component kinds for data templates: UI graphics and groups.</summary>
 internal static class BuiltInKinds

@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Assets.DataTemplates;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// What a component reader may look up while a data template is built: the bundle's textures and text assets
@@ -46,7 +50,7 @@ public sealed class DataTemplateContext
     /// <summary>A sprite: a texture name, or {"texture", "rect": [x,y,w,h], "pivot": [x,y], "border": [l,b,r,t]}.</summary>
     public Sprite? Sprite(JsonElement e)
     {
-        if (e.ValueKind == JsonValueKind.String) return Texture(e.GetString()) is { } whole ? Engine.Sprite.Create(whole) : null;
+        if (e.ValueKind == JsonValueKind.String) return Texture(e.GetString()) is { } whole ? DuvaraZuri.Engine.Rendering.Sprite.Create(whole) : null;
         if (e.ValueKind != JsonValueKind.Object) { Fail("a sprite is a texture name or an object"); return null; }
         Texture2D? tex = Texture(Str(e, "texture"));
         if (tex == null) return null;
@@ -63,7 +67,7 @@ public sealed class DataTemplateContext
             Fail($"sprite border outside its rectangle in texture '{tex.name}'");
             return null;
         }
-        return Failed ? null : Engine.Sprite.Create(tex, rect, pivot, 100f, border);
+        return Failed ? null : DuvaraZuri.Engine.Rendering.Sprite.Create(tex, rect, pivot, 100f, border);
     }
 
     /// <summary>A material: {"shader": a named shader, "floats", "colors", "vectors", "textures", "keywords"}.</summary>

@@ -1,6 +1,8 @@
 using System.Text.Json;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Assets.DataTemplates;
+
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>Reads one component of a data template onto its object; returns nothing, reports faults on the context.</summary>
 public delegate void DataTemplateComponentReader(GameObject target, JsonElement data, DataTemplateContext context);

@@ -1,6 +1,10 @@
 using System.Text.Json;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Assets.DataTemplates;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
 
 /// <summary>
 /// Builds an object tree from a data template, JSON of nodes:

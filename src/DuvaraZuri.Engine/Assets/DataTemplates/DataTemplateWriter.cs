@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Assets.DataTemplates;
+
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>
 /// Writes data templates from code (the content tool and tests): nodes with a transform or rectangle, components

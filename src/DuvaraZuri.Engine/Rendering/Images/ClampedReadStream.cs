@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Rendering.Images;
 
 /// <summary>
 /// A read-only stream over bytes in memory whose position never passes the end. The picture decoder skips

@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Rendering.Images;
 
 public enum ImageFormat
 {

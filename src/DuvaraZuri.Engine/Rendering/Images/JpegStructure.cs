@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Rendering.Images;
 
 /// <summary>
 /// The structure check of a JPEG file: SOI, then every marker segment inside the file, one baseline,

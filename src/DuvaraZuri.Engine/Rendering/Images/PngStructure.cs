@@ -1,7 +1,9 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.Rendering.Images;
+
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>
 /// The structure check of a PNG file: signature, a valid IHDR first, every chunk inside the file with its CRC

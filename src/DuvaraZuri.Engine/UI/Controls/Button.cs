@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.Controls;
+
+using DuvaraZuri.Engine.UI.EventSystem;
 
 /// <summary>A control that calls its <see cref="onClick"/> listeners when clicked while interactable.</summary>
 public class Button : Selectable, IPointerClickHandler

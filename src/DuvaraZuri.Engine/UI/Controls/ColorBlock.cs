@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.Controls;
+
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>The tints a control's target graphic takes per state, a multiplier applied to them and the fade time.</summary>
 public struct ColorBlock : IEquatable<ColorBlock>

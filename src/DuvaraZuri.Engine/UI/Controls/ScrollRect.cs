@@ -1,4 +1,10 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.Controls;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.EventSystem;
 
 /// <summary>
 /// Scrolls a content rectangle inside a viewport by dragging. Elastic movement lets the content be pulled past its

@@ -1,4 +1,10 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.Controls;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.EventSystem;
+using DuvaraZuri.Engine.UI.Graphics;
 
 /// <summary>
 /// Base of the controls: an interactable flag (also switched off by a non-interactable canvas group above), the

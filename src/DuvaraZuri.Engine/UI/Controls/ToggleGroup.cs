@@ -1,4 +1,7 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.Controls;
+
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
 
 /// <summary>Keeps at most one of its toggles on; unless <see cref="allowSwitchOff"/>, exactly one.</summary>
 public class ToggleGroup : UIBehaviour

@@ -1,5 +1,4 @@
-namespace DuvaraZuri.Engine;
-
+namespace DuvaraZuri.Engine.UI.Controls;
 /// <summary>
 /// A list of callbacks a control calls. Listeners added or removed while it is being invoked take effect from the
 /// next invocation. Copies of a control start without listeners: they belong to the code that added them.

@@ -1,4 +1,9 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.Core;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
 
 public enum RenderMode
 {

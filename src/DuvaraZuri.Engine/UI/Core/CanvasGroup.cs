@@ -1,4 +1,8 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.Core;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Tweening;
 
 /// <summary>
 /// Settings for a whole subtree of UI: its alpha multiplies every graphic below, <see cref="interactable"/> false

@@ -1,4 +1,7 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.Core;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.UI.Graphics;
 
 /// <summary>
 /// The drawing state of one graphic apart from its mesh: a colour multiplied into its vertex colours when drawn.

@@ -1,4 +1,7 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.Core;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// Chooses a root canvas's scale factor. With <see cref="ScaleMode.ScaleWithScreenSize"/> the canvas keeps the

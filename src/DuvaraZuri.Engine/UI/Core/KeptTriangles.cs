@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.Core;
+
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// The triangles each graphic made in an earlier UI draw of one camera, in its target's pixels, tinted, so the next

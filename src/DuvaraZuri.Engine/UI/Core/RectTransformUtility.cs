@@ -1,4 +1,7 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.Core;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
 
 /// <summary>Conversions between screen pixels and rectangles, through a camera (null: an overlay canvas, whose world units are pixels).</summary>
 public static class RectTransformUtility

@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.Core;
+
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>Base of the UI components: behaviours that hear when their rectangle or their parent changes.</summary>
 public abstract class UIBehaviour : Behaviour

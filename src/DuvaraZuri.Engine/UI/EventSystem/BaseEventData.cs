@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.EventSystem;
 
 /// <summary>An event handed to UI receivers. A receiver may mark it used so later ones can tell.</summary>
 public class BaseEventData

@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.EventSystem;
 
 /// <summary>Marker of every UI event receiver.</summary>
 public interface IEventSystemHandler { }

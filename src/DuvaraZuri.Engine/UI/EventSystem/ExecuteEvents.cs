@@ -1,4 +1,7 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.EventSystem;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// Sends UI events to receivers: to every enabled receiver component on an object, or to the nearest object up the

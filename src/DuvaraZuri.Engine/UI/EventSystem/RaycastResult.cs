@@ -1,4 +1,8 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.EventSystem;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Graphics;
 
 /// <summary>One graphic under a pointer: what was hit, through which raycaster, and where.</summary>
 public struct RaycastResult

@@ -1,4 +1,11 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.Graphics;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Tweening;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Layout;
 
 /// <summary>
 /// Base of everything a canvas draws. A graphic builds its mesh on the CPU in its own local space

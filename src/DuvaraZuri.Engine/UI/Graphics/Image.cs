@@ -1,4 +1,10 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.Graphics;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Layout;
 
 /// <summary>
 /// Draws a sprite: stretched over the rectangle (simple), nine-sliced by the sprite's border (sliced), or partly

@@ -1,4 +1,9 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.Graphics;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
 
 /// <summary>
 /// Clips the graphics below it to the graphic on its own object. The draw list carries clip rectangles only, so the

@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.Graphics;
+
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>Helpers masks share.</summary>
 public static class MaskUtilities

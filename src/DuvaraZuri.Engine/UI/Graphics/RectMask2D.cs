@@ -1,4 +1,8 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.Graphics;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.UI.Core;
 
 /// <summary>
 /// Clips every maskable graphic below it to its rectangle, by a scissor rectangle in target pixels; pointers

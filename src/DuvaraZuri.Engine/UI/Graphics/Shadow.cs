@@ -1,4 +1,8 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.Graphics;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.UI.Core;
 
 /// <summary>Changes a graphic's mesh after the graphic has built it (drop shadows and similar effects).</summary>
 public interface IMeshModifier

@@ -1,6 +1,13 @@
 using System.Text;
 
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.Graphics;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Text;
+using DuvaraZuri.Engine.UI.Layout;
 
 public enum FontStyle { Normal = 0, Bold = 1, Italic = 2, BoldAndItalic = 3 }
 public enum HorizontalWrapMode { Wrap = 0, Overflow = 1 }

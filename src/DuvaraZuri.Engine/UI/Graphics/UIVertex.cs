@@ -1,4 +1,7 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.Graphics;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
 
 /// <summary>A vertex of a UI mesh in the graphic's local space, with a colour and a texture coordinate (v up).</summary>
 public struct UIVertex

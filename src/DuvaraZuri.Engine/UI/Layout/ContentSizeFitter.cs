@@ -1,4 +1,7 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.Layout;
+
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
 
 /// <summary>Sizes its own rectangle to the minimum or preferred size of the layout elements on its object, per axis.</summary>
 public sealed class ContentSizeFitter : UIBehaviour, ILayoutSelfController

@@ -1,4 +1,4 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.Layout;
 
 /// <summary>Something with a minimum, preferred and flexible size that layout groups read.</summary>
 public interface ILayoutElement

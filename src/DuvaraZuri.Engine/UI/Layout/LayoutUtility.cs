@@ -1,4 +1,7 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.Layout;
+
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
 
 /// <summary>Reads the layout sizes of a rectangle from the layout elements on its object (highest priority wins; ties take the largest).</summary>
 public static class LayoutUtility

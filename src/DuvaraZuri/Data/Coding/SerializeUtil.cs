@@ -1,4 +1,6 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Coding;
+
+using DuvaraZuri.Framework.Core;
 
 /// <summary>
 /// Records to save-file bytes and back: compact JSON as UTF-8, optionally wrapped in Base64 text.

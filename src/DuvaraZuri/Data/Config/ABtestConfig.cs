@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Config;
 
 /// <summary>One A/B row: a setting for a player-group range from an app version on.</summary>
 public class ABtestConfig

@@ -1,4 +1,6 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Config;
+
+using DuvaraZuri.Framework.Core;
 
 /// <summary>A record of the document's "challenge" list: parsed and never taken into the tables.</summary>
 public class ChallengeProperties

@@ -1,4 +1,6 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Config;
+
+using DuvaraZuri.Puzzle.Game;
 
 /// <summary>One chapter of the configuration, completed at start-up with its level list and lock state.</summary>
 public class ChapterProperties
@@ -47,7 +49,7 @@ public class ChapterProperties
         levelsID ??= new List<string>();
         if (string.IsNullOrEmpty(containedLevels))
         {
-            DuvaraZuri.Engine.Log.Error($"Chapter<{chapterID}>‘s containedLevels is null");
+            DuvaraZuri.Engine.Diagnostics.Log.Error($"Chapter<{chapterID}>‘s containedLevels is null");
             return;
         }
         levelsID.Clear();

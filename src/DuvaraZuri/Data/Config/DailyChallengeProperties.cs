@@ -1,5 +1,4 @@
-namespace DuvaraZuri;
-
+namespace DuvaraZuri.Data.Config;
 /// <summary>One day of the daily-challenge calendar.</summary>
 public class DailyChallengeProperties
 {
@@ -35,7 +34,7 @@ public class DailyChallengeProperties
         LevelProperties? level = DataManager.Instance?.GetLevel(dailyID);
         if (level == null)
         {
-            DuvaraZuri.Engine.Log.Error($"cannot find levelNamee {dailyID} in levelData");
+            DuvaraZuri.Engine.Diagnostics.Log.Error($"cannot find levelNamee {dailyID} in levelData");
             m_isAnimated = false;
             return;
         }

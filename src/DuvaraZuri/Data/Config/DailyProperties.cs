@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Config;
 
 /// <summary>A record of the document's "daily" list: parsed and never taken into the tables.</summary>
 public class DailyProperties

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Config;
 
 /// <summary>
 /// The key of a calendar day: the invariant culture's short date ("MM/dd/yyyy") of a UTC date. The daily

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Config;
 
 /// <summary>
 /// One level of the configuration: chapter levels, each daily challenge's own level and its part levels.

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Config;
 
 /// <summary>One text key of the language table with its eleven language columns.</summary>
 public class MultiLanguage

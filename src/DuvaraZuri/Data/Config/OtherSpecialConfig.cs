@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace DuvaraZuri;
-
+namespace DuvaraZuri.Data.Config;
 /// <summary>One special setting: a key and a JSON value kept as it was parsed (readers expect a JSON string).</summary>
 public class OtherSpecialConfig
 {

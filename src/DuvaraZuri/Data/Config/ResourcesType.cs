@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Config;
 
 /// <summary>The kinds of downloadable content.</summary>
 public enum ResourcesType

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Config;
 
 /// <summary>
 /// The configuration document: eight lists, in document order. Keys map to the fields of the same name; a

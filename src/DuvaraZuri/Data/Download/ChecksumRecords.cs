@@ -1,4 +1,6 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Download;
+
+using DuvaraZuri.Framework.Core;
 
 // Checksum records of the older network loader: which content files a build holds and their MD5s.
 

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Download;
 
 /// <summary>A first-in first-out queue over a list, so queued items can also be indexed, inserted and searched.</summary>
 public class CustomQueue<T> where T : class

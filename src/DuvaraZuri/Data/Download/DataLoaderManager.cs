@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Data.Download;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Puzzle.Events;
 
 /// <summary>
 /// The one road of content loads: requests wait in the queue of their group, each group is served by its own

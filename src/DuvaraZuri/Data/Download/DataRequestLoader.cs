@@ -1,7 +1,14 @@
 using System.Collections;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Download;
+
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Networking;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Framework.Core;
 
 /// <summary>
 /// The workers of one load group: frame-stepped routines on the download manager, each running one request at a

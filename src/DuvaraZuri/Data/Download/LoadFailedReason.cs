@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Download;
 
 /// <summary>Why a content load failed; <see cref="Noerror"/> until it does.</summary>
 public enum LoadFailedReason

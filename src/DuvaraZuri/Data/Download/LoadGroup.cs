@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Download;
 
 /// <summary>The queue a content load waits in; each group is served by its own workers.</summary>
 public enum LoadGroup

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Download;
 
 /// <summary>Where a content load reads from.</summary>
 public enum LoadPos

@@ -1,6 +1,11 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Data.Download;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Networking;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Puzzle.Events;
 
 /// <summary>
 /// One content load: where from, which group, what kind of result, time-outs, retry budget and callbacks, and

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Download;
 
 /// <summary>What a content load hands back.</summary>
 public enum LoadRequestDataType

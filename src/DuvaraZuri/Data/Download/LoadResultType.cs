@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Download;
 
 /// <summary>The state of a content load's result; <see cref="Wait"/> until it has finished.</summary>
 public enum LoadResultType

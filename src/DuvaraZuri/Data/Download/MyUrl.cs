@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Download;
 
 /// <summary>
 /// The address of one content load: a CDN-relative path starting with "release/" for the network, a full file path

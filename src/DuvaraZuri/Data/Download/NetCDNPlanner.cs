@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Data.Download;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Puzzle.Events;
 
 /// <summary>
 /// Keeps a weight per content CDN from the outcome of each network load (faster successes and failures move it).

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Download;
 
 /// <summary>Full network addresses that answered "not found" during this run (never saved).</summary>
 public sealed class NetLoadSpecialUrlList

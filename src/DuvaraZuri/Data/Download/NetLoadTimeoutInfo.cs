@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Download;
 
 /// <summary>Time-outs of one content load, in seconds; -1 means no limit.</summary>
 public readonly struct NetLoadTimeoutInfo

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Facade;
 
 /// <summary>The span of the daily calendar.</summary>
 public class DailyRangeInfo

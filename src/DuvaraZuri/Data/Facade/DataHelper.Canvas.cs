@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Data.Facade;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Framework.Core;
 
 /// <summary>The UI canvas's size and shape against the design size.</summary>
 public static partial class DataHelper

@@ -1,7 +1,11 @@
 using System.Globalization;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Facade;
+
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Framework.Core;
 
 /// <summary>The daily calendar: every rule here uses the current UTC time.</summary>
 public static partial class DataHelper

@@ -1,4 +1,7 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Facade;
+
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Data.Paths;
 
 /// <summary>Full network addresses of content loads.</summary>
 public static partial class DataHelper

@@ -1,7 +1,18 @@
 using System.Globalization;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Facade;
+
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Editor;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Puzzle.Game;
+using DuvaraZuri.Screens.Play;
 
 /// <summary>
 /// The static facade over the data hub for screens, board and services: mode, level and board values.

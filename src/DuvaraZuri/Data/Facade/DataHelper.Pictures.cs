@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Data.Facade;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Data.Pictures;
 
 /// <summary>Where small pictures load from.</summary>
 public static partial class DataHelper

@@ -1,6 +1,12 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Data.Facade;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Editor;
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Puzzle.Game;
 
 /// <summary>Canvas, screen and placeholder pictures.</summary>
 public static partial class DataHelper

@@ -1,4 +1,7 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Facade;
+
+using DuvaraZuri.Data.Progress;
+using DuvaraZuri.Platform.Store;
 
 /// <summary>Subscription, store and daily tasks.</summary>
 public static partial class DataHelper

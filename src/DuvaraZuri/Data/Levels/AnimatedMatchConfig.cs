@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Levels;
 
 /// <summary>
 /// One match rule of an animated level: when every piece of <see cref="m_pieceIntList"/> is placed,

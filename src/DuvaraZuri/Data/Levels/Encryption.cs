@@ -1,7 +1,9 @@
 using System.Buffers.Binary;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Levels;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// The level-file container: flags byte (bit 0: transformed), key byte, signed 32-bit little-endian

@@ -1,6 +1,11 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Data.Levels;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Puzzle.Grid;
 
 /// <summary>
 /// The in-memory model of one level laid out on a board. The data hub owns two for the run (the game

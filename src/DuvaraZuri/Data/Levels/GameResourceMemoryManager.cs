@@ -1,6 +1,10 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Data.Levels;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Assets.Bundles;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Puzzle.Rendering;
 
 /// <summary>
 /// The level-resource cache: what a loaded level keeps alive (its bundle, its picture, its finished picture)

@@ -1,8 +1,12 @@
 using System.Buffers.Binary;
 using System.Text;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Levels;
+
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Core.Codecs;
 
 /// <summary>
 /// Reading level records as outside input, and the static level file ".njlc": gzip (level 3) of the

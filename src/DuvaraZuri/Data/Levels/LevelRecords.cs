@@ -1,4 +1,6 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Levels;
+
+using DuvaraZuri.Puzzle.Grid;
 
 /// <summary>
 /// One static level: the JSON inside a static level file ".njlc". Plain record; the picture follows

@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Data.OlderLoaders;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Assets.Bundles;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.Core;
 
 /// <summary>One loaded bundle of the older loader with the count of its users.</summary>
 public sealed class AssetbundleCache

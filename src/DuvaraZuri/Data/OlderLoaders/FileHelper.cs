@@ -1,6 +1,11 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Data.OlderLoaders;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Coding;
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.Core;
 
 /// <summary>
 /// Static file helpers of the older loader. Their record paths are empty in this game, so the record loads answer

@@ -1,7 +1,14 @@
 using System.Collections;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.OlderLoaders;
+
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Assets.Bundles;
+using DuvaraZuri.Engine.Networking;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Framework.Core;
 
 /// <summary>
 /// The older loader of files, textures and bundles from local paths, in prioritised queues (two file workers, five

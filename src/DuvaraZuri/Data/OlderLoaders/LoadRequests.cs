@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Data.OlderLoaders;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Assets.Bundles;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Time;
 
 /// <summary>How an older loader's path is turned into the path it reads.</summary>
 public enum FilePathType

@@ -1,6 +1,12 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Data.OlderLoaders;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Assets.Bundles;
+using DuvaraZuri.Engine.Networking;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
 
 public enum NetLoadType
 {

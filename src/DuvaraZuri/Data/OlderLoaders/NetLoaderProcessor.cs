@@ -1,7 +1,13 @@
 using System.Collections;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.OlderLoaders;
+
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Engine.Assets.Bundles;
+using DuvaraZuri.Engine.Networking;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
 
 /// <summary>The host an older network loader's workers serve.</summary>
 public interface INetLoader

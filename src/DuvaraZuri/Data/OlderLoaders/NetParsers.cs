@@ -1,7 +1,11 @@
 using System.Text;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.OlderLoaders;
+
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Core.Codecs;
 
 /// <summary>The older loader's JSON and compressed-text readers.</summary>
 public static class NetDataParser

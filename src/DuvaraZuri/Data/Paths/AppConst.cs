@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Data.Paths;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>Global constants that several subsystems share. The grid constants live in AppConst.Grid.cs.</summary>
 public static partial class AppConst

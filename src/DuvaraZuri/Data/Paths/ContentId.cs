@@ -1,5 +1,4 @@
-namespace DuvaraZuri;
-
+namespace DuvaraZuri.Data.Paths;
 /// <summary>
 /// The one rule for content ids (levels, chapters, pictures, daily entries): 1 to 64 characters, each an ASCII
 /// letter, a digit, '_' or '-' — the pattern <c>^[A-Za-z0-9_-]{1,64}$</c>, with no trailing line break allowed

@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Data.Paths;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Framework.Core;
 
 /// <summary>
 /// The stored-settings wrapper over the engine's key-value store. It keeps no state of its own.

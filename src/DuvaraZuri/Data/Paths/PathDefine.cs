@@ -1,7 +1,10 @@
 using System.Globalization;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Paths;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// Every local folder and file under the persistent data folder, every CDN-relative path and every in-app

@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Data.Pictures;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Engine.Time;
 
 /// <summary>One cached small picture: its key, kind, users and the scaled time it was last touched.</summary>
 public sealed class CacheSmallPicInfo

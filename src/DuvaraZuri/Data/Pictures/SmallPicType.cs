@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Pictures;
 
 /// <summary>The kinds of small picture the list screens show.</summary>
 public enum SmallPicType

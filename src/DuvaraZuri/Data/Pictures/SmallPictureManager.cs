@@ -1,6 +1,17 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Data.Pictures;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Puzzle.Rendering.Static;
 
 /// <summary>
 /// Loads each small picture once, keeps it while raw images show it (counting its users) and releases it 6 s

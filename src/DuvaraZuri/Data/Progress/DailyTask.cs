@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Progress;
 
 /// <summary>One task of today.</summary>
 public class DailyTask

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Progress;
 
 /// <summary>One daily-task definition.</summary>
 public class DailyTaskConfig

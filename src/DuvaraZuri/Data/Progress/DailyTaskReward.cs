@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Progress;
 
 /// <summary>One of today's coin boxes.</summary>
 public class DailyTaskReward

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Progress;
 
 /// <summary>The daily-task record: today's tasks and coin boxes, made for one UTC date.</summary>
 public class DailyTaskSaveData

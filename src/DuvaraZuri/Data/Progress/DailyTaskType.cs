@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Progress;
 
 public enum DailyTaskType
 {

@@ -1,4 +1,6 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Progress;
+
+using DuvaraZuri.Framework.Core;
 
 /// <summary>Writes the picture statistics record whenever the app is paused.</summary>
 public sealed class DataSaver : ComponentSingleton<DataSaver>

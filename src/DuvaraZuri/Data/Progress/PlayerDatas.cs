@@ -1,6 +1,8 @@
 using System.Globalization;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Progress;
+
+using DuvaraZuri.Data.Facade;
 
 /// <summary>
 /// The player's saved progress ("PlayerDatas.txt"). Lists and maps may be absent in a record; every operation

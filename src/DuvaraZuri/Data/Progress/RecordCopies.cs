@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Data.Progress;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Framework.Core;
 
 /// <summary>
 /// Reading a record that is kept twice, in the stored settings and in a file with the same text. The settings

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Progress;
 
 /// <summary>The subscription record: the store's subscription (VIP) level and the subscriber's daily gift.</summary>
 public class ZezData

@@ -1,6 +1,13 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Data.Progress;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Core.Codecs;
+using DuvaraZuri.Platform.Store;
+using DuvaraZuri.Puzzle.Events;
 
 /// <summary>
 /// Owner of the subscription record. The record is kept enciphered under the save-data password, in the

@@ -1,4 +1,6 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Startup;
+
+using DuvaraZuri.Data.Download;
 
 /// <summary>
 /// The content manifest: the MD5 of every content file by file name (with extension, without folder). The same

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Storage;
 
 /// <summary>
 /// One queued file write of <see cref="FileWriter"/>. It moves from queued to done after its write

@@ -1,7 +1,9 @@
 using System.Collections;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Storage;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Framework.Core;
 
 /// <summary>
 /// Writes queued files. The frame-stepped road writes at most one request per frame, on the main

@@ -1,6 +1,11 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Editor.Board;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Puzzle.Pieces;
 
 /// <summary>
 /// The model half of the level editor's board: the picture grid over the 900-unit square and the tray grid over the

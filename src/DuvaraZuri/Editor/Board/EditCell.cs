@@ -1,4 +1,6 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Editor.Board;
+
+using DuvaraZuri.Puzzle.Grid;
 
 /// <summary>
 /// The model of one editor grid cell: whether it belongs to the picture (active), whether it is occupied

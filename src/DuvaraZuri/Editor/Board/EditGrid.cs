@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Editor.Board;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Puzzle.Grid;
 
 /// <summary>
 /// One of the editor's two grids as a model: cells by [column][row] (column-major, flag evenUp true), the cell

@@ -1,6 +1,11 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Editor.Board;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Puzzle.Pieces;
 
 /// <summary>
 /// The model of one editor piece: its record, its cells relative to its main cell, its size at the picture radius,

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Editor.Writer;
 
 /// <summary>What one save wrote: success only when every file was written; otherwise the files that failed, and why.</summary>
 public sealed class LevelWriteResult

@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Features.Collection;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>A cell of the collection tab; so far it carries the level it shows, which the view statistics read.</summary>
 public class CollectionSingleItem : Behaviour

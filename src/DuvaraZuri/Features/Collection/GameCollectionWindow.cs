@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Features.Collection;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Screens.Shell;
 
 /// <summary>The shell's collection tab page. So far it shows its title; the page's content comes with its feature.</summary>
 [UIResPath("UIPrefabs/GameMainWindow/GameCollectionWindow")]

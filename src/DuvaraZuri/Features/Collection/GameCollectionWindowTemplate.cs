@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Features.Collection;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Screens.Art;
+using DuvaraZuri.Templates;
 
 /// <summary>"UIPrefabs/GameMainWindow/GameCollectionWindow": the page area between the shell's bars, with the page's title.</summary>
 public static class GameCollectionWindowTemplate

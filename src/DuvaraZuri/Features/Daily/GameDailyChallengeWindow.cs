@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Features.Daily;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Puzzle.Board;
+using DuvaraZuri.Screens.Shell;
 
 /// <summary>
 /// The shell's daily-challenge tab page. So far it shows its title and carries its challenge-picture board,

@@ -1,6 +1,11 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Features.Daily;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Puzzle.Board;
+using DuvaraZuri.Screens.Art;
+using DuvaraZuri.Templates;
 
 /// <summary>"UIPrefabs/GameMainWindow/GameDailyChallengeWindow": the page area between the shell's bars, with the page's title and the challenge-picture board.</summary>
 public static class GameDailyChallengeWindowTemplate

@@ -1,7 +1,23 @@
 using System.Globalization;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Features.Rewards;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Progress;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Engine.Tweening;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.Audio;
+using DuvaraZuri.Framework.UI.Animation;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Screens.Home;
+using DuvaraZuri.Screens.Popups;
+using DuvaraZuri.Screens.Shell;
+using DuvaraZuri.Screens.Widgets;
 
 /// <summary>
 /// The completion box: paid for a chapter's last level or a day's last challenge part. The finish screen queues

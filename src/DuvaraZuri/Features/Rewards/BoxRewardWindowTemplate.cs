@@ -1,6 +1,15 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Features.Rewards;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Animation.Authoring;
+using DuvaraZuri.Engine.Animation.Skeletal;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Engine.UI.Layout;
+using DuvaraZuri.Framework.UI.Animation;
+using DuvaraZuri.Screens.Art;
+using DuvaraZuri.Templates;
 
 /// <summary>
 /// "UIPrefabs/BoxRewardWindow": the completion box on a panel: the title, the box with the reward star's rays

@@ -1,6 +1,10 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Features.Rewards;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Templates;
 
 /// <summary>"UIPrefabs/DailyGiftWindow": a panel with the title and a close button.</summary>
 public static class DailyGiftWindowTemplate

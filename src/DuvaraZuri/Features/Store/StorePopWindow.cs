@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Features.Store;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>The store pop-up. So far it shows its title and closes; its content comes with its feature.</summary>
 [UIResPath(StorePopWindowTemplate.Path)]

@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Features.Tasks;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Screens.Popups;
 
 /// <summary>The daily-task pop-up. So far it shows its title and closes; its content comes with its feature.</summary>
 [UIResPath(TaskPopWindowTemplate.Path)]

@@ -1,7 +1,17 @@
 using System.Collections;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.Audio;
+
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Audio;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Routines;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Resources;
 
 /// <summary>
 /// Background music on one looping 2D channel with fades, and sound effects on a pool of channels. Clips are

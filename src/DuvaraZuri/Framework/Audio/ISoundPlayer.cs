@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.Audio;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Audio;
 
 /// <summary>A named player that owns one effect channel until it is released.</summary>
 public interface ISoundPlayer

@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.Audio;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Audio;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Storage;
 
 /// <summary>An older music component with its own stored switch "MusicIsOff"; its channel is set on its object.</summary>
 public sealed class MusicManager : Behaviour

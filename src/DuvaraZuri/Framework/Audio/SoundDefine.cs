@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.Audio;
 
 /// <summary>Names of the game's clips and the resource folders they load from.</summary>
 public static class SoundDefine

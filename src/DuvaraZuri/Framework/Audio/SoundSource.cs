@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.Audio;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Audio;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// A pool of effect channels, each an object "sound_" + number under one root. Channels are made on demand

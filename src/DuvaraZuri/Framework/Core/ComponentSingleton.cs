@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.Core;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// Base of every manager that is a scene component. The first <see cref="Instance"/> finds the manager in the

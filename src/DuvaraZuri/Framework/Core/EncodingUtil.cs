@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.Core;
 
 public static class EncodingUtil
 {

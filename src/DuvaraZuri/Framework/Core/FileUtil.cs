@@ -1,7 +1,11 @@
 using System.Text;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.Core;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Storage;
 
 /// <summary>
 /// File access on full paths. Reads, writes and copies never throw (they log and answer false or

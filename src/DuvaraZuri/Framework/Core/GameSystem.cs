@@ -1,6 +1,10 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.Core;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Platform.Bridge;
 
 /// <summary>
 /// Follows the app being paused and resumed (time scale 0 or 1 and the static pause callback), records the

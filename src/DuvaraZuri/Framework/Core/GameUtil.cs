@@ -1,9 +1,18 @@
 using System.Globalization;
 using System.Reflection;
 using System.Security.Cryptography;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.Core;
+
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>Game-wide queries, canvas and camera conversions, and the MD5 of content files.</summary>
 public static class GameUtil

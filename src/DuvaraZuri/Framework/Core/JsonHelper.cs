@@ -1,7 +1,9 @@
 using System.Text;
 using System.Text.Json;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.Core;
+
+using DuvaraZuri.Framework.Core.Json;
 
 /// <summary>JSON text of records through one facade and one shared set of options.</summary>
 public static class JsonHelper

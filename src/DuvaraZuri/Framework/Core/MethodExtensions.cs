@@ -1,8 +1,16 @@
 using System.Collections;
 using System.Globalization;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.Core;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Framework.UI.Buttons;
 
 /// <summary>Extension helpers for components, transforms, graphics, colours, texts, lists and iterations.</summary>
 public static class MethodExtensions

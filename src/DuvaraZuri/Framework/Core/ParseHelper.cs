@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.Core;
 
 /// <summary>Tolerant parsing of setting texts, always in the invariant culture.</summary>
 public static class ParseHelper

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.Core;
 
 /// <summary>Base of the game's data owners.</summary>
 public class QKBaseProxy

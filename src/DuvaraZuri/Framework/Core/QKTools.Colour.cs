@@ -1,7 +1,8 @@
 using System.Globalization;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.Core;
+
+using DuvaraZuri.Engine.Mathematics;
 
 public static partial class QKTools
 {

@@ -1,8 +1,15 @@
 using System.Text;
 using System.Text.RegularExpressions;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.Core;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.Pools;
+using DuvaraZuri.Puzzle.Game;
 
 /// <summary>Small conversions and checks shared by the data layer, the board and the screens.</summary>
 public static partial class QKTools

@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.Core;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// Base of every manager that is a plain object, created under a lock on first use. Each engine world has its

@@ -1,7 +1,8 @@
 using System.Globalization;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.Core;
+
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>Which thread is the main thread, and a few small helpers.</summary>
 public static class YTools

@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.Pools;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Resources;
 
 /// <summary>One <see cref="ObjectPool"/> per template name under the holder object "[ObjPools]".</summary>
 public sealed class ObjPoolManager : ComponentSingleton<ObjPoolManager>

@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.Pools;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Diagnostics;
 
 /// <summary>A stack of idle plain objects: the last pushed is popped first.</summary>
 public sealed class PlainObjectPool<T> where T : class, new()

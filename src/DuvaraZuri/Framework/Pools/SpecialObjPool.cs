@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.Pools;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.Core;
 
 /// <summary>
 /// Scene objects that come and go in numbers, kept inactive under their parent and reused for the next

@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.Pools;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>A pooled scene object: told when it is handed out and given back; its object's name is the pool key.</summary>
 public interface SpecialObjPoolItem

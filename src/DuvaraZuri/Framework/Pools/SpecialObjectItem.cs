@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.Pools;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>Base of most pooled objects: activates on pop, deactivates on push back, one-time set-up on first pop.</summary>
 public class SpecialObjectItem : Behaviour, SpecialObjPoolItem

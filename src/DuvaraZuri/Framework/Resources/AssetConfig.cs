@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.Resources;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Assets;
 
 /// <summary>One line of the asset table: a resource path and the bundle that holds it.</summary>
 public sealed class AssetConfig

@@ -1,6 +1,11 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.Resources;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Data.Pictures;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Screens.Widgets;
 
 /// <summary>Helpers the screens use on text and raw-image elements: localised text, small pictures and texture swaps.</summary>
 public static class Extensions

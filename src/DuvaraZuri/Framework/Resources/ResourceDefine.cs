@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.Resources;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Platform;
 
 /// <summary>Paths of the asset table and of the bundle folder.</summary>
 public static class ResourceDefine

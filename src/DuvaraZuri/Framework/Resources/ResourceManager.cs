@@ -1,7 +1,10 @@
 using System.Collections;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.Resources;
+
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.Core;
 
 /// <summary>
 /// Loads shipped assets by resource path, at once or over several frames, and keeps every loaded asset in a

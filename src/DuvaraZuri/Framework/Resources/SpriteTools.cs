@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.Resources;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>Sprites by name from the atlases shipped under "UI/Atlas/"; an atlas once loaded is kept for the run.</summary>
 public static class SpriteTools

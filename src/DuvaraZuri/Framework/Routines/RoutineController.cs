@@ -1,7 +1,10 @@
 using System.Collections;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.Routines;
+
+using DuvaraZuri.Engine.Routines;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.Core;
 
 /// <summary>Runs routines, delayed actions and next-frame actions for code that is not itself a component.</summary>
 public sealed class RoutineController : ComponentSingleton<RoutineController>

@@ -1,7 +1,8 @@
 using System.Collections;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.Routines;
+
+using DuvaraZuri.Engine.Routines;
 
 /// <summary>A routine handle that can be paused, resumed, stopped or run to its end at once.</summary>
 public sealed class RoutineInfo

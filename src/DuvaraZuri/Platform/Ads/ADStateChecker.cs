@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Platform.Ads;
 
 /// <summary>
 /// Listeners of ad readiness by ad key: one normal and one forced-check table for each of video,

@@ -1,7 +1,13 @@
 using System.Collections;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Platform.Ads;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Routines;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Platform.Bridge;
 
 /// <summary>
 /// The game's front end to the native SDK's ads: rewarded video, interstitial (and the open ad) and the bottom

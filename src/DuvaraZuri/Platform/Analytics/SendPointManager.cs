@@ -1,7 +1,14 @@
 using System.Globalization;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Platform.Analytics;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Platform.Bridge;
 
 /// <summary>
 /// Builds the game's analytics events and hands them to the gateway's analytics sink. Every event starts with

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Platform.Analytics;
 
 /// <summary>Bit numbers of a picture's normal funnel set.</summary>
 public enum StatisticsImageFunnelOperationNormalType

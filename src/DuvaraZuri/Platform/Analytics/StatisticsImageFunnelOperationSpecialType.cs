@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Platform.Analytics;
 
 /// <summary>Bit numbers of a picture's special funnel set; nothing in the game sets them.</summary>
 public enum StatisticsImageFunnelOperationSpecialType

@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Platform.Analytics;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Puzzle.Events;
 
 /// <summary>
 /// Puts a view checker on every home chapter row and collection cell as it is built, and keeps the visible

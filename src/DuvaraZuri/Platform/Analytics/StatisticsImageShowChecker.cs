@@ -1,6 +1,13 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Platform.Analytics;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Features.Collection;
+using DuvaraZuri.Screens.Home;
 
 /// <summary>
 /// Sets a picture's "show" bit once its list item has lain wholly inside the list's visible area for 2 s of

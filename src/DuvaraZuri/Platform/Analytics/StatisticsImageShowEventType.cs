@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Platform.Analytics;
 
 /// <summary>What kind of list item a picture-view checker watches.</summary>
 public enum StatisticsImageShowEventType

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Platform.Analytics;
 
 /// <summary>The per-picture funnel record ("pstsp.sd"): which funnel events were already sent for each picture.</summary>
 public class StatisticsSpecialData

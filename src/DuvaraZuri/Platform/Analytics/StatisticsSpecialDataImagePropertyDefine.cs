@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Platform.Analytics;
 
 /// <summary>One picture's funnel bits.</summary>
 public class StatisticsSpecialDataImagePropertyDefine

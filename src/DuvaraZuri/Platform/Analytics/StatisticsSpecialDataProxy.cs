@@ -1,4 +1,8 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Platform.Analytics;
+
+using DuvaraZuri.Data.Coding;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Framework.Core;
 
 /// <summary>Owner of the per-picture statistics record, held by the data hub.</summary>
 public class StatisticsSpecialDataProxy : QKBaseProxy
@@ -18,7 +22,7 @@ public class StatisticsSpecialDataProxy : QKBaseProxy
         string path = PathDefine.GetStatisticsSpecialDataPath();
         byte[]? bytes = !string.IsNullOrEmpty(path) && File.Exists(path) ? FileUtil.ReadAllBytes(path) : null;
         StatisticsSpecialData? record = SerializeUtil.ToObjectFromEncode<StatisticsSpecialData>(bytes);
-        if (record == null && bytes != null) DuvaraZuri.Engine.AtomicFile.KeepCorrupt(path);
+        if (record == null && bytes != null) DuvaraZuri.Engine.Storage.AtomicFile.KeepCorrupt(path);
         mStatistcsSpecialData = record ?? new StatisticsSpecialData();
         mStatistcsSpecialData.CheckAndReset();
     }

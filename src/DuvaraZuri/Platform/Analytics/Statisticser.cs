@@ -1,4 +1,6 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Platform.Analytics;
+
+using DuvaraZuri.Framework.Core;
 
 /// <summary>The picture-view statistics: its <see cref="StatisticsImageShow"/> hears the lists being built.</summary>
 public sealed class Statisticser : ComponentSingleton<Statisticser>

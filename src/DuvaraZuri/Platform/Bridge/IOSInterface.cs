@@ -1,8 +1,6 @@
 using System.Text;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
-
+namespace DuvaraZuri.Platform.Bridge;
 /// <summary>
 /// The iOS native library's entry points and their wrappers. No iOS library is linked into this build, so
 /// every entry point is the stub that answers the fixed defaults; <see cref="IsLinked"/> tells the gateway so.
@@ -35,7 +33,7 @@ public static class IOSInterface
     private static void extern_setOnceProperty(string key, string value) { }
     private static string extern_getAppVersion() { return typeof(IOSInterface).Assembly.GetName().Version?.ToString(3) ?? "1.0.0"; }
     private static string extern_getSDKVersion() { return "no ios sdk"; }
-    private static void extern_Log(string log) { Engine.Log.Info(log); }
+    private static void extern_Log(string log) { DuvaraZuri.Engine.Diagnostics.Log.Info(log); }
     private static void extern_deviceVibrate(int vibrateLevel) { }
     private static bool extern_IsEnterFromLocalNotification() { return false; }
     private static bool extern_IsEnterFromRemoteNotification() { return false; }

@@ -1,6 +1,12 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Platform.Bridge;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Puzzle.Rendering.Static;
+using DuvaraZuri.Screens.Popups;
 
 /// <summary>
 /// Saves a finished picture to the photo album or shares it, watermarked, through the gateway. Pictures are

@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Platform.Bridge;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Platform;
 
 /// <summary>
 /// The native callbacks: methods the native side names in its messages. Only the names in the callback table
@@ -22,7 +22,7 @@ public partial class SDKManager
             callback(text ?? string.Empty);
             return true;
         }
-        Engine.Log.Warning("SDKManager: unknown native message dropped: " + method);
+        DuvaraZuri.Engine.Diagnostics.Log.Warning("SDKManager: unknown native message dropped: " + method);
         return false;
     }
 
@@ -86,18 +86,18 @@ public partial class SDKManager
     {
         if (string.IsNullOrEmpty(message)) return;
         string safe = WithoutQueryValues(message);
-        Engine.Log.Info("Recieve from fb ori data: " + safe);
+        DuvaraZuri.Engine.Diagnostics.Log.Info("Recieve from fb ori data: " + safe);
         message = message.Replace("&amp;", "&", StringComparison.Ordinal);
         string[] pieces = message.Split("lumatile?");
         if (pieces.Length < 2)
         {
-            Engine.Log.Error("fb data error: " + safe);
+            DuvaraZuri.Engine.Diagnostics.Log.Error("fb data error: " + safe);
             return;
         }
         string[] parts = pieces[1].Split('&');
         if (parts.Length < 2)
         {
-            Engine.Log.Error("fb real data error: " + safe);
+            DuvaraZuri.Engine.Diagnostics.Log.Error("fb real data error: " + safe);
             return;
         }
         foreach (string part in parts)
@@ -110,7 +110,7 @@ public partial class SDKManager
         }
         if (mFbType.Length == 0 || mFbEventID.Length == 0)
         {
-            Engine.Log.Error("fb end data error: " + safe);
+            DuvaraZuri.Engine.Diagnostics.Log.Error("fb end data error: " + safe);
             return;
         }
         if (onRecieveMsgFromFb == null) return;

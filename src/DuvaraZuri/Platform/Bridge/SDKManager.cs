@@ -1,8 +1,10 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Platform.Bridge;
+
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// The one door to the phone's native SDK, a component on the persistent object "(singleton)SDKManager".
@@ -65,7 +67,7 @@ public partial class SDKManager : Behaviour, INativeMessageReceiver
             Slot slot = WorldState.Get<Slot>();
             if (slot.GameIsQuitting)
             {
-                Engine.Log.Warning(nameof(SDKManager) + " singleton already destroyed! returning null.");
+                DuvaraZuri.Engine.Diagnostics.Log.Warning(nameof(SDKManager) + " singleton already destroyed! returning null.");
                 return null;
             }
             lock (slot.Lock)
@@ -90,7 +92,7 @@ public partial class SDKManager : Behaviour, INativeMessageReceiver
                         };
                         slot.Instance = (SDKManager)go.AddComponent(type);
                         DontDestroyOnLoad(go);
-                        Engine.Log.Info(type.Name + " is instance");
+                        DuvaraZuri.Engine.Diagnostics.Log.Info(type.Name + " is instance");
                     }
                 }
                 return slot.Instance;
@@ -118,7 +120,7 @@ public partial class SDKManager : Behaviour, INativeMessageReceiver
     public virtual bool InitSDKManager() => true;
     public virtual string GetOSVersion() => Environment.OSVersion.VersionString;
     public virtual int GetEnterType() => 1;
-    public virtual void Log(string log) => Engine.Log.Info(log);
+    public virtual void Log(string log) => DuvaraZuri.Engine.Diagnostics.Log.Info(log);
     public virtual bool CanGetIDFA() => false;
     public virtual string GetIDFA() => string.Empty;
     public virtual void DeviceVibrate(DeviceVibrateLevel vibrateLevel) { }
@@ -203,12 +205,12 @@ public partial class SDKManager : Behaviour, INativeMessageReceiver
     {
         if (string.IsNullOrEmpty(url))
         {
-            Engine.Log.Error("SDKManager: TurnToFaceBook(): url is empty !");
+            DuvaraZuri.Engine.Diagnostics.Log.Error("SDKManager: TurnToFaceBook(): url is empty !");
             return;
         }
         if (!url.Contains(FaceBookToken, StringComparison.Ordinal))
         {
-            Engine.Log.Error(string.Format("SDKManager: TurnToFaceBook(): url is incorrect! url = {0}", WithoutQueryValues(url)));
+            DuvaraZuri.Engine.Diagnostics.Log.Error(string.Format("SDKManager: TurnToFaceBook(): url is incorrect! url = {0}", WithoutQueryValues(url)));
             return;
         }
         string[] parts = url.Split(FaceBookToken);
@@ -217,11 +219,11 @@ public partial class SDKManager : Behaviour, INativeMessageReceiver
             : parts.Length > 1 ? parts[1] : string.Empty;
         if (link.Length == 0) return;
         OpenUrl(link);
-        Engine.Log.Info("open fb by url = " + WithoutQueryValues(link));
+        DuvaraZuri.Engine.Diagnostics.Log.Info("open fb by url = " + WithoutQueryValues(link));
     }
 
     /// <summary>The platform's URL opener; the desktop has none, so the address is only logged.</summary>
-    protected virtual void OpenUrl(string url) => Engine.Log.Info("SDKManager: open url " + WithoutQueryValues(url));
+    protected virtual void OpenUrl(string url) => DuvaraZuri.Engine.Diagnostics.Log.Info("SDKManager: open url " + WithoutQueryValues(url));
 
     /// <summary>Native callback: the ad server's configuration as a JSON object of texts; always answers false.</summary>
     public virtual bool GetAdServerConfig(string data)
@@ -235,7 +237,7 @@ public partial class SDKManager : Behaviour, INativeMessageReceiver
             }
             catch (Exception e) when (e is JsonException or NotSupportedException)
             {
-                Engine.Log.Error(string.Format("广告服务器配置数据解析失败, data = {0}", data));
+                DuvaraZuri.Engine.Diagnostics.Log.Error(string.Format("广告服务器配置数据解析失败, data = {0}", data));
             }
         }
         WorldState.Get<Slot>().ServerConfig?.Invoke(map);

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Platform.Bridge;
 
 public enum DeviceVibrateLevel { level1 = 1, level2 = 2, level3 = 3, level4 = 4 }
 

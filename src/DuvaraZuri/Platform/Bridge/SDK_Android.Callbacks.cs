@@ -2,8 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace DuvaraZuri;
-
+namespace DuvaraZuri.Platform.Bridge;
 /// <summary>How the Android gateway reads the payloads of the native side's messages.</summary>
 public partial class SDK_Android
 {
@@ -41,7 +40,7 @@ public partial class SDK_Android
             catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException or NullReferenceException)
             {
                 // One bad item drops only itself.
-                Engine.Log.Error(string.Format("Parse Iap Data Error: item = {0}, msg = {1}", piece, e.Message));
+                DuvaraZuri.Engine.Diagnostics.Log.Error(string.Format("Parse Iap Data Error: item = {0}, msg = {1}", piece, e.Message));
             }
         }
         if (map.Count > 0) onRequestPurchaseProductsResult?.Invoke(map);
@@ -62,7 +61,7 @@ public partial class SDK_Android
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {
-            Engine.Log.Error("OnQuerySubsProductsFinish: " + e.Message);
+            DuvaraZuri.Engine.Diagnostics.Log.Error("OnQuerySubsProductsFinish: " + e.Message);
             return null;
         }
     }
@@ -92,13 +91,13 @@ public partial class SDK_Android
         }
         if (obj == null)
         {
-            Engine.Log.Error("OnPaySuc: the purchase answer is not a JSON object");
+            DuvaraZuri.Engine.Diagnostics.Log.Error("OnPaySuc: the purchase answer is not a JSON object");
             return null;
         }
         string? productId = obj.TryGetPropertyValue("productId", out JsonNode? p) && p is JsonValue ? p.ToString() : null;
         if (string.IsNullOrEmpty(productId))
         {
-            Engine.Log.Error("OnPaySuc: the purchase answer names no product");
+            DuvaraZuri.Engine.Diagnostics.Log.Error("OnPaySuc: the purchase answer names no product");
             return new PayResultInfo { data = "no productId", success = false, type = PayResultType.Unknown, pInfo = pInfo };
         }
         string? customUserData = null;
@@ -111,7 +110,7 @@ public partial class SDK_Android
             }
             catch (JsonException e)
             {
-                Engine.Log.Error("OnPaySuc: " + e.Message);
+                DuvaraZuri.Engine.Diagnostics.Log.Error("OnPaySuc: " + e.Message);
             }
         }
         return new PayResultInfo { data = productId, success = true, type = type, customUserData = customUserData, pInfo = pInfo };
@@ -156,7 +155,7 @@ public partial class SDK_Android
             }
             catch (JsonException e)
             {
-                Engine.Log.Error("OnLoginResultMessage: " + e.Message);
+                DuvaraZuri.Engine.Diagnostics.Log.Error("OnLoginResultMessage: " + e.Message);
                 return;
             }
             if (obj == null) return;

@@ -1,9 +1,12 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Platform.Bridge;
+
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Framework.Core;
 
 /// <summary>
 /// The gateway on Android: every operation becomes a call by name on the one object of the native class
@@ -25,7 +28,7 @@ public partial class SDK_Android : SDKManager
         INativeClass? cls = NativeBridge.Current.FindClass(NativeClassName);
         if (cls == null)
         {
-            Engine.Log.Error("not find class named " + NativeClassName);
+            DuvaraZuri.Engine.Diagnostics.Log.Error("not find class named " + NativeClassName);
             return null;
         }
         INativeObject? obj = null;
@@ -35,9 +38,9 @@ public partial class SDK_Android : SDKManager
         }
         catch (NativeCallException e)
         {
-            Engine.Log.Error("Call android failed: " + e.Message);
+            DuvaraZuri.Engine.Diagnostics.Log.Error("Call android failed: " + e.Message);
         }
-        if (obj == null) Engine.Log.Error("get android sdkManager instance failed");
+        if (obj == null) DuvaraZuri.Engine.Diagnostics.Log.Error("get android sdkManager instance failed");
         return obj;
     }
 
@@ -54,7 +57,7 @@ public partial class SDK_Android : SDKManager
         jo ??= GetNativeObject();
         if (jo == null)
         {
-            Engine.Log.Error("SDK_Android: the native object cannot be obtained, " + method + " not called");
+            DuvaraZuri.Engine.Diagnostics.Log.Error("SDK_Android: the native object cannot be obtained, " + method + " not called");
             return false;
         }
         try
@@ -64,7 +67,7 @@ public partial class SDK_Android : SDKManager
         }
         catch (NativeCallException e)
         {
-            Engine.Log.Error("Call android failed: " + e.Message);
+            DuvaraZuri.Engine.Diagnostics.Log.Error("Call android failed: " + e.Message);
             return false;
         }
     }

@@ -1,9 +1,9 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Platform.Bridge;
+
+using DuvaraZuri.Framework.Core;
 
 /// <summary>
 /// The gateway on iOS: operations call the entry points of <see cref="IOSInterface"/>; the native side also
@@ -65,7 +65,7 @@ public class SDK_IOS : SDKManager
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {
-            Engine.Log.Error(string.Format("SDK_IOS: GetVideoAdsReadyInfo(): Parse Error: msg = {0}, json = {1}", e.Message, json));
+            DuvaraZuri.Engine.Diagnostics.Log.Error(string.Format("SDK_IOS: GetVideoAdsReadyInfo(): Parse Error: msg = {0}, json = {1}", e.Message, json));
             return null;
         }
     }
@@ -198,7 +198,7 @@ public class SDK_IOS : SDKManager
     private static void ViewCallback(Action? callback, string name)
     {
         callback?.Invoke();
-        Engine.Log.Info(new string('-', 24) + name);
+        DuvaraZuri.Engine.Diagnostics.Log.Info(new string('-', 24) + name);
     }
 
     /// <summary>Price list: a JSON array of {"productId","priceLocale"}; raised also when it comes out empty.</summary>
@@ -222,7 +222,7 @@ public class SDK_IOS : SDKManager
             string? price = (item as JsonObject)?["priceLocale"]?.ToString();
             if (id == null || price == null)
             {
-                Engine.Log.Error(string.Format("SDK_IOS: OnIapPrice(): Parse Error: msg = {0}", "missing productId or priceLocale"));
+                DuvaraZuri.Engine.Diagnostics.Log.Error(string.Format("SDK_IOS: OnIapPrice(): Parse Error: msg = {0}", "missing productId or priceLocale"));
                 continue;
             }
             if (id.Length == 0 || price.Length == 0 || map.ContainsKey(id)) continue;
@@ -261,13 +261,13 @@ public class SDK_IOS : SDKManager
     public override void onVideoComplete(string args)
     {
         base.onVideoComplete(args);
-        Engine.Log.Info("reward video play complete");
+        DuvaraZuri.Engine.Diagnostics.Log.Info("reward video play complete");
     }
 
     public override void onVideoFailed(string args)
     {
         base.onVideoFailed(args);
-        Engine.Log.Info("reward video play failed");
+        DuvaraZuri.Engine.Diagnostics.Log.Info("reward video play failed");
     }
 
     public override void OnSaveToPhotoAlbumResultMessage(string resultStr)
@@ -314,7 +314,7 @@ public class SDK_IOS : SDKManager
         }
         catch (JsonException e)
         {
-            Engine.Log.Error(string.Format("SDK_IOS: OnLoginResultMessage(): json to object error! msg = {0}", e.Message));
+            DuvaraZuri.Engine.Diagnostics.Log.Error(string.Format("SDK_IOS: OnLoginResultMessage(): json to object error! msg = {0}", e.Message));
             return;
         }
         try
@@ -333,7 +333,7 @@ public class SDK_IOS : SDKManager
         }
         catch (Exception e) when (e is InvalidOperationException or FormatException or NullReferenceException)
         {
-            Engine.Log.Error(string.Format("SDK_IOS: OnLoginResultMessage(): get data from dic error! msg = {0}", e.Message));
+            DuvaraZuri.Engine.Diagnostics.Log.Error(string.Format("SDK_IOS: OnLoginResultMessage(): get data from dic error! msg = {0}", e.Message));
         }
     }
 }

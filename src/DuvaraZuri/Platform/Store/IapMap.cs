@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Platform.Store;
 
 /// <summary>One row of the product catalogue.</summary>
 public class IapMap

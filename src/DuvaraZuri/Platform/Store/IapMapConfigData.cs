@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Platform.Store;
 
 /// <summary>The built-in product catalogue: the monthly subscription and four coin packs.</summary>
 public class IapMapConfigData

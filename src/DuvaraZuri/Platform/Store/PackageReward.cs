@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Platform.Store;
 
 /// <summary>Coins of a package reward (the subscriber's daily gift).</summary>
 public class PackageReward

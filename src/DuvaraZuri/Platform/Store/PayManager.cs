@@ -1,6 +1,12 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Platform.Store;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Progress;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Platform.Bridge;
+using DuvaraZuri.Puzzle.Events;
 
 /// <summary>
 /// The purchase service: the product catalogue, the store's price list, purchase requests and their

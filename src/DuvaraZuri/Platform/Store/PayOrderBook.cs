@@ -2,9 +2,13 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Platform.Store;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Platform.Bridge;
 
 /// <summary>
 /// What the player's storage remembers about purchases, so that no store answer pays twice: the products

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Platform.Store;
 
 /// <summary>The products of the store: four coin packs and the monthly subscription.</summary>
 public enum ProductName

@@ -1,8 +1,9 @@
 using System.Net;
 using System.Text;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Platform.Time;
+
+using DuvaraZuri.Engine.Diagnostics;
 
 /// <summary>A small blocking HTTP GET: the body as text, or one response header. Nothing in the game calls it.</summary>
 public static class SimpleHttp

@@ -1,9 +1,15 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Platform.Time;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Networking;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Routines;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Framework.Core;
 
 /// <summary>
 /// A clock the player cannot move by changing the device's time: the date is fetched once from the network

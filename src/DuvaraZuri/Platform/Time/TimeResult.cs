@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Platform.Time;
 
 /// <summary>An answer of the network-time service: the time (UTC) and whether it came from the network.</summary>
 public class TimeResult

@@ -1,6 +1,19 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Board;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Input;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.UI.EventSystem;
+using DuvaraZuri.Framework.Audio;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Pools;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Puzzle.Pieces;
+using DuvaraZuri.Puzzle.Rendering;
 
 public partial class GameLogicManager_Jigsaw
 {

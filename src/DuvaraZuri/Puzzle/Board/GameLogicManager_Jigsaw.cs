@@ -1,6 +1,18 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Board;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Pools;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Puzzle.Pieces;
+using DuvaraZuri.Screens.Play;
 
 /// <summary>
 /// The rule keeper of the play board, owned by the play screen. For each level it lays out the picture cells,

@@ -1,6 +1,22 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Board;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Engine.Assets.Bundles;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Tweening;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Pools;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Puzzle.Meshes;
+using DuvaraZuri.Puzzle.Pieces;
+using DuvaraZuri.Puzzle.Rendering;
 
 /// <summary>
 /// The display-only challenge board: the daily challenge's picture filling up day by day, one piece per finished

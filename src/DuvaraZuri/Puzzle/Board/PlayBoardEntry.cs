@@ -1,6 +1,11 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Board;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Templates;
 
 /// <summary>
 /// What the play screen does to put a loaded level on its board: start the run, scale the level model to the

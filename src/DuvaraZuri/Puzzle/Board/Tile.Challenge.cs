@@ -1,4 +1,6 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Puzzle.Board;
+
+using DuvaraZuri.Puzzle.Grid;
 
 public partial class Tile
 {

@@ -1,6 +1,18 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Board;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Editor;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.EventSystem;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Pools;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Puzzle.Pieces;
 
 /// <summary>
 /// One pooled hexagon cell of a board: a picture cell, a stone, an editor tray cell, a challenge background

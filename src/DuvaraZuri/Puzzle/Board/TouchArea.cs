@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Board;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.UI.Graphics;
 
 /// <summary>
 /// A graphic that draws nothing and still catches pointers over its rectangle: the collider cells of a piece.

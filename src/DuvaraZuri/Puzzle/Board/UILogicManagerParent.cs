@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Board;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.UI.Core;
 
 /// <summary>A window that hosts the challenge-picture board; the board lays the picture out in its rectangle.</summary>
 public interface UILogicManagerParent

@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Events;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Scene;
 
 public class HomeWindowItemSpawnArgs
 {

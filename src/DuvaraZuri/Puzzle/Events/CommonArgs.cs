@@ -1,4 +1,6 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Puzzle.Events;
+
+using DuvaraZuri.Platform.Store;
 
 /// <summary>How a board run starts. The game raises only the two start values; the rest are the level editor's modes.</summary>
 public enum GameStartType

@@ -1,6 +1,10 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Events;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.EventSystem;
+using DuvaraZuri.Puzzle.Pieces;
+using DuvaraZuri.Puzzle.Rendering;
 
 public class PlayerFinishedPieceArgs
 {

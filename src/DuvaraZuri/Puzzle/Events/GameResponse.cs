@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Events;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// The game's event hub. Members are static delegates rather than events so that raisers elsewhere can

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Puzzle.Events;
 
 public class SubscribeLevelChangedArgs
 {

@@ -1,4 +1,6 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Puzzle.Events;
+
+using DuvaraZuri.Data.Download;
 
 public class NetSuccessArgs
 {

@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Events;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Platform.Store;
+using DuvaraZuri.Screens;
 
 /// <summary>How a level entry was asked for.</summary>
 public enum EnterGameType

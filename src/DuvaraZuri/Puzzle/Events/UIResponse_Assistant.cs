@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Events;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>Tells the picture-view statistics which picture rows and lists were built; same rules as <see cref="GameResponse"/>.</summary>
 public static class UIResponse_Assistant

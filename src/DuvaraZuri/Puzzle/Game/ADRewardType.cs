@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Puzzle.Game;
 
 /// <summary>What a rewarded video pays for.</summary>
 public enum ADRewardType

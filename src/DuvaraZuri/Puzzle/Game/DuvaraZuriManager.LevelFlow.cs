@@ -1,6 +1,24 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Game;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Framework.UI.Animation;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Platform.Ads;
+using DuvaraZuri.Platform.Bridge;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Screens.Ads;
+using DuvaraZuri.Screens.Finish;
+using DuvaraZuri.Screens.Loading;
+using DuvaraZuri.Screens.Play;
+using DuvaraZuri.Screens.Popups;
+using DuvaraZuri.Screens.Shell;
+using DuvaraZuri.Screens.Widgets;
 
 /// <summary>
 /// The game manager's road of a level: an entry request shows the loading screen, loaded data shows the play

@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Game;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Screens.Shell;
 
 /// <summary>The game manager's side of the screens: the window a failed or aborted entry returns to, and the chapters still to play their unlock clip.</summary>
 public sealed partial class DuvaraZuriManager

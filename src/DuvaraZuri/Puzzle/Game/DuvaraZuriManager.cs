@@ -1,6 +1,29 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Game;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Data.Progress;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.Audio;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.UI.Buttons;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Platform.Ads;
+using DuvaraZuri.Platform.Analytics;
+using DuvaraZuri.Platform.Bridge;
+using DuvaraZuri.Platform.Store;
+using DuvaraZuri.Platform.Time;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Screens.Ads;
+using DuvaraZuri.Screens.Loading;
+using DuvaraZuri.Screens.Popups;
+using DuvaraZuri.Screens.Settings;
 
 /// <summary>
 /// The game manager on the first scene: it starts the app, enters, finishes and rewards levels. So far it

@@ -1,6 +1,12 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Game;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Framework.UI.Animation;
+using DuvaraZuri.Puzzle.Rendering;
+using DuvaraZuri.Screens.Art;
+using DuvaraZuri.Templates;
 
 /// <summary>
 /// The first scene of the game: the templates, the UI root, the off-screen picture renderers and the effect

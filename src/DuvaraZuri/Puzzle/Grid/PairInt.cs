@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Puzzle.Grid;
 
 /// <summary>A hexagon cell address: column, then row. (0, 0) is a real cell and also the "nothing found" value.</summary>
 public struct PairInt : IEquatable<PairInt>

@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Grid;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>One finger move from a start to an end position.</summary>
 public struct PairV3

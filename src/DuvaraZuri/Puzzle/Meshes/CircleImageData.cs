@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Meshes;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Puzzle.Grid;
 
 /// <summary>Mesh input of a piece's picture layer: its cells, their radius and its window of the picture.</summary>
 public sealed class CircleImageData : Component

@@ -1,6 +1,11 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Meshes;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Puzzle.Grid;
 
 /// <summary>
 /// A band along every outline of a cell group, outward (a frame) or inward (a highlight): a closed strip of

@@ -1,6 +1,10 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Meshes;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Puzzle.Grid;
 
 /// <summary>
 /// The corner graph of a group of hexagon cells, shared by the border band and the edge shadows: cells with

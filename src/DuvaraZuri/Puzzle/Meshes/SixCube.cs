@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Meshes;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Puzzle.Grid;
 
 /// <summary>One cell of an outline walk with its six corners, in the order of <see cref="AppConst.dir"/>.</summary>
 public sealed class SixCube

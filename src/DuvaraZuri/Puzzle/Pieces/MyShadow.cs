@@ -1,6 +1,11 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Pieces;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.Pools;
 
 /// <summary>One pooled bevel strip along an outline edge of a piece: light where the edge faces up, dark where it faces down.</summary>
 public class MyShadow : SpecialObjectItem

@@ -1,7 +1,18 @@
 using System.Globalization;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Puzzle.Pieces;
+
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Editor;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Tweening;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Puzzle.Board;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Puzzle.Rendering;
 
 /// <summary>The piece on the level editor's board, labelled with its index, and its two editor moves.</summary>
 public partial class Piece

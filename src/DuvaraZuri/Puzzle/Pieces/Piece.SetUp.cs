@@ -1,6 +1,14 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Pieces;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Pools;
+using DuvaraZuri.Puzzle.Board;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Puzzle.Rendering;
 
 public partial class Piece
 {

@@ -1,6 +1,17 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Pieces;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Editor;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Tweening;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.Pools;
+using DuvaraZuri.Puzzle.Board;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Puzzle.Meshes;
 
 /// <summary>
 /// A pooled group of hexagon cells on a board. One class plays every role, told apart by its cover type: the

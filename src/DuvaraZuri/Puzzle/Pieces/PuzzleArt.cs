@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Pieces;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
 
 /// <summary>
 /// The board's small pictures, drawn in code: the looks of a board cell (plain, stone, drop preview, editor

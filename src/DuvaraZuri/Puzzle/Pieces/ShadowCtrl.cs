@@ -1,6 +1,12 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Pieces;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.Pools;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Puzzle.Meshes;
 
 /// <summary>
 /// Builds a playable piece's bevel: walks the outer outline of its cells clockwise and puts one pooled strip

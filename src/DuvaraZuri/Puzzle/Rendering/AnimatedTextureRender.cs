@@ -1,6 +1,11 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Rendering;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Puzzle.Rendering.Animated;
 
 /// <summary>
 /// The animated picture renderer. It keeps up to two animated pictures alive under <see cref="m_spawnTran"/>, the

@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Rendering;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// A picture handle passed between the board, the data facade and the windows. It does not own the texture:

@@ -1,6 +1,14 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Rendering;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Animation.Authoring;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.Pools;
+using DuvaraZuri.Puzzle.Rendering.Static;
 
 /// <summary>
 /// Builds the scene objects of the two picture renderers: each an off-screen orthographic camera looking at a

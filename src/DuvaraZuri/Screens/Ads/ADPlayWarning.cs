@@ -1,6 +1,13 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Ads;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Engine.UI.Layout;
+using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Puzzle.Game;
+using DuvaraZuri.Screens.Popups;
 
 /// <summary>
 /// The notice before a rewarded video: the message, an icon for the kind of reward and a "don't show again"

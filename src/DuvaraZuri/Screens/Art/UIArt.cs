@@ -1,6 +1,10 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Art;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Animation.Skeletal;
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Framework.Core;
 
 /// <summary>
 /// The screens' pictures, read from the shipped UI atlas ("UI/UIAtlas": the picture and its region list, made by the

@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Art;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>The screens' colours: warm paper panels, a violet accent, gold for coins and stars.</summary>
 public static class UIPalette

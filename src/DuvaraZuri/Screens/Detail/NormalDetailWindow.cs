@@ -1,6 +1,31 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Detail;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Data.Pictures;
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Tweening;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Features.Collection;
+using DuvaraZuri.Features.Daily;
+using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Platform.Analytics;
+using DuvaraZuri.Platform.Bridge;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Puzzle.Game;
+using DuvaraZuri.Puzzle.Rendering;
+using DuvaraZuri.Screens.Popups;
+using DuvaraZuri.Screens.Shell;
 
 /// <summary>
 /// One finished picture shown large: it zooms out of the cell that opened it and back into it on close. A static

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Screens.Finish;
 
 /// <summary>The level-finish screen's state.</summary>
 public enum FinishWindowAnimatedEnum

@@ -1,7 +1,39 @@
 using System.Globalization;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Screens.Finish;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Data.Progress;
+using DuvaraZuri.Engine.Animation.Animator;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Engine.Tweening;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Features.Collection;
+using DuvaraZuri.Features.Daily;
+using DuvaraZuri.Features.Rewards;
+using DuvaraZuri.Framework.Audio;
+using DuvaraZuri.Framework.UI.Animation;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Platform.Ads;
+using DuvaraZuri.Platform.Analytics;
+using DuvaraZuri.Platform.Bridge;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Puzzle.Game;
+using DuvaraZuri.Puzzle.Rendering;
+using DuvaraZuri.Screens.Home;
+using DuvaraZuri.Screens.Play;
+using DuvaraZuri.Screens.Popups;
+using DuvaraZuri.Screens.Shell;
+using DuvaraZuri.Screens.Widgets;
 
 /// <summary>
 /// The screen after the last piece: the finished picture flies into its frame, a star flies to the star counter,

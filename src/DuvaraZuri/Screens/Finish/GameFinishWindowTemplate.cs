@@ -1,6 +1,16 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Finish;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Animation.Animator;
+using DuvaraZuri.Engine.Animation.Clips;
+using DuvaraZuri.Engine.Animation.Skeletal;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Engine.UI.Layout;
+using DuvaraZuri.Framework.UI.Animation;
+using DuvaraZuri.Screens.Art;
+using DuvaraZuri.Templates;
 
 /// <summary>
 /// "UIPrefabs/GameFinishWindow/GameFinishWindow": the star and coin counters on top, the finished picture in its

@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Home;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Screens.Lists;
 
 /// <summary>The home page's looping list of chapter rows.</summary>
 public class ChapterChooseReuseList : ReuseLoopList

@@ -1,6 +1,15 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Home;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Engine.UI.Layout;
+using DuvaraZuri.Framework.UI.Effects;
+using DuvaraZuri.Screens.Art;
+using DuvaraZuri.Screens.Popups;
+using DuvaraZuri.Screens.Widgets;
+using DuvaraZuri.Templates;
 
 /// <summary>"UIPrefabs/ChapterLockingWindow/ChapterLockingWindow": the chapter's picture, the missing-stars sentence and the buy button in its three looks.</summary>
 public static class ChapterLockingWindowTemplate

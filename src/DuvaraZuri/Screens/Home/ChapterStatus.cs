@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Screens.Home;
 
 /// <summary>The state a home chapter row shows.</summary>
 public enum ChapterStatus

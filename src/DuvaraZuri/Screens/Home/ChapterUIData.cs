@@ -1,4 +1,7 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Screens.Home;
+
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Screens.Lists;
 
 /// <summary>The entry of one home chapter row; its height follows the canvas width.</summary>
 public abstract class ChapterUIData : ReuseLoopItemData

@@ -1,6 +1,19 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Home;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Animation.Skeletal;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Engine.UI.Layout;
+using DuvaraZuri.Framework.UI.Animation;
+using DuvaraZuri.Framework.UI.Buttons;
+using DuvaraZuri.Framework.UI.Effects;
+using DuvaraZuri.Screens.Art;
+using DuvaraZuri.Screens.Popups;
+using DuvaraZuri.Templates;
 
 /// <summary>
 /// "UIPrefabs/GameMainWindow/NormalChapterItem": a chapter card 355 units tall, hung from its top edge: the

@@ -1,6 +1,22 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Home;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Pictures;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.Audio;
+using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Puzzle.Game;
+using DuvaraZuri.Screens.Finish;
+using DuvaraZuri.Screens.Popups;
+using DuvaraZuri.Screens.Shell;
 
 /// <summary>The pop-up that announces a chapter the last level's stars unlocked, and offers to play it.</summary>
 [UIResPath("UIPrefabs/GameFinishWindow/ChapterUnlockWindow")]

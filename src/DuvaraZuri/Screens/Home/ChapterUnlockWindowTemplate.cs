@@ -1,6 +1,13 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Home;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Screens.Art;
+using DuvaraZuri.Screens.Popups;
+using DuvaraZuri.Templates;
 
 /// <summary>"UIPrefabs/GameFinishWindow/ChapterUnlockWindow": a turning light behind the chapter's picture, bobbing stars, and Play or No thanks.</summary>
 public static class ChapterUnlockWindowTemplate

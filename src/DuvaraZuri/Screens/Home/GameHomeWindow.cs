@@ -1,6 +1,18 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Home;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Editor.Robot;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Features.Tasks;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Screens.Lists;
+using DuvaraZuri.Screens.Shell;
 
 /// <summary>
 /// The home tab: a looping list with one row per configured chapter, scrolled at each refresh to the first

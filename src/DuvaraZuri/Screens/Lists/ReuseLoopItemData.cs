@@ -1,4 +1,6 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Screens.Lists;
+
+using DuvaraZuri.Framework.Pools;
 
 /// <summary>
 /// One row of a <see cref="ReuseLoopList"/>: its length and the signed distance of its leading edge from the

@@ -1,6 +1,13 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Lists;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Pools;
+using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>
 /// A virtualised scroll list: one light entry per row, and pooled row views only for the entries that overlap

@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Lists;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.Pools;
+using DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>A pooled row view of a <see cref="ReuseLoopList"/>, bound to one entry at a time.</summary>
 public abstract class ReuseLoopListItem : SpecialObjectItem

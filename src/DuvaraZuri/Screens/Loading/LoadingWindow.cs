@@ -1,7 +1,13 @@
 using System.Globalization;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Screens.Loading;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Puzzle.Game;
 
 /// <summary>
 /// The loading screen of start-up and of a level load: a percentage and a bar that move toward a target that

@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Play;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.Pools;
+using DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>
 /// The play screen's animated-picture badge: pooled badges under this object, resting at its centre at half

@@ -1,6 +1,12 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Play;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Animation.Authoring;
+using DuvaraZuri.Engine.Animation.Skeletal;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.UI.Animation;
+using DuvaraZuri.Templates;
 
 /// <summary>
 /// "UIPrefabs/GamePlayWindow/AnimatedFlag": the pooled animated-picture badge, a canvas of its own (so it draws

@@ -1,7 +1,37 @@
 using System.Globalization;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Screens.Play;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Editor.Robot;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Engine.Tweening;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Features.Daily;
+using DuvaraZuri.Features.Rewards;
+using DuvaraZuri.Features.Store;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.UI.Animation;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Platform.Ads;
+using DuvaraZuri.Platform.Analytics;
+using DuvaraZuri.Puzzle.Board;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Puzzle.Game;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Puzzle.Rendering;
+using DuvaraZuri.Screens.Settings;
+using DuvaraZuri.Screens.Shell;
+using DuvaraZuri.Screens.Widgets;
+using DuvaraZuri.Templates;
 
 /// <summary>
 /// The play screen: the top bar (back, pause, retry, coins with the store, the level title), the picture square,

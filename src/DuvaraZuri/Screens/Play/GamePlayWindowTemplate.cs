@@ -1,6 +1,13 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Play;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Puzzle.Board;
+using DuvaraZuri.Screens.Art;
+using DuvaraZuri.Templates;
 
 /// <summary>
 /// "UIPrefabs/GamePlayWindow/GamePlayWindow": the top bar (back, pause, retry, coins with the store, the level

@@ -1,7 +1,14 @@
 using System.Globalization;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Screens.Play;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Puzzle.Game;
 
 /// <summary>
 /// The play screen's coin offer: a button that pays coins for a rewarded video, shown for a limited time with

@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Popups;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>The confirm dialog: a localised question with "OK" and "No"; the back key closes it without either answer.</summary>
 [UIResPath("UIPrefabs/PermissionNeedPanel")]

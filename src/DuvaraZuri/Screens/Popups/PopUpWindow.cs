@@ -1,6 +1,10 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Popups;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Tweening;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.Routines;
+using DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>
 /// Base of the modal pop-ups: a panel on a dark mask that scales in (0.4 → 1, out-back) when shown and out

@@ -1,7 +1,11 @@
 using System.Collections;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Screens.Popups;
+
+using DuvaraZuri.Engine.Routines;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>
 /// The overlay over a running purchase. Its close button appears 7 s (game time) after each show; closing it

@@ -1,6 +1,11 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Popups;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Screens.Art;
+using DuvaraZuri.Templates;
 
 /// <summary>"UIPrefabs/PurchaseLoadingWindow": a "Loading..." panel with a close button in its corner.</summary>
 public static class PurchaseLoadingWindowTemplate

@@ -1,6 +1,13 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Popups;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Tweening;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Screens.Widgets;
 
 /// <summary>The toast: one line that fades in (0.4 s), stays 1 s and fades out (0.4 s), then hides itself.</summary>
 [UIResPath("UIPrefabs/TipsWindow")]

@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Popups;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>The counted input blocker: an invisible top-most window that swallows every touch while any request is open.</summary>
 [UIResPath("UIPrefabs/GameMainWindow/TopMaskWindow")]

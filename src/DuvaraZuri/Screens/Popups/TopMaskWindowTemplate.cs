@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Popups;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Templates;
 
 /// <summary>"UIPrefabs/GameMainWindow/TopMaskWindow": nothing to see; the window manager adds its click-catching mask.</summary>
 public static class TopMaskWindowTemplate

@@ -1,6 +1,16 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Settings;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.Audio;
+using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Platform.Bridge;
+using DuvaraZuri.Screens.Popups;
 
 /// <summary>
 /// The settings pop-up: music, sound and vibration switches (each an on and a gray off look), a support

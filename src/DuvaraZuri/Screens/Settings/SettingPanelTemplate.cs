@@ -1,6 +1,13 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Settings;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Engine.UI.Layout;
+using DuvaraZuri.Framework.UI.Effects;
+using DuvaraZuri.Screens.Art;
+using DuvaraZuri.Templates;
 
 /// <summary>"UIPrefabs/SettingWindow/SettingWindow": three switch rows, the support button and the version line.</summary>
 public static class SettingPanelTemplate

@@ -1,6 +1,16 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Shell;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Data.Progress;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Tweening;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Features.Rewards;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Screens.Home;
+using DuvaraZuri.Screens.Popups;
 
 /// <summary>
 /// The main shell: the two bars and one tab page. A tab change slides the old page out and the new one in over

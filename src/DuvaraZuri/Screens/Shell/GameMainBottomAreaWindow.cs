@@ -1,6 +1,14 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Shell;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Platform.Bridge;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Screens.Popups;
 
 /// <summary>The shell's bottom tab bar: four tabs that ask the shell for their page; its back key asks whether to quit.</summary>
 [UIResPath("UIPrefabs/GameMainWindow/GameMainBottomAreaWindow")]

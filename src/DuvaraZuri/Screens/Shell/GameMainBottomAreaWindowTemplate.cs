@@ -1,6 +1,13 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Shell;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Screens.Art;
+using DuvaraZuri.Templates;
 
 /// <summary>"UIPrefabs/GameMainWindow/GameMainBottomAreaWindow": four tabs, each an icon over its caption, with a focus look and a red dot.</summary>
 public static class GameMainBottomAreaWindowTemplate

@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Shell;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>
 /// Base of the shell's tab pages: on the normal layer without a mask; a page shown with a spawn side starts

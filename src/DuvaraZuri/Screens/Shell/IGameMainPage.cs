@@ -1,6 +1,13 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Shell;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Features.Collection;
+using DuvaraZuri.Features.Daily;
+using DuvaraZuri.Features.Store;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Screens.Home;
 
 /// <summary>A tab page of the main shell: the rectangle the shell slides and the page's refresh on request.</summary>
 public interface IGameMainPage

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Screens.Shell;
 
 /// <summary>The look of a tab button.</summary>
 public enum MyButtonStatus

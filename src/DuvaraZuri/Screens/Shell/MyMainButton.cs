@@ -1,6 +1,10 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Shell;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Tweening;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.EventSystem;
+using DuvaraZuri.Framework.Audio;
 
 /// <summary>A tab button of the bottom bar: a normal and a focus look, a red dot, a press-scale and the selection sound.</summary>
 public class MyMainButton : Behaviour, IPointerDownHandler, IPointerUpHandler

@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Screens.Widgets;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Puzzle.Events;
 
 /// <summary>
 /// The companion of a text that shows a language key's text in the current language, and shows it again

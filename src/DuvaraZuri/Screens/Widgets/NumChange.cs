@@ -1,7 +1,10 @@
 using System.Globalization;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Screens.Widgets;
+
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Engine.UI.Graphics;
 
 /// <summary>
 /// Counts the integer shown by the text on this object from a start value to a target, by a fixed step each

@@ -1,8 +1,14 @@
 using System.Text.Json;
-using DuvaraZuri.Engine;
-using DuvaraZuri.Tests.Fixtures;
 
 namespace DuvaraZuri.Tests.Data.Config;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Tests.Fixtures;
 
 public sealed class ConfigLookupTests : IDisposable
 {

@@ -1,7 +1,13 @@
-using DuvaraZuri.Engine;
-using DuvaraZuri.Tests.Fixtures;
-
 namespace DuvaraZuri.Tests.Data.Config;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Tests.Fixtures;
 
 public sealed class ShippedConfigTests : IDisposable
 {

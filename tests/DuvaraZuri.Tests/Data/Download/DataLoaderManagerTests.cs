@@ -1,8 +1,12 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Tests.Data.Download;
+
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Puzzle.Events;
 using DuvaraZuri.TestServer;
 using DuvaraZuri.Tests.Fixtures;
-
-namespace DuvaraZuri.Tests.Data.Download;
 
 public sealed class DataLoaderManagerTests : IDisposable
 {

@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Data.Download;
+
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Puzzle.Events;
 
 public sealed class NetCDNPlannerTests : IDisposable
 {

@@ -1,7 +1,23 @@
 using System.Text;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Tests.Data.Facade;
+
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Editor;
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Assets.Bundles;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Features;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Puzzle.Board;
+using DuvaraZuri.Puzzle.Rendering;
+using DuvaraZuri.Templates;
 
 public sealed class DataHelperDownloadAndChallengeTests : IDisposable
 {

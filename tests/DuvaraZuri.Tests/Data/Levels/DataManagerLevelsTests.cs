@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Data.Levels;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Puzzle.Grid;
 
 public sealed class DataManagerLevelsTests : IDisposable
 {

@@ -1,7 +1,9 @@
 using System.Buffers.Binary;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Tests.Data.Levels;
+
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Engine.Diagnostics;
 
 public sealed class EncryptionTests : IDisposable
 {

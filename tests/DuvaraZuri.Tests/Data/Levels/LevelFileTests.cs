@@ -1,7 +1,10 @@
 using System.Buffers.Binary;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Tests.Data.Levels;
+
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Framework.Core.Codecs;
 
 public sealed class LevelFileTests : IDisposable
 {

@@ -1,8 +1,20 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Tests.Data.Levels;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Data.Startup;
+using DuvaraZuri.Engine.Assets.Bundles;
+using DuvaraZuri.Engine.Assets.DataTemplates;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Puzzle.Rendering;
 using DuvaraZuri.TestServer;
 using DuvaraZuri.Tests.Fixtures;
-
-namespace DuvaraZuri.Tests.Data.Levels;
 
 public sealed class LevelLoadingTests : IDisposable
 {

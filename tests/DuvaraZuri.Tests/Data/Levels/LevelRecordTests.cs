@@ -1,7 +1,11 @@
 using System.Text.Json.Nodes;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Tests.Data.Levels;
+
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Puzzle.Grid;
 
 public sealed class LevelRecordTests : IDisposable
 {

@@ -1,9 +1,14 @@
 using System.Text;
-using DuvaraZuri.Engine;
-using DuvaraZuri.TestServer;
-using DuvaraZuri.Tests.Fixtures;
 
 namespace DuvaraZuri.Tests.Data.OlderLoaders;
+
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Data.OlderLoaders;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Core.Codecs;
+using DuvaraZuri.TestServer;
+using DuvaraZuri.Tests.Fixtures;
 
 public sealed class OlderLoaderTests : IDisposable
 {

@@ -1,6 +1,11 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Data.Paths;
+
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Framework.Core;
 
 public sealed class GamePrefsAndAppConstTests : IDisposable
 {

@@ -1,6 +1,10 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Data.Paths;
+
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Framework.Core;
 
 public sealed class PathDefineTests : IDisposable
 {

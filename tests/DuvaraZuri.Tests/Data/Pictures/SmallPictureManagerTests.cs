@@ -1,7 +1,19 @@
-using DuvaraZuri.Engine;
-using DuvaraZuri.Tests.Fixtures;
-
 namespace DuvaraZuri.Tests.Data.Pictures;
+
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Data.Pictures;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Screens.Widgets;
+using DuvaraZuri.Tests.Fixtures;
 
 /// <summary>The small-picture cache as the screens reach it, through <see cref="Extensions"/>.</summary>
 public sealed class SmallPictureManagerTests : IDisposable

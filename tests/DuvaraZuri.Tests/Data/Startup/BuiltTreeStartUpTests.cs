@@ -1,8 +1,14 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Tests.Data.Startup;
+
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Puzzle.Events;
 using DuvaraZuri.TestServer;
 using DuvaraZuri.Tests.Fixtures;
-
-namespace DuvaraZuri.Tests.Data.Startup;
 
 /// <summary>The start-up road over the content tree the build ships, served by the loopback CDNs.</summary>
 public sealed class BuiltTreeStartUpTests : IDisposable

@@ -1,7 +1,10 @@
+namespace DuvaraZuri.Tests.Data.Startup;
+
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Data.Pictures;
 using DuvaraZuri.TestServer;
 using DuvaraZuri.Tests.Fixtures;
-
-namespace DuvaraZuri.Tests.Data.Startup;
 
 /// <summary>
 /// Every fault of a content server, for each kind of content: the run ends in a retry on the other CDN, the local

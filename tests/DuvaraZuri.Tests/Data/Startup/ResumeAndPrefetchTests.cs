@@ -1,7 +1,15 @@
-using DuvaraZuri.Engine;
-using DuvaraZuri.Tests.Fixtures;
-
 namespace DuvaraZuri.Tests.Data.Startup;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Data.Storage;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Screens.Loading;
+using DuvaraZuri.Tests.Fixtures;
 
 public sealed class ResumeAndPrefetchTests : IDisposable
 {

@@ -1,8 +1,17 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Tests.Data.Startup;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.Core.Codecs;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Screens.Loading;
 using DuvaraZuri.TestServer;
 using DuvaraZuri.Tests.Fixtures;
-
-namespace DuvaraZuri.Tests.Data.Startup;
 
 public sealed class StartUpPipelineTests : IDisposable
 {

@@ -1,8 +1,15 @@
 using System.Text;
-using DuvaraZuri.Engine;
-using DuvaraZuri.Tests.Fixtures;
 
 namespace DuvaraZuri.Tests.Data.Storage;
+
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Data.Storage;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Tests.Fixtures;
 
 public sealed class FileWriterTests : IDisposable
 {

@@ -1,7 +1,12 @@
-using DuvaraZuri.Tests.Fixtures;
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Framework.Audio;
+
+using DuvaraZuri.Engine.Audio;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Framework.Audio;
+using DuvaraZuri.Tests.Fixtures;
 
 /// <summary>The manager over the shipped sounds and the silent backend, which records every play.</summary>
 public sealed class AudioManagerTests : IDisposable

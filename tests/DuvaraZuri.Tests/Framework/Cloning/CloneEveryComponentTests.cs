@@ -1,7 +1,12 @@
 using System.Reflection;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Tests.Framework.Cloning;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
 
 /// <summary>
 /// Every component kind of the engine and the game, its settable state changed through its public API, survives

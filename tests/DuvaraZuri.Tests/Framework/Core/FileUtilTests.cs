@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Tests.Framework.Core;
 
-namespace DuvaraZuri.Tests;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Framework.Core;
 
 public sealed class FileUtilTests : IDisposable
 {

@@ -1,4 +1,6 @@
-namespace DuvaraZuri.Tests;
+namespace DuvaraZuri.Tests.Framework.Core;
+
+using DuvaraZuri.Framework.Core;
 
 public class GameUtilTests
 {

@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Tests.Framework.Core;
 
-namespace DuvaraZuri.Tests;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Framework.Core;
 
 public class JsonHelperTests
 {

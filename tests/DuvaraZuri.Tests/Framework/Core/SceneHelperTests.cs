@@ -1,6 +1,16 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Framework.Core;
+
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Pools;
+using DuvaraZuri.Puzzle.Game;
 
 /// <summary>Component, transform, graphic, scroll and pool helpers on real scene objects.</summary>
 public sealed class SceneHelperTests : IDisposable

@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Tests.Framework.Core;
 
-namespace DuvaraZuri.Tests;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Framework.Core.Codecs;
 
 public class StringEncryptTests
 {

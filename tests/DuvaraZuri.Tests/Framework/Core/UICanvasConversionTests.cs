@@ -1,6 +1,13 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Framework.Core;
+
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Templates;
 
 /// <summary>Canvas queries and world, canvas and screen conversions through the real UI root.</summary>
 public sealed class UICanvasConversionTests : IDisposable

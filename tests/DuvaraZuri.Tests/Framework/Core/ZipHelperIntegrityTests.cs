@@ -1,7 +1,9 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace DuvaraZuri.Tests;
+namespace DuvaraZuri.Tests.Framework.Core;
+
+using DuvaraZuri.Framework.Core.Codecs;
 
 public class ZipHelperIntegrityTests
 {

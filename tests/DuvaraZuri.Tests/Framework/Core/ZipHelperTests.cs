@@ -1,8 +1,10 @@
 using System.IO.Compression;
 using System.Text;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri.Tests;
+namespace DuvaraZuri.Tests.Framework.Core;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Framework.Core.Codecs;
 
 public class ZipHelperTests
 {

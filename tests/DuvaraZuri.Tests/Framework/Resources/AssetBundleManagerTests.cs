@@ -1,7 +1,13 @@
 using System.Text;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Tests.Framework.Resources;
+
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Assets.Bundles;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Framework.Resources;
 
 public sealed class AssetBundleManagerTests : IDisposable
 {

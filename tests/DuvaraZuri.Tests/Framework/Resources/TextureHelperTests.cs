@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Framework.Resources;
+
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Framework.Resources;
 
 /// <summary>Texture copies, crops and resizes on the headless (CPU) path.</summary>
 public sealed class TextureHelperTests : IDisposable

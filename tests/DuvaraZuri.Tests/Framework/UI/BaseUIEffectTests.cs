@@ -1,6 +1,10 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Framework.UI;
+
+using DuvaraZuri.Engine.Animation.Clips;
+using DuvaraZuri.Engine.Animation.Particles;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.UI.Effects;
 
 public sealed class BaseUIEffectTests : IDisposable
 {

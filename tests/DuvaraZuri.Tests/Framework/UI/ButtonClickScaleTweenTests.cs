@@ -1,7 +1,16 @@
-using DuvaraZuri.Tests.Fixtures;
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Framework.UI;
+
+using DuvaraZuri.Engine.Audio;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.Audio;
+using DuvaraZuri.Framework.UI.Buttons;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Tests.Fixtures;
 
 public sealed class ButtonClickScaleTweenTests : IDisposable
 {

@@ -1,6 +1,16 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Framework.UI;
+
+using DuvaraZuri.Engine.Animation.Skeletal;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.Pools;
+using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Framework.UI.Animation;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Screens.Play;
+using DuvaraZuri.Templates;
 
 public sealed class EffectManagerTests : IDisposable
 {

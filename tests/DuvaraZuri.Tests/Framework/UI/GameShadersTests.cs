@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Framework.UI;
+
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Framework.UI.Effects;
+using DuvaraZuri.Templates;
 
 public sealed class GameShadersTests
 {

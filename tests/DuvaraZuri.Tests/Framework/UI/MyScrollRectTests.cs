@@ -1,6 +1,14 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Framework.UI;
+
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.EventSystem;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.UI.Effects;
+using DuvaraZuri.Framework.UI.Windows;
 
 public sealed class MyScrollRectTests : IDisposable
 {

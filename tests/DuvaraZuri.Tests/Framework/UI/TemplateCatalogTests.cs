@@ -1,7 +1,12 @@
 using System.Reflection;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Tests.Framework.UI;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Templates;
 
 public sealed class TemplateCatalogTests : IDisposable
 {
@@ -22,7 +27,7 @@ public sealed class TemplateCatalogTests : IDisposable
     {
         TemplateCatalog.RegisterAll();
         using var log = new CaptureLogSink();
-        GameObject template = DuvaraZuri.Engine.Resources.Load<GameObject>(path)!;
+        GameObject template = DuvaraZuri.Engine.Assets.Resources.Load<GameObject>(path)!;
         Assert.NotNull(template);
         GameObject copy = GameObject.Instantiate(template);
         _host.Step();

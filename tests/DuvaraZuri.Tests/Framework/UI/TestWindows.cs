@@ -1,6 +1,12 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Framework.UI;
+
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Templates;
 
 /// <summary>Test windows, their templates and a journal of the hooks they hear.</summary>
 internal static class TestWindows

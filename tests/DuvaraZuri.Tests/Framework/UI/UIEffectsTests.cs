@@ -1,6 +1,18 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Framework.UI;
+
+using DuvaraZuri.Engine.Animation.Particles;
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.UI.Adaptation;
+using DuvaraZuri.Framework.UI.Effects;
+using DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>The UI effect components: the materials they make and when they write to them.</summary>
 public sealed class UIEffectsTests : IDisposable

@@ -1,6 +1,11 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Framework.UI;
+
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Framework.UI.Animation;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Templates;
 
 public sealed class UIMathTests : IDisposable
 {

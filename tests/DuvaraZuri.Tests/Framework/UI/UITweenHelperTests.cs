@@ -1,6 +1,15 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Framework.UI;
+
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Engine.Tweening;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.UI.Animation;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Templates;
 
 public sealed class UITweenHelperTests : IDisposable
 {

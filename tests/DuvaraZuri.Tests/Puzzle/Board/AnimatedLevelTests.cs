@@ -1,7 +1,12 @@
-using DuvaraZuri.Engine;
-using DuvaraZuri.Tests.Puzzle.Rendering;
-
 namespace DuvaraZuri.Tests.Puzzle.Board;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Puzzle.Rendering;
+using DuvaraZuri.Screens.Play;
+using DuvaraZuri.Tests.Puzzle.Rendering;
 
 public sealed class AnimatedLevelTests
 {

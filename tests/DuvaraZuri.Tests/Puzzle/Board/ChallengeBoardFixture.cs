@@ -1,8 +1,27 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Tests.Puzzle.Board;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Assets.Bundles;
+using DuvaraZuri.Engine.Assets.DataTemplates;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Puzzle.Board;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Puzzle.Game;
+using DuvaraZuri.Puzzle.Pieces;
+using DuvaraZuri.Puzzle.Rendering;
+using DuvaraZuri.Puzzle.Rendering.Animated;
+using DuvaraZuri.Templates;
 using DuvaraZuri.Tests.Fixtures;
 using DuvaraZuri.Tests.Puzzle.Rendering;
-
-namespace DuvaraZuri.Tests.Puzzle.Board;
 
 /// <summary>
 /// A world with the UI root, the animated renderer holding a level and a challenge picture, the play board's small
@@ -88,7 +107,7 @@ internal sealed class ChallengeBoardFixture : IDisposable, UILogicManagerParent
         var px = new Color32[64 * 64];
         for (int i = 0; i < px.Length; i++) px[i] = new Color32((byte)(i % 64 * 4), (byte)(i / 64 * 4), 128, 255);
         picture.SetPixels32(px);
-        return DuvaraZuri.LevelFile.BuildStaticLevelFile(PlayBoardFixture.Level(), picture.EncodeToJPG(90));
+        return DuvaraZuri.Data.Levels.LevelFile.BuildStaticLevelFile(PlayBoardFixture.Level(), picture.EncodeToJPG(90));
     }
 
     public RectTransform? GetSpawnRectTran() => _area;

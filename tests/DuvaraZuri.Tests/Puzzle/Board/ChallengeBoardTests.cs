@@ -1,7 +1,17 @@
-using DuvaraZuri.Engine;
-using DuvaraZuri.Tests.Puzzle.Rendering;
-
 namespace DuvaraZuri.Tests.Puzzle.Board;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Puzzle.Board;
+using DuvaraZuri.Puzzle.Pieces;
+using DuvaraZuri.Tests.Puzzle.Rendering;
 
 public sealed class ChallengeBoardTests
 {

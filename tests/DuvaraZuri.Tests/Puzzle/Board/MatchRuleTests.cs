@@ -1,7 +1,14 @@
-using DuvaraZuri.Engine;
 using static DuvaraZuri.Tests.Puzzle.Board.PlayBoardFixture;
 
 namespace DuvaraZuri.Tests.Puzzle.Board;
+
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.UI.EventSystem;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Puzzle.Pieces;
 
 public sealed class MatchRuleTests : IDisposable
 {

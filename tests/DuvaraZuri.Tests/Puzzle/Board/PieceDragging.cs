@@ -1,7 +1,12 @@
-using DuvaraZuri.Desktop.Scripting;
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Puzzle.Board;
+
+using DuvaraZuri.Desktop.Scripting;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Puzzle.Board;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Puzzle.Pieces;
 
 /// <summary>Drags a piece with finger 0 so its main cell lands on a picture cell, as a player would.</summary>
 internal static class PieceDragging

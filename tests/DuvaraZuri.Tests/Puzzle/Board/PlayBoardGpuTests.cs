@@ -1,8 +1,11 @@
-using DuvaraZuri.Engine;
-using DuvaraZuri.Testing;
-using static DuvaraZuri.Tests.Puzzle.Board.PlayBoardFixture;
-
 namespace DuvaraZuri.Tests.Puzzle.Board;
+
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Puzzle.Pieces;
+using DuvaraZuri.Testing;
 
 /// <summary>The board drawn by the GPU backend into a 540 x 960 target and read back.</summary>
 [Collection(GpuCollection.Name)]

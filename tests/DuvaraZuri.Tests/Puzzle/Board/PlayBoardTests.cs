@@ -1,8 +1,15 @@
-using DuvaraZuri.Engine;
-using DuvaraZuri.Tests.Fixtures;
 using static DuvaraZuri.Tests.Puzzle.Board.PlayBoardFixture;
 
 namespace DuvaraZuri.Tests.Puzzle.Board;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.UI.EventSystem;
+using DuvaraZuri.Puzzle.Board;
+using DuvaraZuri.Puzzle.Pieces;
+using DuvaraZuri.Tests.Fixtures;
 
 public sealed class PlayBoardTests : IDisposable
 {

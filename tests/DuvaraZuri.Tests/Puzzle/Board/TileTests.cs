@@ -1,7 +1,13 @@
-using DuvaraZuri.Engine;
 using static DuvaraZuri.Tests.Puzzle.Board.PlayBoardFixture;
 
 namespace DuvaraZuri.Tests.Puzzle.Board;
+
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Puzzle.Board;
+using DuvaraZuri.Templates;
 
 public sealed class TileTests : IDisposable
 {

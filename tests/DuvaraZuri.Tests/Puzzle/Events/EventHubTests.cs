@@ -1,7 +1,9 @@
 using System.Reflection;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri.Tests;
+namespace DuvaraZuri.Tests.Puzzle.Events;
+
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Puzzle.Events;
 
 public sealed class EventHubTests
 {

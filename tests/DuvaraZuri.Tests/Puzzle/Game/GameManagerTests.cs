@@ -1,7 +1,18 @@
-using DuvaraZuri.Engine;
-using DuvaraZuri.Tests.Screens;
-
 namespace DuvaraZuri.Tests.Puzzle.Game;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Data.Progress;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Platform.Ads;
+using DuvaraZuri.Platform.Store;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Puzzle.Game;
+using DuvaraZuri.Screens.Loading;
+using DuvaraZuri.Tests.Screens;
 
 public sealed class GameManagerTests
 {

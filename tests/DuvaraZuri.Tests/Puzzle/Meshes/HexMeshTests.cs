@@ -1,6 +1,14 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Puzzle.Meshes;
+
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Puzzle.Meshes;
 
 public sealed class HexMeshTests : IDisposable
 {

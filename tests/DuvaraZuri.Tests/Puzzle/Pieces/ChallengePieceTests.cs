@@ -1,7 +1,18 @@
-using DuvaraZuri.Engine;
-using DuvaraZuri.Tests.Puzzle.Board;
-
 namespace DuvaraZuri.Tests.Puzzle.Pieces;
+
+using DuvaraZuri.Data;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Puzzle.Board;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Puzzle.Pieces;
+using DuvaraZuri.Templates;
+using DuvaraZuri.Tests.Puzzle.Board;
 
 public sealed class ChallengePieceTests : IDisposable
 {

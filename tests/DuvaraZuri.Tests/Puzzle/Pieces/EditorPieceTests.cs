@@ -1,6 +1,20 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Puzzle.Pieces;
+
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Editor;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.EventSystem;
+using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Puzzle.Board;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Puzzle.Pieces;
+using DuvaraZuri.Templates;
 
 /// <summary>Cells and pieces on the level editor's board, radius 79 on the picture and 39 in the tray.</summary>
 public sealed class EditorPieceTests : IDisposable

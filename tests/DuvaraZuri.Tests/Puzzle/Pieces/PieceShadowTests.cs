@@ -1,6 +1,14 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Puzzle.Pieces;
+
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Puzzle.Pieces;
+using DuvaraZuri.Templates;
 
 public sealed class PieceShadowTests : IDisposable
 {

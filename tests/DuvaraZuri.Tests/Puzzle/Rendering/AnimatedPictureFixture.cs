@@ -1,6 +1,15 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Puzzle.Rendering;
+
+using DuvaraZuri.Engine.Animation.Animator;
+using DuvaraZuri.Engine.Animation.Authoring;
+using DuvaraZuri.Engine.Animation.Clips;
+using DuvaraZuri.Engine.Animation.Particles;
+using DuvaraZuri.Engine.Animation.Skeletal;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Puzzle.Rendering;
+using DuvaraZuri.Puzzle.Rendering.Animated;
 
 /// <summary>
 /// A small animated picture built in code: one part of every kind, plus an entry of an unknown kind at index 1.

@@ -1,7 +1,13 @@
 using System.Text.Json.Nodes;
-using DuvaraZuri.Engine;
 
 namespace DuvaraZuri.Tests.Puzzle.Rendering;
+
+using DuvaraZuri.Engine.Assets.DataTemplates;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Puzzle.Rendering.Animated;
+using DuvaraZuri.Templates;
 
 public sealed class AnimatedPictureTests
 {

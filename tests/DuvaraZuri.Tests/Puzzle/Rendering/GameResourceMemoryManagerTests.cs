@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Puzzle.Rendering;
+
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Puzzle.Rendering;
 
 public sealed class GameResourceMemoryManagerTests
 {

@@ -1,6 +1,10 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Puzzle.Rendering;
+
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Puzzle.Rendering;
 
 public sealed class MyTextureTests
 {

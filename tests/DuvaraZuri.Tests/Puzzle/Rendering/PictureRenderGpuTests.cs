@@ -1,7 +1,16 @@
-using DuvaraZuri.Engine;
-using DuvaraZuri.Testing;
-
 namespace DuvaraZuri.Tests.Puzzle.Rendering;
+
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Puzzle.Rendering;
+using DuvaraZuri.Puzzle.Rendering.Static;
+using DuvaraZuri.Testing;
 
 [Collection(GpuCollection.Name)]
 public sealed class PictureRenderGpuTests(GpuFixture gpu)

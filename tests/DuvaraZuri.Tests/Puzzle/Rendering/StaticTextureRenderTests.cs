@@ -1,7 +1,12 @@
-using DuvaraZuri.Engine;
-using DuvaraZuri.Tests.Fixtures;
-
 namespace DuvaraZuri.Tests.Puzzle.Rendering;
+
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Puzzle.Rendering;
+using DuvaraZuri.Puzzle.Rendering.Static;
+using DuvaraZuri.Tests.Fixtures;
 
 public sealed class StaticTextureRenderTests
 {

@@ -1,9 +1,14 @@
 using System.Reflection;
-using DuvaraZuri.ContentTool;
-using DuvaraZuri.Engine;
-using DuvaraZuri.Tests.Fixtures;
 
 namespace DuvaraZuri.Tests.Screens.Art;
+
+using DuvaraZuri.ContentTool.UIArt;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Screens.Art;
+using DuvaraZuri.Tests.Fixtures;
 
 public sealed class UIArtTests
 {

@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.Core.Codecs;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Diagnostics;
 
 /// <summary>A set of small integers 0..63, kept as a bit mask and as a list in the order they came.</summary>
 public struct MultipleInt : IEquatable<MultipleInt>, IFormattable

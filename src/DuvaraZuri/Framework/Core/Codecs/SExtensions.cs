@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.Core.Codecs;
 
 public static class SExtensions
 {

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.Core.Codecs;
 
 /// <summary>An integer kept in memory XORed with <see cref="SConfig.INTCONFUSEVALUE"/>.</summary>
 public struct SInt

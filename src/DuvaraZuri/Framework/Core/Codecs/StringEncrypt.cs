@@ -1,7 +1,8 @@
 using System.Security.Cryptography;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.Core.Codecs;
+
+using DuvaraZuri.Engine.Diagnostics;
 
 /// <summary>
 /// AES-128 CBC text cipher to and from Base64. The key and the IV are both the first 16 UTF-8

@@ -1,9 +1,11 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.Core.Codecs;
+
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>
 /// Zip and gzip of byte arrays in memory. Reads never throw: a failure, output above

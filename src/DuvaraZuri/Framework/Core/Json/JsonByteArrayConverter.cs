@@ -1,8 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace DuvaraZuri;
-
+namespace DuvaraZuri.Framework.Core.Json;
 /// <summary>Byte arrays as arrays of numbers, not Base64 text.</summary>
 internal sealed class JsonByteArrayConverter : JsonConverter<byte[]>
 {

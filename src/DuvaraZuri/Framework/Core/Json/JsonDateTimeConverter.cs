@@ -2,8 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace DuvaraZuri;
-
+namespace DuvaraZuri.Framework.Core.Json;
 /// <summary>Dates as invariant "MM/dd/yyyy HH:mm:ss", the format the records have always used.</summary>
 internal sealed class JsonDateTimeConverter : JsonConverter<DateTime>
 {

@@ -2,8 +2,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json.Serialization.Metadata;
 
-namespace DuvaraZuri;
-
+namespace DuvaraZuri.Framework.Core.Json;
 /// <summary>
 /// Maps records by member name the way the save files expect: public fields and stored
 /// properties (private setters included), base members first, each type's in declaration order.

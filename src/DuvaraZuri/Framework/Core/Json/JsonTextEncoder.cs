@@ -1,7 +1,6 @@
 using System.Text.Encodings.Web;
 
-namespace DuvaraZuri;
-
+namespace DuvaraZuri.Framework.Core.Json;
 /// <summary>
 /// Escapes only what JSON requires (quote, backslash, control characters, lone surrogates):
 /// "+", "&lt;", "&gt;", "&amp;", "'" and all non-ASCII text are written as they are.

@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Adaptation;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Platform;
 
 /// <summary>Stretches lengths laid out for the 1080 x 1920 design size to screens of another shape.</summary>
 public static class ScreenAdaptUtil

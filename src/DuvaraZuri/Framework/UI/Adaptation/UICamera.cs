@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Adaptation;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// On the UI root's camera: lets UI effects run work right before the UI is drawn and can redirect the UI

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.UI.Animation;
 
 /// <summary>A skeletal player that plays <see cref="m_animatStr"/> from its setup pose each time it is enabled.</summary>
 public class AutoRestartUISkeletal : UISkeletalPlayer

@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Animation;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Animation.Authoring;
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>
 /// Skeletons the game ships, made in code with procedurally drawn textures: the teaching finger and the reward

@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Animation;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Rendering;
 
 /// <summary>Lines from a widget's corners out to the screen border, for effects that stretch from a widget to the edges.</summary>
 public static class UIAnimationHelper

@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Animation;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>Plane geometry of the UI helpers.</summary>
 public static class UIMath

@@ -1,6 +1,10 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Animation;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Animation.Skeletal;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Routines;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
 
 /// <summary>
 /// Drives the skeleton drawn by the <see cref="SkeletonGraphic"/> on the same object: lists its animations and

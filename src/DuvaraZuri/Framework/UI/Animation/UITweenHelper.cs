@@ -1,6 +1,12 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Animation;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Tweening;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>
 /// Ready-made tween sequences: pop-ups opening and closing, screens sliding by one canvas width, curved

@@ -1,6 +1,11 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Buttons;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Audio;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Tweening;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.EventSystem;
+using DuvaraZuri.Framework.Audio;
 
 /// <summary>Scales a target down while its button is pressed and back on release; adds the shared click sound.</summary>
 public class ButtonClickScaleTween : Behaviour, IPointerDownHandler, IPointerUpHandler

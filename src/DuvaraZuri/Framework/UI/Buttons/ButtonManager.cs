@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Buttons;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Framework.Core;
 
 /// <summary>A guarded button and how long it has waited.</summary>
 public sealed class BtnItem

@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Buttons;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.EventSystem;
 
 /// <summary>A button that swallows its click when the pointer was dragged between press and release.</summary>
 public class DragButton : Button, IDragHandler

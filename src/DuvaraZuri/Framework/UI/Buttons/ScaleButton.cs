@@ -1,6 +1,10 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Buttons;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Tweening;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.EventSystem;
 
 /// <summary>A button that shrinks while pressed and, when guarded, refuses repeat clicks for a short interval.</summary>
 public class ScaleButton : Button

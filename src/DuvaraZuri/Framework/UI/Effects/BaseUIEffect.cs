@@ -1,6 +1,11 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Effects;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Animation.Clips;
+using DuvaraZuri.Engine.Animation.Particles;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>
 /// An effect made of the particle systems and legacy animations below one object. It plays, pauses and stops

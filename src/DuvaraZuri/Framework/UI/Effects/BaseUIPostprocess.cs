@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Effects;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.UI.Adaptation;
+using DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>
 /// Hears the UI camera's post-process notice while enabled. The camera sends it only while its post-process

@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Effects;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.UI.Graphics;
 
 /// <summary>An invisible touch catcher: it builds no mesh, yet pointers hit it like any UI graphic.</summary>
 public sealed class EmptyImage : MaskableGraphic

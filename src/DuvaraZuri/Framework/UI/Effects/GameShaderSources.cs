@@ -1,6 +1,4 @@
-using DuvaraZuri.Engine;
-
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.UI.Effects;
 
 /// <summary>
 /// The GLSL fragment sources of the game's effect shaders (330 core), handed to the backend by

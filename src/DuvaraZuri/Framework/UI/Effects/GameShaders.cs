@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Effects;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Rendering;
 
 /// <summary>
 /// The shaders the game names. Registering them makes the names resolvable with or without a GPU backend, so

@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Effects;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
 
 /// <summary>Turns its object clockwise about its own z axis, <see cref="speed"/> degrees a second of game time.</summary>
 public sealed class LightRotate : Behaviour

@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Effects;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.EventSystem;
 
 /// <summary>
 /// A scroll view that follows one finger and reports its drags. The first finger to start a drag owns it: the

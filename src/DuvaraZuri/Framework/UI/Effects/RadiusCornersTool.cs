@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Effects;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Graphics;
 
 /// <summary>Gives the raw image beside it rounded corners, optionally darkened, through "DuvaraZuri/UI/UIRadiusCorners".</summary>
 public sealed class RadiusCornersTool : Behaviour

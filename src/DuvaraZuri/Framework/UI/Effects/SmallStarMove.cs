@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Effects;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
 
 /// <summary>Circles its object round its parent's position about the z axis, <see cref="speed"/> degrees a second (negative: clockwise).</summary>
 public sealed class SmallStarMove : Behaviour

@@ -1,6 +1,12 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Effects;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.UI.Adaptation;
+using DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>
 /// Rounds the corners of the UI graphic beside it through its own material on "Game/UI/UICornerRadius_Rectangle".

@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Effects;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Animation.Particles;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>Lets window depth ordering raise and lower the particle system on this object with the window's canvases.</summary>
 public sealed class UIEffectRenderOrder : Behaviour, IRenderOrder

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.UI.Widgets;
 
 /// <summary>The vocabulary of a bracket markup for rich labels, with the colour tags and their codes.</summary>
 public static class LabelSymbolDefine

@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Widgets;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.UI.Adaptation;
 
 /// <summary>Moves an object from its position in the 1080 x 1920 design to the matching place on the actual screen.</summary>
 public class UIAdaptPosFromDesign : Behaviour

@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Widgets;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>A bar whose foreground slides on the straight line from a start marker (0) to an end marker (1).</summary>
 public class UIMaskClipProgressBar : Behaviour

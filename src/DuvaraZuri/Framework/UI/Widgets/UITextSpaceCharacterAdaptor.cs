@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Widgets;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Graphics;
 
 /// <summary>Keeps the text on its object free of ordinary spaces (each becomes a no-break space), so lines never break at a space.</summary>
 public class UITextSpaceCharacterAdaptor : Behaviour

@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Widgets;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Mathematics;
 
 /// <summary>Rich-text markup for bold, italic and colour, and colours to and from hexadecimal text.</summary>
 public static class UITextTools

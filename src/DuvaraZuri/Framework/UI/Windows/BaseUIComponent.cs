@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Windows;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
 
 /// <summary>A sub-panel that animates its show and hide.</summary>
 public interface IUIComponentAnimation

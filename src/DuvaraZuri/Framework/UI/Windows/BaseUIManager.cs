@@ -1,6 +1,10 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Windows;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Resources;
 
 /// <summary>
 /// The window tables and the show, hide, destroy, depth, mask and focus logic. Windows are keyed by their

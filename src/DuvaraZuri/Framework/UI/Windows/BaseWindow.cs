@@ -1,6 +1,13 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Windows;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Input;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.EventSystem;
+using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Framework.UI.Input;
 
 /// <summary>
 /// Base of every window: its settings, the phase hooks the window manager calls in a fixed order, shown and

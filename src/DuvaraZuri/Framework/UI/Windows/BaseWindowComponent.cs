@@ -1,6 +1,12 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.UI.Windows;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Animation.Clips;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Routines;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.EventSystem;
 
 /// <summary>Engine steps of a window, each overridable, and the window's canvas and raycaster.</summary>
 public abstract class BaseWindowComponent : Behaviour

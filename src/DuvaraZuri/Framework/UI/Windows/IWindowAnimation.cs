@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>A window that animates its show and hide; each animation calls onComplete exactly once.</summary>
 public interface IWindowAnimation

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>Marks a public widget field that the component fills at run time, so no template is expected to bind it.</summary>
 [AttributeUsage(AttributeTargets.Field)]

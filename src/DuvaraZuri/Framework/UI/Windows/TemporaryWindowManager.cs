@@ -1,4 +1,6 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.UI.Windows;
+
+using DuvaraZuri.Framework.Core;
 
 /// <summary>A pop-up waiting for a screen: the screens (bit mask) it may open on, the window and its data.</summary>
 public sealed class TemporaryWindow

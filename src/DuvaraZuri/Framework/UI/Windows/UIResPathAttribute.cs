@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>Names the resource template of a window class; subclasses inherit it.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>
 /// Arguments of a window's show, hide or reset: a name, one untyped value, values and callbacks under text keys.

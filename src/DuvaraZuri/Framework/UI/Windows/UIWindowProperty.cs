@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>The settings a window fills in when it is initialised.</summary>
 public sealed class UIWindowProperty

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Framework.UI.Windows;
 
 /// <summary>Window layers; each value is also the layer's start depth.</summary>
 public enum UIWindowType

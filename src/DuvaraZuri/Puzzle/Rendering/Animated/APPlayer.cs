@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Rendering.Animated;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>Plays one part of an animated picture; one subclass per kind of part, on the part's root object.</summary>
 public abstract class APPlayer : Behaviour

@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Rendering.Animated;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Animation.Clips;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>A part of legacy animations, each playing its default clip.</summary>
 public class APPlayer_Animation : APPlayer

@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Rendering.Animated;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Animation.Animator;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>A part of animators: enabled while playing, disabled while stopped.</summary>
 public class APPlayer_Animator : APPlayer

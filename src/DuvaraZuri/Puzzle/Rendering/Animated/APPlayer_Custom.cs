@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Rendering.Animated;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>A two-state switch: the part's first child shows while stopped, its second while playing.</summary>
 public class APPlayer_Custom : APPlayer

@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Rendering.Animated;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Time;
 
 /// <summary>
 /// A shader effect driven by time: while running, a timer moves once per frame and is written to "_APTime" of the

@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Rendering.Animated;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Animation.Particles;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>A part of particle systems, played and stopped together.</summary>
 public class APPlayer_Particles : APPlayer

@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Rendering.Animated;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Animation.Skeletal;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>A part of skeletal animations: they run at time scale 1 while playing and freeze at 0.</summary>
 public class APPlayer_Skeletal : APPlayer

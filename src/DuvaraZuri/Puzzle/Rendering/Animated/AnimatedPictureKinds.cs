@@ -1,7 +1,9 @@
 using System.Text.Json;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Puzzle.Rendering.Animated;
+
+using DuvaraZuri.Engine.Assets.DataTemplates;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// The data-template kind of an animated picture's part controller:

@@ -1,6 +1,9 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Rendering.Animated;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.Core;
 
 /// <summary>
 /// The part controller on the root of an animated picture: turns its authored part list into part players, one

@@ -1,6 +1,6 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Rendering.Animated;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>Kind of one moving part of an animated picture; the numbers are stored in the pictures' templates.</summary>
 public enum JigsawAnimatedEnum

@@ -1,6 +1,11 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Puzzle.Rendering.Static;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Resources;
 
 /// <summary>Stamps the game's watermark into the bottom-right corner of a finished picture before it is saved or shared.</summary>
 public sealed class PaintWaterMarker : Singleton<PaintWaterMarker>

@@ -1,6 +1,7 @@
-using DuvaraZuri.Engine;
-
 namespace DuvaraZuri.Tests.Framework.UI.Widgets;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Framework.UI.Widgets;
 
 public sealed class UITextToolsTests
 {

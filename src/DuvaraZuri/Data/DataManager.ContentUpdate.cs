@@ -1,6 +1,12 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Data;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Data.Startup;
+using DuvaraZuri.Data.Storage;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Framework.Core;
 
 /// <summary>
 /// The MD5 bookkeeping of downloaded content: whether a file must be fetched again, the check of received bytes

@@ -1,7 +1,28 @@
 using System.Collections;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data;
+
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Data.Startup;
+using DuvaraZuri.Data.Storage;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Routines;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Core.Codecs;
+using DuvaraZuri.Framework.UI.Animation;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Platform.Analytics;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Puzzle.Game;
+using DuvaraZuri.Screens.Home;
+using DuvaraZuri.Screens.Loading;
+using DuvaraZuri.Screens.Settings;
+using DuvaraZuri.Screens.Shell;
 
 /// <summary>
 /// The start-up pipeline: the A/B group, the records, the manifest raced on both CDNs, the configuration from the

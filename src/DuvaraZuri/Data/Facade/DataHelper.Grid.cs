@@ -1,4 +1,6 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data.Facade;
+
+using DuvaraZuri.Puzzle.Grid;
 
 public static partial class DataHelper
 {

@@ -1,6 +1,13 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Data;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Framework.Core;
 
 /// <summary>The configuration tables: taking a parsed document, filtering it and building the dictionaries.</summary>
 public sealed partial class DataManager : ComponentSingleton<DataManager>

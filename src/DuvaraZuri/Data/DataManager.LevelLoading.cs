@@ -1,9 +1,34 @@
 using System.Buffers.Binary;
 using System.Collections;
 using System.Globalization;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data;
+
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Download;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Assets;
+using DuvaraZuri.Engine.Assets.Bundles;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Routines;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Features.Daily;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.Core.Codecs;
+using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Platform.Analytics;
+using DuvaraZuri.Puzzle.Board;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Puzzle.Game;
+using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Puzzle.Rendering;
+using DuvaraZuri.Puzzle.Rendering.Static;
+using DuvaraZuri.Screens.Loading;
 
 /// <summary>
 /// Entering a level: the level file from the app, the local level folder or a CDN, a downloaded copy stored,

@@ -1,4 +1,8 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data;
+
+using DuvaraZuri.Data.Progress;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Platform.Analytics;
 
 /// <summary>The owners of the hub's small saved records: subscription, daily tasks and picture statistics.</summary>
 public sealed partial class DataManager : ComponentSingleton<DataManager>

@@ -1,4 +1,8 @@
-namespace DuvaraZuri.Engine;
+namespace DuvaraZuri.Engine.UI.EventSystem;
+
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// One pointer event as the UI hands it to its receivers. Positions are screen pixels, origin bottom-left,

@@ -1,4 +1,4 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data;
 
 public sealed partial class DataManager
 {

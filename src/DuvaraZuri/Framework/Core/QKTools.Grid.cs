@@ -1,6 +1,8 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Framework.Core;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Puzzle.Grid;
 
 /// <summary>
 /// Geometry of the flat-topped hexagon grid every board shares. Columns are 1.5r apart, rows sqrt3·r;

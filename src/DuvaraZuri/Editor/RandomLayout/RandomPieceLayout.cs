@@ -1,7 +1,11 @@
 using System.Globalization;
-using DuvaraZuri.Engine;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Editor.RandomLayout;
+
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Editor.Board;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Puzzle.Grid;
 
 /// <summary>
 /// The random piece layout: splits the free cells of the editor's picture grid (present, in the picture, not yet in a

@@ -1,6 +1,16 @@
-using DuvaraZuri.Engine;
+namespace DuvaraZuri.Data;
 
-namespace DuvaraZuri;
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Data.Progress;
+using DuvaraZuri.Data.Storage;
+using DuvaraZuri.Engine.Diagnostics;
+using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Platform.Analytics;
+using DuvaraZuri.Screens;
 
 /// <summary>
 /// The player record and the economy: coins, stars, hints, finished and liked levels, chapter locks. Changes

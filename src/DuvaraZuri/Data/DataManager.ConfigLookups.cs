@@ -1,6 +1,9 @@
 using System.Globalization;
 
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data;
+
+using DuvaraZuri.Data.Config;
+using DuvaraZuri.Framework.Core;
 
 /// <summary>
 /// Lookups over the configuration tables. An id the tables lack (an empty or null one included, and any id

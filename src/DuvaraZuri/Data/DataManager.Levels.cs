@@ -1,4 +1,7 @@
-namespace DuvaraZuri;
+namespace DuvaraZuri.Data;
+
+using DuvaraZuri.Data.Levels;
+using DuvaraZuri.Framework.Core;
 
 /// <summary>The data hub's two level models: the game model and the challenge model.</summary>
 public sealed partial class DataManager : ComponentSingleton<DataManager>

@@ -117,6 +117,7 @@ public sealed class LifecycleTests : IDisposable
     public void An_exception_in_one_update_is_logged_and_the_frame_goes_on()
     {
         using var log = new CaptureLogSink();
+        using var expected = _host.ExpectExceptions();
         var go = new GameObject("g");
         go.AddComponent<ProbeA>().OnUpdateAction = () => throw new InvalidOperationException("boom");
         go.AddComponent<ProbeB>();
@@ -126,6 +127,7 @@ public sealed class LifecycleTests : IDisposable
         Assert.Contains("B.Update", Probe.Journal);
         Assert.Contains("B.LateUpdate", Probe.Journal);
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("boom"));
+        Assert.Equal("boom", Assert.Single(_host.CaughtExceptions).Message);
     }
 
     [Fact]

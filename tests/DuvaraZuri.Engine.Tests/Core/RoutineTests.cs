@@ -110,6 +110,7 @@ public sealed class RoutineTests : IDisposable
     public void A_failing_routine_is_logged_and_ended_without_stopping_others()
     {
         using var log = new CaptureLogSink();
+        using var expected = _host.ExpectExceptions();
         IEnumerator Bad() { yield return null; throw new InvalidOperationException("bad step"); }
         Routine bad = _owner.StartRoutine(Bad());
         _owner.StartRoutine(Steps("ok", 2));
@@ -117,6 +118,7 @@ public sealed class RoutineTests : IDisposable
         Assert.True(bad.IsDone);
         Assert.Contains("okend@2", _log);
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("bad step"));
+        Assert.Equal("bad step", Assert.Single(_host.CaughtExceptions).Message);
     }
 
     private sealed class Host : Behaviour { }

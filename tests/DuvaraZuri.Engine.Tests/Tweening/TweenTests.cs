@@ -357,6 +357,7 @@ public sealed class TweenTests : IDisposable
     public void A_throwing_setter_is_logged_once_and_its_tween_stops()
     {
         using var capture = new CaptureLogSink();
+        using var expected = _host.ExpectExceptions();
         int calls = 0;
         Tweener<float> t = Tweens.To(() => 0f, _ => { calls++; throw new InvalidOperationException("boom"); }, 1f, 1f);
         var box = new Box();
@@ -365,6 +366,7 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(1, calls);
         Assert.False(t.IsActive());
         Assert.Single(capture.Messages(LogLevel.Error));
+        Assert.Equal("boom", Assert.Single(_host.CaughtExceptions).Message);
         Assert.Equal(1f, box.Value);
     }
 }

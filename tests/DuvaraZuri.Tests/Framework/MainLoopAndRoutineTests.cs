@@ -46,11 +46,13 @@ public sealed class MainLoopAndRoutineTests : IDisposable
     public void A_failing_action_ends_the_drain_and_the_rest_run_next_frame()
     {
         using var capture = new CaptureLogSink();
+        using var expected = _host.ExpectExceptions();
         MainLoop.DispatchMainQueue(() => _log.Add("first"));
         MainLoop.DispatchMainQueue(() => throw new InvalidOperationException("bad action"));
         MainLoop.DispatchMainQueue(() => _log.Add("after"));
         _host.Step();
         Assert.Equal(["first"], _log);
+        Assert.Equal("bad action", Assert.Single(_host.CaughtExceptions).Message);
         _host.Step();
         Assert.Equal(["first", "after"], _log);
     }

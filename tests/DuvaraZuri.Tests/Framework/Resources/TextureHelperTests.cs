@@ -104,6 +104,15 @@ public sealed class TextureHelperTests : IDisposable
     }
 
     [Fact]
+    public void Each_world_draws_with_its_own_material()
+    {
+        Material mine = TextureHelper.MaterialSet.renderPatternMat;
+        Assert.Same(mine, TextureHelper.MaterialSet.renderPatternMat);
+        using var other = new HeadlessHost();
+        Assert.NotSame(mine, TextureHelper.MaterialSet.renderPatternMat);
+    }
+
+    [Fact]
     public void Light_shadow_pictures_draw_only_entries_with_a_picture_and_more_than_three_points()
     {
         Texture2D red = Filled(1, 1, (_, _) => new Color32(255, 0, 0, 255));

@@ -2,7 +2,6 @@ using System.Globalization;
 
 namespace DuvaraZuri.Data.Config;
 
-
 /// <summary>
 /// Reads over the configuration tables. An id the tables lack (an empty or null one included, and any id
 /// before the dictionaries exist) answers null, 0, false or the empty text, except where a caller relies on

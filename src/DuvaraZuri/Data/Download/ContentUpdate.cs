@@ -8,8 +8,8 @@ using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Framework.Core;
 
 /// <summary>
-/// The content update: the MD5 bookkeeping of downloaded content, whether a file must be fetched again, the check of received bytes
-/// against the manifest, and the storing of downloads with their recorded MD5.
+/// The content update: the MD5 bookkeeping of downloaded content, whether a file must be fetched again, the
+/// check of received bytes against the manifest, and the storing of downloads with their recorded MD5.
 /// </summary>
 public sealed class ContentUpdate
 {

@@ -71,6 +71,7 @@ public sealed class LayerTests
 
         // Platform
         ("DuvaraZuri.Platform.Analytics.", "DuvaraZuri.Data.", "analytics events carry level and chapter data; the statistics record is a data file"),
+        ("DuvaraZuri.Platform.Ads.InterstitialPolicy", "DuvaraZuri.Data.", "the interstitial gap and the subscription come from the tables and records"),
         ("DuvaraZuri.Platform.Analytics.StatisticsImageShow", "DuvaraZuri.Puzzle.Events", "picture statistics listen to the list windows' spawn events"),
         ("DuvaraZuri.Platform.Analytics.StatisticsImageShowChecker", "DuvaraZuri.Features.Collection", "picture statistics watch the collection's items"),
         ("DuvaraZuri.Platform.Analytics.StatisticsImageShowChecker", "DuvaraZuri.Screens.Home", "picture statistics watch the chapter list's items"),

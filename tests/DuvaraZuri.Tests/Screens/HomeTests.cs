@@ -146,7 +146,7 @@ public sealed class HomeTests : WorldTest
     {
         _hub.PlayerData.coins = 1000;
         GameHomeWindow home = ShowHome();
-        UIWindowContextData data = new() { ["ChapterID"] = "C03", ["UnlockStarCount"] = 6, ["UnlockCoinsCount"] = 0, ["CanBuy"] = false };
+        UIWindowContextData data = new() { [ChapterLockingWindow.ChapterIDKey] = "C03", [ChapterLockingWindow.UnlockStarCountKey] = 6, [ChapterLockingWindow.UnlockCoinsCountKey] = 0, [ChapterLockingWindow.CanBuyKey] = false };
         ChapterLockingWindow w = Manager.ShowWindow<ChapterLockingWindow>(data)!;
         Host.RunSeconds(0.5f);
         Assert.True(w.m_button_gray_canotBuy!.activeSelf);
@@ -162,7 +162,7 @@ public sealed class HomeTests : WorldTest
     {
         _hub.PlayerData.stars = 31;
         ShowHome();
-        UIWindowContextData data = new() { ["ChapterID"] = "C04", ["UnlockStarCount"] = 40, ["UnlockCoinsCount"] = 200, ["CanBuy"] = true };
+        UIWindowContextData data = new() { [ChapterLockingWindow.ChapterIDKey] = "C04", [ChapterLockingWindow.UnlockStarCountKey] = 40, [ChapterLockingWindow.UnlockCoinsCountKey] = 200, [ChapterLockingWindow.CanBuyKey] = true };
         ChapterLockingWindow w = Manager.ShowWindow<ChapterLockingWindow>(data)!;
         Host.Step();
         LinkImageText text = w.m_linkDescribeText!;
@@ -177,7 +177,7 @@ public sealed class HomeTests : WorldTest
     {
         ShowHome();
         using var log = new CaptureLogSink();
-        Manager.ShowWindow<ChapterLockingWindow>(new UIWindowContextData { ["ChapterID"] = "C02" });
+        Manager.ShowWindow<ChapterLockingWindow>(new UIWindowContextData { [ChapterLockingWindow.ChapterIDKey] = "C02" });
         Host.Step(2);
         Assert.Contains("ChapterLockingWindow showData is error", log.Messages(LogLevel.Error));
         Assert.False(Manager.IsWindowShown<ChapterLockingWindow>());

@@ -1,8 +1,7 @@
 namespace DuvaraZuri.Features.Collection;
 
-using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Scene;
-using DuvaraZuri.Screens.Art;
+using DuvaraZuri.Engine.UI.Core;
 using DuvaraZuri.Templates;
 
 /// <summary>"UIPrefabs/GameMainWindow/GameCollectionWindow": the page area between the shell's bars, with the page's title.</summary>
@@ -12,9 +11,8 @@ public static class GameCollectionWindowTemplate
 
     public static GameObject Build()
     {
-        GameCollectionWindow w = TemplateKit.Window<GameCollectionWindow>("GameCollectionWindow");
-        w.m_main = TemplateKit.PageArea(w.transform);
-        TemplateKit.KeyLabel("Title", w.m_main, new Vector2(0f, 200f), new Vector2(900f, 120f), 72, UIPalette.Ink, "Collections");
+        (GameCollectionWindow w, RectTransform main) = PlaceholderTemplate.Page<GameCollectionWindow>("GameCollectionWindow", "Collections");
+        w.m_main = main;
         return w.gameObject;
     }
 }

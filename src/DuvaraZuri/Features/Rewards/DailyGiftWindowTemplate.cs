@@ -1,9 +1,8 @@
 namespace DuvaraZuri.Features.Rewards;
 
-using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.UI.Controls;
-using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Engine.UI.Core;
 using DuvaraZuri.Templates;
 
 /// <summary>"UIPrefabs/DailyGiftWindow": a panel with the title and a close button.</summary>
@@ -13,9 +12,8 @@ public static class DailyGiftWindowTemplate
 
     public static GameObject Build()
     {
-        DailyGiftWindow w = TemplateKit.Window<DailyGiftWindow>("DailyGiftWindow");
-        (Image panel, Button close) = TemplateKit.PopupPanel(w.transform, new Vector2(900f, 900f), "Daily gift", out _);
-        w.content = panel.rectTransform;
+        (DailyGiftWindow w, RectTransform panel, Button close) = PlaceholderTemplate.PopUp<DailyGiftWindow>("DailyGiftWindow", "Daily gift");
+        w.content = panel;
         w.closeBtn = close;
         return w.gameObject;
     }

@@ -1,8 +1,7 @@
 namespace DuvaraZuri.Features.Store;
 
-using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Scene;
-using DuvaraZuri.Screens.Art;
+using DuvaraZuri.Engine.UI.Core;
 using DuvaraZuri.Templates;
 
 /// <summary>"UIPrefabs/GameMainWindow/GameStoreWindow": the page area between the shell's bars, with the page's title.</summary>
@@ -12,9 +11,8 @@ public static class GameStoreWindowTemplate
 
     public static GameObject Build()
     {
-        GameStoreWindow w = TemplateKit.Window<GameStoreWindow>("GameStoreWindow");
-        w.m_main = TemplateKit.PageArea(w.transform);
-        TemplateKit.KeyLabel("Title", w.m_main, new Vector2(0f, 200f), new Vector2(900f, 120f), 72, UIPalette.Ink, "Store");
+        (GameStoreWindow w, RectTransform main) = PlaceholderTemplate.Page<GameStoreWindow>("GameStoreWindow", "Store");
+        w.m_main = main;
         return w.gameObject;
     }
 }

@@ -1,9 +1,8 @@
 namespace DuvaraZuri.Features.Tasks;
 
-using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.UI.Controls;
-using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Engine.UI.Core;
 using DuvaraZuri.Templates;
 
 /// <summary>"UIPrefabs/TaskPopWindow": a panel with the title and a close button.</summary>
@@ -13,9 +12,8 @@ public static class TaskPopWindowTemplate
 
     public static GameObject Build()
     {
-        TaskPopWindow w = TemplateKit.Window<TaskPopWindow>("TaskPopWindow");
-        (Image panel, Button close) = TemplateKit.PopupPanel(w.transform, new Vector2(900f, 900f), "Daily tasks", out _);
-        w.content = panel.rectTransform;
+        (TaskPopWindow w, RectTransform panel, Button close) = PlaceholderTemplate.PopUp<TaskPopWindow>("TaskPopWindow", "Daily tasks");
+        w.content = panel;
         w.closeBtn = close;
         return w.gameObject;
     }

@@ -3,6 +3,7 @@ namespace DuvaraZuri.Puzzle.Game;
 using DuvaraZuri.Data;
 using DuvaraZuri.Data.Paths;
 using DuvaraZuri.Data.Progress;
+using DuvaraZuri.Data.Startup;
 using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Platform;
@@ -24,6 +25,7 @@ using DuvaraZuri.Screens.Ads;
 using DuvaraZuri.Screens.Loading;
 using DuvaraZuri.Screens.Popups;
 using DuvaraZuri.Screens.Settings;
+using DuvaraZuri.Screens.Shell;
 
 /// <summary>
 /// The game manager on the first scene: it starts the app, enters, finishes and rewards levels. So far it
@@ -63,6 +65,8 @@ public sealed partial class DuvaraZuriManager : ComponentSingleton<DuvaraZuriMan
         foreach (string folder in PathDefine.AllFoldersInCreationOrder()) FileUtil.CreateDirectoryIfNeed(folder);
         ManagerInit();
         PayManager.Instance?.RequestProducts();
+        // The pipeline names no screen; the game's own windows are what it prepares and opens.
+        DataScreens.Startup ??= new StartupScreens();
         DataManager.Instance?.LoadDatas();
         _ = DataSaver.Instance;
         _ = ButtonManager.Instance;

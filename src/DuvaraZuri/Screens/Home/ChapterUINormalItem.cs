@@ -200,10 +200,10 @@ public class ChapterUINormalItem : ReuseLoopListItem
                 bool canBuy = m_status == ChapterStatus.LockCanBuy;
                 UIManager.Instance?.ShowWindow<ChapterLockingWindow>(new UIWindowContextData
                 {
-                    ["ChapterID"] = locked.chapterID,
-                    ["UnlockStarCount"] = locked.unlockStarsNeed,
-                    ["UnlockCoinsCount"] = canBuy ? locked.buyMoney : 0,
-                    ["CanBuy"] = canBuy,
+                    [ChapterLockingWindow.ChapterIDKey] = locked.chapterID,
+                    [ChapterLockingWindow.UnlockStarCountKey] = locked.unlockStarsNeed,
+                    [ChapterLockingWindow.UnlockCoinsCountKey] = canBuy ? locked.buyMoney : 0,
+                    [ChapterLockingWindow.CanBuyKey] = canBuy,
                 });
                 StopUnlockClip();
                 AudioManager.Instance?.PlaySound2D("button", 1f);

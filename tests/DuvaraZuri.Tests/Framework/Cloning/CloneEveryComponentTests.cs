@@ -24,6 +24,7 @@ public sealed class CloneEveryComponentTests : WorldTest
         ("GameLogicManager_UI", "CurrentAnimatedABName"), // the bundle loaded now
         ("GameLogicManager_Jigsaw", "BoardMapSize"),      // measured from the board when a level is laid out
         ("Piece", "CurrentStatus"),                       // where a piece in play is now; a fresh one is set up
+        ("DataManager", "curLanguageType"),               // the hub's configuration tables, which a copy builds anew
     ];
 
     public static TheoryData<string> Kinds()

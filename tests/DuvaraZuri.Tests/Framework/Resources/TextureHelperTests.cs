@@ -1,5 +1,6 @@
 namespace DuvaraZuri.Tests.Framework.Resources;
 
+using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Framework.Resources;
@@ -97,6 +98,15 @@ public sealed class TextureHelperTests : WorldTest
         Assert.Equal(new Color32(0, 0, 255, 255), At(read, 5, 5));
         Assert.Equal(new Color32(0, 0, 255, 255), At(read, 2, 6));
         Assert.Null(TextureHelper.MaterialSet.renderPatternMat.mainTexture);
+    }
+
+    [Fact]
+    public void Each_world_draws_with_its_own_material()
+    {
+        Material mine = TextureHelper.MaterialSet.renderPatternMat;
+        Assert.Same(mine, TextureHelper.MaterialSet.renderPatternMat);
+        using var other = new HeadlessHost();
+        Assert.NotSame(mine, TextureHelper.MaterialSet.renderPatternMat);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ namespace DuvaraZuri.Tests.Screens;
 using DuvaraZuri.Desktop.Scenes;
 using DuvaraZuri.Framework.UI.Windows;
 using DuvaraZuri.Puzzle.Game;
+using DuvaraZuri.Screens.Home;
 using DuvaraZuri.Screens.Loading;
 using DuvaraZuri.Screens.Play;
 using DuvaraZuri.Screens.Shell;
@@ -27,6 +28,10 @@ public sealed class ScreensSceneTests : IDisposable
         _w.RunUntil(() => false, 120);
 
         Assert.True(Shown<GameMainBackAreaWindow>());
+        // The chapter list has the height between the bars and its rows.
+        GameHomeWindow home = UIManager.Instance!.GetWindow<GameHomeWindow>(false, false)!;
+        Assert.True(home.m_middleHeight > 0f);
+        Assert.Contains(home.m_chapterList!.m_showItems, r => r is ChapterUINormalItem { ChapterID: "C01" });
         Assert.False(Shown<GamePlayWindow>());
         Assert.False(Shown<LoadingWindow>());
         Assert.Null(DuvaraZuriManager.InstanceNotAutoCreate);

@@ -25,7 +25,7 @@ internal static class GpuGalleryBench
     {
         int frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 600;
         string scene = args.Length > 1 ? args[1] : "gallery";
-        Action<Scene>? build = scene switch { "gallery" => GalleryScene.Build, "game" => GameScene.Build, _ => null };
+        Action<Scene>? build = scene switch { "gallery" => GalleryScene.Build, "game" => new GameScene(null).Build, _ => null };
         if (build == null)
         {
             Console.Error.WriteLine($"No scene '{scene}' (gallery, game).");

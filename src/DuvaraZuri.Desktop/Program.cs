@@ -26,7 +26,7 @@ if (options.Help)
 // Scenes the program can open by name.
 var scenes = new Dictionary<string, Action<Scene>>(StringComparer.Ordinal)
 {
-    ["game"] = GameScene.Build,
+    ["game"] = new GameScene(options.Level).Build,
     ["gallery"] = GalleryScene.Build,
     ["screens"] = ScreensScene.Build,
 };
@@ -58,7 +58,6 @@ try
         Uncapped = options.Uncapped,
         FrameTimesPath = options.FrameTimes,
     });
-    GameScene.LevelId = options.Level;
     // The desktop plays a phone: Android over the simulated native SDK unless told otherwise.
     host.World.Environment.Platform = options.NativePlatform switch
     {

@@ -1,6 +1,7 @@
 namespace DuvaraZuri.Puzzle.Game;
 
 using DuvaraZuri.Data;
+using DuvaraZuri.Data.Facade;
 using DuvaraZuri.Data.Paths;
 using DuvaraZuri.Data.Progress;
 using DuvaraZuri.Data.Startup;
@@ -149,12 +150,8 @@ public sealed partial class DuvaraZuriManager : ComponentSingleton<DuvaraZuriMan
     protected override void Start()
     {
         if (m_canvas == null) return;
-        // The root canvas is placed before drawing; place it now so the values are those of this frame.
-        Canvas.ForceUpdateCanvases();
+        if (DataHelper.MeasureCanvas(m_canvas) is { } size) m_canvasSize = size;
         m_canvasScale = m_canvas.transform.localScale.x;
-        Rect pixels = m_canvas.pixelRect;
-        float factor = m_canvas.scaleFactor;
-        if (factor > 0f) m_canvasSize = new Vector2(pixels.width / factor, pixels.height / factor);
     }
 
     public string? CurrentChapterID

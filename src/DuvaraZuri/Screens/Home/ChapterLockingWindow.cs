@@ -112,7 +112,7 @@ public class ChapterLockingWindow : PopUpWindow
         hub.SavePlayerData();
         GameHomeWindow? home = UIManager.Instance?.GetWindow<GameHomeWindow>(false, false);
         if (home != null) home.m_autoRoll = false;
-        DuvaraZuriManager.Instance?.m_needPlayUnlockChapterNameList.Add(m_chapterID);
+        DuvaraZuriManager.InstanceNotAutoCreate?.m_needPlayUnlockChapterNameList.Add(m_chapterID);
         UIManager.Instance?.GetWindow<GameMainBackAreaWindow>(false, false)?.MarkDirty();
         if (home != null) home.m_autoRoll = true;
         Hide();

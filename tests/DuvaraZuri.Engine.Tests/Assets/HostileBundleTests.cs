@@ -8,19 +8,14 @@ using DuvaraZuri.Engine.Assets;
 using DuvaraZuri.Engine.Assets.Bundles;
 using DuvaraZuri.Engine.Assets.DataTemplates;
 using DuvaraZuri.Engine.Diagnostics;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.Tests.Animation;
 using DuvaraZuri.Testing;
 
-public sealed class HostileBundleTests : IDisposable
+public sealed class HostileBundleTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     private static byte[] Png(int w, int h)
     {
         var t = new Texture2D(w, h);

@@ -7,16 +7,13 @@ using DuvaraZuri.Data.Progress;
 using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Storage;
 using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Testing;
 using DuvaraZuri.Tests.Fixtures;
 
 /// <summary>What a finish pays, which finish fills the completion box, and a first finish kept pending across a restart.</summary>
-public sealed class LevelFinishRewardsTests : IDisposable
+public sealed class LevelFinishRewardsTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-
     public LevelFinishRewardsTests() => MakeFolders();
-
-    public void Dispose() => _host.Dispose();
 
     private static void MakeFolders()
     {
@@ -90,7 +87,7 @@ public sealed class LevelFinishRewardsTests : IDisposable
         LevelFinishRewards.RecordFinish(Hub(), "C01", "L0003", 40);
         if (claimed) LevelFinishRewards.ClearPending();
 
-        using var next = new HeadlessHost(new HeadlessOptions { DataPath = _host.DataPath });
+        using var next = new HeadlessHost(new HeadlessOptions { DataPath = Host.DataPath });
         MakeFolders();
         DataManager hub = Load();
         Assert.Equal(1, hub.GetPlayerFinishedLevelsCountByPlayerDatas("C01"));

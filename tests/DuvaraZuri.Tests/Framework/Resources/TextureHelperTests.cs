@@ -4,14 +4,11 @@ using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Testing;
 
 /// <summary>Texture copies, crops and resizes on the headless (CPU) path.</summary>
-public sealed class TextureHelperTests : IDisposable
+public sealed class TextureHelperTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     private static Color32 At(Texture2D t, int x, int y) => t.GetPixel(x, y);
 
     private static Texture2D Filled(int w, int h, Func<int, int, Color32> at)

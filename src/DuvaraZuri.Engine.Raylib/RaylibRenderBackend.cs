@@ -109,7 +109,10 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 
     public IEnumerable<string> ShaderNames => _programs.Keys;
 
-    /// <summary>Compiles and links a named GLSL program (see <see cref="GlslPrograms"/> for the inputs) and registers the name.</summary>
+    /// <summary>
+    /// Compiles and links a named GLSL program (see <see cref="GlslPrograms"/> for the inputs) and registers the
+    /// name; the sources come without the header, which is written before each here.
+    /// </summary>
     public void RegisterShader(string name, string vertexSource, string fragmentSource)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -180,8 +183,12 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         };
     }
 
-    private static uint Compile(string name, string source, int type) =>
-        GlShaderObjects.Compile(source, type, $"Shader '{name}' failed to compile ({(type == GlVertexShader ? "vertex" : "fragment")} stage)");
+    private static uint Compile(string name, string source, int type)
+    {
+        bool fragment = type == GlFragmentShader;
+        return GlShaderObjects.Compile(GlslPrograms.Compiled(source, fragment), type,
+            $"Shader '{name}' failed to compile ({(fragment ? "fragment" : "vertex")} stage)");
+    }
 
     public void Render(RenderTexture? target, bool clear, Color clearColor, DrawList list)
     {

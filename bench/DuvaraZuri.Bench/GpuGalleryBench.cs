@@ -9,7 +9,6 @@ using DuvaraZuri.Desktop.Scenes.Gallery;
 using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Raylib;
 using DuvaraZuri.Engine.Scene;
-using DuvaraZuri.Engine.Text;
 
 /// <summary>
 /// The gallery (or the game scene: "gpu-gallery FRAMES game") stepped with the Raylib backend attached in a hidden, uncapped window, so the backend's vertex
@@ -32,7 +31,6 @@ internal static class GpuGalleryBench
             return 2;
         }
         string content = Path.Combine(AppContext.BaseDirectory, "content");
-        FontLibrary.DefaultFolder = Path.Combine(content, "fonts");
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
         RL.InitWindow(540, 960, "gpu bench");

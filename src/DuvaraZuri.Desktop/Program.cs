@@ -8,7 +8,6 @@ using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Platform;
 using DuvaraZuri.Engine.Raylib;
 using DuvaraZuri.Engine.Scene;
-using DuvaraZuri.Engine.Text;
 
 ProgramOptions? options = ProgramOptions.Parse(args, out string? error);
 if (options == null)
@@ -44,7 +43,6 @@ Log.AddSink(file);
 try
 {
     string shipped = Path.Combine(AppContext.BaseDirectory, "content");
-    FontLibrary.DefaultFolder = Path.Combine(shipped, "fonts");
     using var host = new DesktopHost(new DesktopOptions
     {
         Title = "DuvaraZuri",

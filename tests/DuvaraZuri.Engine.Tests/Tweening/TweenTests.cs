@@ -277,6 +277,25 @@ public sealed class TweenTests : WorldTest
         Assert.Equal(["start", "start", "start"], _log);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.6667f, false)]
+    [InlineData(2f, 0.8667f, false)]
+    [InlineData(3.5f, 0.9333f, false)]
+    [InlineData(4f, 0.7333f, false)]
+    [InlineData(2f, 0.8667f, true)]
+    [InlineData(3.5f, 0.9333f, true)]
+    public void A_restarting_sequence_of_two_fades_plays_every_cycle_like_the_first(float seconds, float expected, bool byDelay)
+    {
+        // Down to 0.4 in 0.9 s, back up in 0.9 s; the second fade placed at 0.9 s or at 0 with a 0.9 s delay.
+        var box = new Box { Value = 1f };
+        Sequence s = Tweens.Sequence().Insert(0f, box.To(0.4f, 0.9f));
+        if (byDelay) s.Insert(0f, box.To(1f, 0.9f).SetDelay(0.9f));
+        else s.Insert(0.9f, box.To(1f, 0.9f));
+        s.SetLoops(-1, LoopType.Restart);
+        Seconds(seconds);
+        Assert.Equal(expected, box.Value, 3);
+    }
+
     [Fact]
     public void A_paused_tween_holds_and_play_goes_on()
     {

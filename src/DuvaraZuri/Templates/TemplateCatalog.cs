@@ -47,6 +47,7 @@ public static class TemplateCatalog
         (ChapterUnlockWindowTemplate.Path, ChapterUnlockWindowTemplate.Build),
         (GameDailyChallengeWindowTemplate.Path, GameDailyChallengeWindowTemplate.Build),
         (GameCollectionWindowTemplate.Path, GameCollectionWindowTemplate.Build),
+        (NewCollectionPairItemTemplate.Path, NewCollectionPairItemTemplate.Build),
         (GameStoreWindowTemplate.Path, GameStoreWindowTemplate.Build),
         (StorePopWindowTemplate.Path, StorePopWindowTemplate.Build),
         (DailyGiftWindowTemplate.Path, DailyGiftWindowTemplate.Build),

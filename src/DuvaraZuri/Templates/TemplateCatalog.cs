@@ -51,6 +51,7 @@ public static class TemplateCatalog
         (GameStoreWindowTemplate.Path, GameStoreWindowTemplate.Build),
         (StorePopWindowTemplate.Path, StorePopWindowTemplate.Build),
         (DailyGiftWindowTemplate.Path, DailyGiftWindowTemplate.Build),
+        (DailyRewardWindowTemplate.Path, DailyRewardWindowTemplate.Build),
         (BoxRewardWindowTemplate.Path, BoxRewardWindowTemplate.Build),
         (TaskPopWindowTemplate.Path, TaskPopWindowTemplate.Build),
         (ADPlayWarningTemplate.Path, ADPlayWarningTemplate.Build),

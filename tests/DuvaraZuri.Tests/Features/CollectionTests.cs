@@ -15,6 +15,15 @@ public sealed class CollectionTests
 {
     private static UIManager Manager => UIManager.Instance!;
 
+    private static GameCollectionWindow OpenTab(LevelRoad road)
+    {
+        Manager.ShowWindow<GameMainBackAreaWindow>();
+        road.Host.Step(2);
+        GameResponse.UI.OnGameMainWindowPageChangeRequest?.Invoke(new GameMainWindowPageChangeRequestArgs { m_targetWindowType = GameMainWindowType.Collection });
+        road.Host.RunSeconds(0.7f);
+        return Manager.GetWindow<GameCollectionWindow>(false, false)!;
+    }
+
     private static LevelProperties Level(string id, bool like) => new() { levelID = id, chapterID = "C01", isLike = like };
 
     private static string[] Ids(List<NewCollectionData> rows) => rows.Select(r => string.Join(",", r.m_levelInfo.Select(c => c?.m_levelID ?? "-"))).ToArray();
@@ -37,11 +46,7 @@ public sealed class CollectionTests
     public void A_finished_picture_is_listed_and_liking_it_in_the_detail_popup_puts_it_on_the_like_page_unliking_takes_it_off_at_once()
     {
         using var road = new LevelRoad();
-        Manager.ShowWindow<GameMainBackAreaWindow>();
-        road.Host.Step(2);
-        GameResponse.UI.OnGameMainWindowPageChangeRequest?.Invoke(new GameMainWindowPageChangeRequestArgs { m_targetWindowType = GameMainWindowType.Collection });
-        road.Host.RunSeconds(0.7f);
-        GameCollectionWindow tab = Manager.GetWindow<GameCollectionWindow>(false, false)!;
+        GameCollectionWindow tab = OpenTab(road);
         Assert.Equal(CollectionWindowSecondWindowType.Collection, tab.CurrentType); // nothing liked: the Collection page first
         Assert.True(tab.m_collectionNoPicObj!.activeSelf);
         Assert.True(tab.m_likeNoPicObj!.activeSelf);
@@ -70,11 +75,7 @@ public sealed class CollectionTests
     public void A_page_button_slides_the_other_page_in_under_the_blocker_and_toggles_the_page()
     {
         using var road = new LevelRoad();
-        Manager.ShowWindow<GameMainBackAreaWindow>();
-        road.Host.Step(2);
-        GameResponse.UI.OnGameMainWindowPageChangeRequest?.Invoke(new GameMainWindowPageChangeRequestArgs { m_targetWindowType = GameMainWindowType.Collection });
-        road.Host.RunSeconds(0.7f);
-        GameCollectionWindow tab = Manager.GetWindow<GameCollectionWindow>(false, false)!;
+        GameCollectionWindow tab = OpenTab(road);
         road.Ui.Tap(tab.m_likeNormalButton!.gameObject);
         Assert.Equal(CollectionWindowSecondWindowType.Like, tab.CurrentType);
         Assert.True(tab.m_likeFocusObj!.activeSelf);

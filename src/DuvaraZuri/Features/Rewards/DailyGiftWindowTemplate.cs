@@ -21,7 +21,7 @@ public static class DailyGiftWindowTemplate
     {
         DailyGiftWindow w = TemplateKit.Window<DailyGiftWindow>("DailyGiftWindow");
         UIArt art = UIArt.Instance;
-        (w.m_topRect, w.m_topStartText, w.m_topCoinsText, w.m_coinsRect) = RewardTopStrip.Build(w.transform, DailyGiftWindow.TopRectHeight);
+        (w.m_topRect, w.m_topStartText, w.m_topCoinsText, w.m_coinsRect) = RewardTopStrip.Build(w.transform, CounterRewardWindow.TopRectHeight);
         (Image panel, Button close) = TemplateKit.PopupPanel(w.transform, new Vector2(900f, 1000f), "Daily gift", out _);
         w.content = panel.rectTransform;
         w.m_closeBtn = close;

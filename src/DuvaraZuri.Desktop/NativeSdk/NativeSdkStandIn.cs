@@ -36,7 +36,7 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
         _dataRoot = Path.GetFullPath(world.Environment.PersistentDataPath);
         Folder = Path.Combine(_dataRoot, FolderName);
         Directory.CreateDirectory(Folder);
-        Store = new SimulatedStore(Folder);
+        Store = new SimulatedStore(Folder, SimulatedStore.ReadProducts(world.Environment.ShippedDataPath));
         world.AddSystem(FrameStage.Input, -500, RunScheduled);
     }
 
@@ -188,7 +188,7 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
     {
         var items = new List<string>();
         foreach (string id in (productIds + "," + subIds).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-            if (SimulatedStore.PriceOf(id) != null) items.Add(SimulatedStore.PriceItem(id));
+            if (Store.PriceOf(id) != null) items.Add(Store.PriceItem(id));
         Post("OnIapPrice", string.Join(SDK_Android.PriceListToken, items));
     }
 
@@ -202,7 +202,7 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
         catch (JsonException)
         {
         }
-        if (SimulatedStore.PriceOf(productId) is not string price)
+        if (Store.PriceOf(productId) is not string price)
         {
             Post("PayFailed", "Item unavailable (simulated store)");
             return;

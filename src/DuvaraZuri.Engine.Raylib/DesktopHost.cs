@@ -98,6 +98,8 @@ public sealed class DesktopHost : IDisposable
         }
         World.RenderBackend = Backend;
         _audio = RaylibAudioBackend.AttachTo(World);
+        World.Input.ReadClipboard = RL.GetClipboardText_;
+        World.Input.WriteClipboard = RL.SetClipboardText;
         UpdateScreenSize();
         _lastFocused = RL.IsWindowFocused();
         _lastMinimized = RL.IsWindowMinimized();
@@ -221,6 +223,9 @@ public sealed class DesktopHost : IDisposable
             foreach (RlKey k in from) down |= RL.IsKeyDown(k);
             input.SetKey(key, down);
         }
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) input.AddTypedCharacter(c);
+        if (RL.IsFileDropped())
+            foreach (string path in RL.GetDroppedFiles()) input.AddDroppedFile(path);
         input.SetKey(KeyCode.Mouse0, RL.IsMouseButtonDown(RlMouse.Left));
         input.SetKey(KeyCode.Mouse1, RL.IsMouseButtonDown(RlMouse.Right));
         input.SetKey(KeyCode.Mouse2, RL.IsMouseButtonDown(RlMouse.Middle));
@@ -255,6 +260,9 @@ public sealed class DesktopHost : IDisposable
             (KeyCode.DownArrow, [RlKey.Down]),
             (KeyCode.RightArrow, [RlKey.Right]),
             (KeyCode.LeftArrow, [RlKey.Left]),
+            (KeyCode.Insert, [RlKey.Insert]),
+            (KeyCode.Home, [RlKey.Home]),
+            (KeyCode.End, [RlKey.End]),
             (KeyCode.RightShift, [RlKey.RightShift]),
             (KeyCode.LeftShift, [RlKey.LeftShift]),
             (KeyCode.RightControl, [RlKey.RightControl]),

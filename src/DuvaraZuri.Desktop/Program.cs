@@ -29,6 +29,7 @@ var scenes = new Dictionary<string, Action<Scene>>(StringComparer.Ordinal)
     ["game"] = GameScene.Build,
     ["gallery"] = GalleryScene.Build,
     ["screens"] = ScreensScene.Build,
+    ["editor"] = EditorScene.Build,
 };
 if (!scenes.ContainsKey(options.Scene))
 {
@@ -59,6 +60,7 @@ try
         FrameTimesPath = options.FrameTimes,
     });
     GameScene.LevelId = options.Level;
+    EditorScene.PicturesFolder = options.Pictures;
     // The desktop plays a phone: Android over the simulated native SDK unless told otherwise.
     host.World.Environment.Platform = options.NativePlatform switch
     {

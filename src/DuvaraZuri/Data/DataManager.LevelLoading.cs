@@ -84,6 +84,23 @@ public sealed partial class DataManager
         analytics.MarkTryEnterTime();
         void TryEnterSent() => analytics.TryEnterLevel_Send(DataHelper.GetCurrentLevelName() ?? levelID, GetDirtyPlayerFinishedTotalCount(), true);
 
+        if (!isAnimated && IsEditorLevel(levelID))
+        {
+            TryEnterSent();
+            if (game != null) game.m_recordUrl = HaveDown;
+            isCanAbort = false;
+            onProgress?.Invoke(0.9f);
+            yield return null;
+            byte[]? saved = ReadEditorLevel(levelID);
+            if (saved == null)
+            {
+                GameResponse.Data.OnEnterGameDataLoadFinished?.Invoke(new EnterGameDataLoadFinishedArgs(chapterID, levelID, false, false, true, false));
+                yield break;
+            }
+            TranslateGameDatas(chapterID, levelID, false, -1, saved, OnDataLoadFinished, OnDataLoadFinished, SetLoadingProgress, false);
+            yield break;
+        }
+
         if (isAnimated && !IsChapterLevel(levelID))
         {
             TryEnterSent();

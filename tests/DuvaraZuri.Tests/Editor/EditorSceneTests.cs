@@ -180,6 +180,51 @@ public sealed class EditorSceneTests
         }
     }
 
+    [Fact]
+    public void The_random_layout_counts_the_free_cells_again_at_each_run_and_its_pieces_follow_the_manual_ones()
+    {
+        using var editor = new EditorScene();
+        editor.OpenPicture("kde_Autumn.jpg");
+        editor.Press(editor.Window.m_nextStepButton);
+        editor.Press(editor.Window.m_nextStepButton);
+        editor.Press(editor.Window.m_openRandomWindowButton);
+        Assert.Equal("42", editor.Random.m_currentRemainGridText!.text);
+        editor.Press(editor.Random.m_closeButton);
+        editor.DragCells(P(0, 0), P(0, 1));
+        editor.Press(editor.Window.m_createPieceButton);   // after the window counted
+
+        editor.Random.m_targetPieceCountIF!.text = "3";
+        editor.Random.m_randomTestCountIF!.text = "1000";
+        bool? success = null;
+        editor.Random.RandomFunc((_, ok) => success = ok);
+        Assert.True(success);
+        Assert.Equal(40, editor.Random.Layout.m_currentRemainGrid);
+        Assert.Equal(40, editor.Random.Layout.m_recordPiList.Count);
+        Assert.Equal([1, 2, 3], editor.Random.Layout.m_tempPieces.Select(p => p.Index));
+        Assert.DoesNotContain(P(0, 0), editor.Random.Layout.m_recordPiList);
+        Assert.Equal(EditBoardModel.color[1 % 8], editor.Random.Layout.m_tempPieces[0].PieceColor);
+    }
+
+    [Fact]
+    public void A_new_edit_destroys_the_pictures_the_last_one_captured_and_loaded()
+    {
+        using var editor = new EditorScene();
+        editor.OpenPicture("kde_Autumn.jpg");
+        editor.Press(editor.Window.m_nextStepButton);
+        editor.Press(editor.Window.m_nextStepButton);
+        editor.TapCell(P(1, 1));
+        editor.Press(editor.Window.m_createPieceButton);
+        editor.Press(editor.Window.m_nextStepButton);
+        editor.PlaceAllOnTray();
+        editor.Press(editor.Window.m_nextStepButton);
+        Texture2D mini = editor.Window.m_miniPic!, finished = editor.Window.m_finishedPic!;
+        Texture picture = editor.Window.CurrentPic!;
+        editor.Registry.m_initWindow!.StartEdit(GameStartType.CreatStatic);
+        Assert.True(mini.IsDestroyed && finished.IsDestroyed && picture.IsDestroyed);
+        Assert.Equal(GameWindowEdit.EditStepEnum.LoadTexture, editor.Window.CurrentStep);
+        Assert.Empty(editor.Board.Pieces);
+    }
+
     [Theory]
     [InlineData(GameStartType.CreateStaticFromConfig)]
     [InlineData(GameStartType.CreateAnimatedFromConfig)]

@@ -20,10 +20,14 @@ using DuvaraZuri.Puzzle.Rendering.Static;
 /// </summary>
 public static class EditorSceneBuilder
 {
-    public static UIManagerEdit Build(string picturesFolder)
+    /// <summary>The level bundles of the content tree built beside the program: the animated scenes an animated edit films.</summary>
+    public static string ShippedScenes => Path.Combine(AppContext.BaseDirectory, "cdn", "release", "Levels");
+
+    public static UIManagerEdit Build(string picturesFolder, string? scenesFolder = null)
     {
         EditorTemplates.RegisterAll();
         PicturePicker.PicturesFolder = picturesFolder;
+        PicturePicker.ScenesFolder = scenesFolder ?? ShippedScenes;
         DataManager hub = DataManager.Instance!;
         TotalConfig? config = QKTools.ParseJson<TotalConfig>(Resources.Load<TextAsset>(PathDefine.GetInAppConfigPath())?.text ?? string.Empty);
         hub.SetConfigs(config);

@@ -237,6 +237,7 @@ public class GameWindowEdit : BaseWindowEdit
         GameStartType.CreateAnimatedFromConfig => PicturePicker.Kind.AnimatedRecord,
         GameStartType.EditStaticLevel => PicturePicker.Kind.StaticLevel,
         GameStartType.EditAnimatedLevel => PicturePicker.Kind.AnimatedLevel,
+        GameStartType.CreatAnimated => PicturePicker.Kind.AnimatedScene,
         _ => PicturePicker.Kind.Picture,
     };
 
@@ -324,6 +325,11 @@ public class GameWindowEdit : BaseWindowEdit
     /// <summary>Loads the picture the picker names (a listed one or a typed or dropped path); the level name follows it.</summary>
     public void OnButtonClicked_loadTexture()
     {
+        if (IsAnimated)
+        {
+            if (m_animatedRender != null) ShowScene(m_picker?.LoadScene(SpawnParent(m_animatedRender)));
+            return;
+        }
         if (m_picker?.LoadPicture() is not { } picked) return;
         CurrentPic = picked.Picture;
         m_picName = picked.Name;
@@ -333,6 +339,20 @@ public class GameWindowEdit : BaseWindowEdit
             m_picImage.enabled = true;
         }
         if (m_picName.Length > 0) m_levelIF?.SetTextWithoutNotify(m_picName.Replace(".jpg", string.Empty, StringComparison.Ordinal));
+    }
+
+    private static Transform SpawnParent(AnimatedTextureRender renderer) =>
+        renderer.m_spawnTran.IsNullOrDestroyed() ? renderer.transform : renderer.m_spawnTran!;
+
+    // The animated scene the renderer films from now on (the one before goes), its parts set up and at their first frame.
+    private void ShowScene(GameObject? scene)
+    {
+        if (scene == null || m_animatedRender == null) return;
+        m_animatedRender.CurrentAP = scene;
+        jac = scene.GetComponent<JigsawAnimateCtrl>();
+        jac?.OnInit();
+        m_picName = scene.name;
+        m_levelIF?.SetTextWithoutNotify(scene.name);
     }
 
     /// <summary>Mode 4: the static challenge part record the picker names, with its picture and name.</summary>
@@ -362,6 +382,8 @@ public class GameWindowEdit : BaseWindowEdit
     public void OnButtonClicked_editAnimatedButton()
     {
         if (m_picker?.LoadAnimatedLevel() is not { } level) return;
+        string scene = Path.Combine(PicturePicker.ScenesFolder, level.Name + AppConst.m_levelABFileExtension);
+        if (m_animatedRender != null && File.Exists(scene)) ShowScene(PicturePicker.LoadSceneFile(scene, SpawnParent(m_animatedRender)));
         m_levelIF?.SetTextWithoutNotify(level.Name);
         if (m_animatedMultText != null) m_animatedMultText.text = level.Rules;
     }

@@ -26,7 +26,7 @@ internal sealed class EditorScene : IDisposable
     {
         YTools.Init();
         Host = new HeadlessHost(new HeadlessOptions { ShippedPath = TestContent.Folder, DataPath = dataPath });
-        Registry = EditorSceneBuilder.Build(PicturesFolder);
+        Registry = EditorSceneBuilder.Build(PicturesFolder, Path.Combine(TestContent.ReleaseFolder, "Levels"));
         Host.Step(2);
     }
 

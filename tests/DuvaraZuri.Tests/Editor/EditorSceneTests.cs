@@ -225,6 +225,44 @@ public sealed class EditorSceneTests
         Assert.Empty(editor.Board.Pieces);
     }
 
+    [Fact]
+    public void An_animated_edit_films_a_shipped_scene_and_saves_its_configuration_with_the_rules()
+    {
+        using var editor = new EditorScene();
+        editor.Press(editor.Registry.m_initWindow!.m_addAnimatedLevelButton);
+        Assert.True(editor.Window.IsAnimated);
+        GameObject row = editor.Window.m_picker!.Rows.First(r => r.name.EndsWith(".aba", StringComparison.Ordinal) && r.name.StartsWith('L'));
+        editor.Press(row.GetComponent<Button>());
+        editor.Press(editor.Window.m_loadPicButton);
+        string id = Path.GetFileNameWithoutExtension(row.name);
+        Assert.NotNull(editor.Window.jac);
+        Assert.Equal(id, editor.Window.m_levelIF!.text);
+        editor.Window.m_levelIF.text = "my_scene";
+        editor.Press(editor.Window.m_nextStepButton);
+        editor.Press(editor.Window.m_nextStepButton);
+        editor.DragCells(P(0, 0), P(0, 1));
+        editor.Press(editor.Window.m_createPieceButton);
+        editor.DragCells(P(2, 2), P(3, 2));
+        editor.Press(editor.Window.m_createPieceButton);
+        editor.Press(editor.Window.m_nextStepButton);
+        editor.PlaceAllOnTray();
+        editor.Window.m_animatedSingleText!.text = "stale";
+        editor.Press(editor.Window.m_nextStepButton);  // leaving the tray step empties the rule texts
+        Assert.Equal("", editor.Window.m_animatedSingleText.text);
+        editor.Window.m_animatedSingleText.text = "0=0";
+        editor.Press(editor.Window.m_addAnimatedButton);
+        editor.Window.m_animatedSingleText.text = "1=1";
+        editor.Press(editor.Window.m_addAnimatedButton);
+        Assert.Equal(("0=0\n1=1\n", ""), (editor.Window.m_animatedMultText!.text, editor.Window.m_animatedSingleText.text));
+        editor.Press(editor.Window.m_saveFileButton);
+        Assert.Equal("Save result: success", editor.Message.Message);
+        string folder = PathDefine.EditorLevelFolderPath;
+        AnimatedLevelSaveData? saved = LevelFile.ReadRecord<AnimatedLevelSaveData>(File.ReadAllBytes(Path.Combine(folder, "my_sceneconfig.txt")), "my_scene");
+        Assert.Equal(["0=0", "1=1"], saved!.m_animatedStr);
+        Assert.Equal(2, saved.m_pieces.Count);
+        Assert.True(File.Exists(Path.Combine(folder, "my_scene.pic")) && File.Exists(Path.Combine(folder, "my_scene.info")));
+    }
+
     [Theory]
     [InlineData(GameStartType.CreateStaticFromConfig)]
     [InlineData(GameStartType.CreateAnimatedFromConfig)]

@@ -2,6 +2,7 @@ namespace DuvaraZuri.Editor.Picker;
 
 using DuvaraZuri.Data.Levels;
 using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Assets.Bundles;
 using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
@@ -16,7 +17,7 @@ using DuvaraZuri.Engine.UI.Graphics;
 /// </summary>
 public class PicturePicker : Behaviour
 {
-    public enum Kind { Picture, StaticRecord, AnimatedRecord, StaticLevel, AnimatedLevel }
+    public enum Kind { Picture, StaticRecord, AnimatedRecord, StaticLevel, AnimatedLevel, AnimatedScene }
 
     /// <summary>Largest file the picker reads.</summary>
     public const int MaxFileBytes = 64 * 1024 * 1024;
@@ -26,7 +27,11 @@ public class PicturePicker : Behaviour
     /// <summary>The folder of pictures listed in the picture modes; the scene sets it.</summary>
     public static string PicturesFolder { get => s_folder.Value ?? string.Empty; set => s_folder.Value = value; }
 
+    /// <summary>The folder of animated scenes (level bundles) the animated modes film; the scene sets it.</summary>
+    public static string ScenesFolder { get => s_scenes.Value ?? string.Empty; set => s_scenes.Value = value; }
+
     private static readonly WorldLocal<string?> s_folder = new();
+    private static readonly WorldLocal<string?> s_scenes = new();
 
     public InputField? m_pathIF;
     public RectTransform? m_rowParent;
@@ -72,6 +77,7 @@ public class PicturePicker : Behaviour
             Kind.AnimatedRecord => (PathDefine.LocalBackUpFolderPath, new[] { "*.aconfig" }),
             Kind.StaticLevel => (PathDefine.EditorLevelFolderPath, new[] { "*" + AppConst.m_levelFileExtension }),
             Kind.AnimatedLevel => (PathDefine.EditorLevelFolderPath, new[] { "*" + AppConst.m_animatedConfigStr + ".txt" }),
+            Kind.AnimatedScene => (ScenesFolder, new[] { "*" + AppConst.m_levelABFileExtension }),
             _ => (PicturesFolder, new[] { "*.jpg", "*.jpeg", "*.png" }),
         };
         if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return [];
@@ -148,6 +154,28 @@ public class PicturePicker : Behaviour
         if (!LevelFile.TryReadStaticLevelFile(Read(Path), id, out _, out byte[] jpeg)) return null;
         Texture2D? picture = DecodeSquare(jpeg, Path);
         return picture == null ? null : new Picked(picture, id);
+    }
+
+    /// <summary>The animated scene the field names, made under <paramref name="parent"/>; null (with an error line) when the bundle does not hold it.</summary>
+    public GameObject? LoadScene(Transform parent) => m_kind == Kind.AnimatedScene ? LoadSceneFile(Path, parent) : null;
+
+    /// <summary>The animated scene of a level bundle (its root object has the bundle's name), made under the parent.</summary>
+    public static GameObject? LoadSceneFile(string path, Transform parent)
+    {
+        string id = System.IO.Path.GetFileNameWithoutExtension(path);
+        AssetBundle? bundle = AssetBundle.LoadFromMemory(Encryption.DecodeBytes(Read(path)));
+        GameObject? template = bundle?.LoadAsset<GameObject>(id);
+        if (template == null)
+        {
+            Log.Error("picker: no animated scene " + id + " in " + path);
+            bundle?.Unload(true);
+            return null;
+        }
+        GameObject scene = GameObject.Instantiate(template, parent);
+        scene.name = id;
+        // The copy keeps the bundle's pictures; the bundle itself is done with.
+        bundle!.Unload(false);
+        return scene;
     }
 
     public PickedAnimatedLevel? LoadAnimatedLevel()

@@ -110,8 +110,9 @@ public static class GameWindowEditTemplate
         GameObject[] step2 = [w.m_createPieceButton.gameObject, w.m_createStoneButton.gameObject, w.m_nextStepButton.gameObject];
         GameObject[] step3 = [w.m_randomPosButton.gameObject, w.m_boardRadiusAddButton.gameObject, w.m_boardRadiusReduceButton.gameObject,
             w.m_nextStepButton.gameObject];
-        GameObject[] step3Animated = [.. step3, w.m_animatedSingleText.gameObject, w.m_addAnimatedButton.gameObject, w.m_animatedMultText.gameObject];
         GameObject[] step4 = [w.m_saveFileButton.gameObject, w.m_switchTexButton.gameObject];
+        // Leaving the tray step empties the rule texts: an animated level's rules are typed at the last step.
+        GameObject[] step4Animated = [.. step4, w.m_animatedSingleText.gameObject, w.m_addAnimatedButton.gameObject, w.m_animatedMultText.gameObject];
         GameObject[] Step0(Button load) => [w.m_picker.gameObject, w.m_levelIF.gameObject, load.gameObject, w.m_nextStepButton.gameObject];
 
         // Mode 2, a static level: the random layout is offered in the piece step.
@@ -120,12 +121,12 @@ public static class GameWindowEditTemplate
         Fill(w.m_buttonPanelList2, [.. step2, w.m_openRandomWindowButton.gameObject]);
         Fill(w.m_buttonPanelList3, step3);
         Fill(w.m_buttonPanelList4, step4);
-        // Mode 3, an animated level: the scene is filmed, its rules typed at the tray step.
-        Fill(w.m_aniButtonPanelList0, [w.m_levelIF.gameObject, w.m_nextStepButton.gameObject]);
+        // Mode 3, an animated level: a scene is filmed, its rules typed before the save.
+        Fill(w.m_aniButtonPanelList0, step0Picture);
         Fill(w.m_aniButtonPanelList1, step1);
         Fill(w.m_aniButtonPanelList2, step2);
-        Fill(w.m_aniButtonPanelList3, step3Animated);
-        Fill(w.m_aniButtonPanelList4, step4);
+        Fill(w.m_aniButtonPanelList3, step3);
+        Fill(w.m_aniButtonPanelList4, step4Animated);
         // Modes 4 and 5 become 2 and 3 once their outline is shown: only their first two lists are ever shown.
         Fill(w.m_staticByConfigList0, Step0(w.m_loadStaticConfigButton));
         Fill(w.m_staticByConfigList1, [w.m_nextStepButton.gameObject]);
@@ -140,8 +141,8 @@ public static class GameWindowEditTemplate
         Fill(w.m_editAniList0, Step0(w.m_editAnimatedButton));
         Fill(w.m_editAniList1, step1);
         Fill(w.m_editAniList2, step2);
-        Fill(w.m_editAniList3, step3Animated);
-        Fill(w.m_editAniList4, step4);
+        Fill(w.m_editAniList3, step3);
+        Fill(w.m_editAniList4, step4Animated);
         foreach (List<GameObject> list in w.AllPanelLists())
             foreach (GameObject go in list) go.SetActive(false);
     }

@@ -88,6 +88,8 @@ public sealed class DesktopHost : WorldHost
         if (options.FrameTimesPath != null) _frameTimes = new FrameTimes(options.FrameTimesPath);
         World.RenderBackend = Backend;
         _audio = RaylibAudioBackend.AttachTo(World);
+        World.Input.ReadClipboard = RL.GetClipboardText_;
+        World.Input.WriteClipboard = RL.SetClipboardText;
         ReadScreenSize();
         _lastFocused = RL.IsWindowFocused();
         _lastMinimized = RL.IsWindowMinimized();
@@ -210,6 +212,9 @@ public sealed class DesktopHost : WorldHost
             foreach (RlKey k in from) down |= RL.IsKeyDown(k);
             input.SetKey(key, down);
         }
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) input.AddTypedCharacter(c);
+        if (RL.IsFileDropped())
+            foreach (string path in RL.GetDroppedFiles()) input.AddDroppedFile(path);
         input.SetKey(KeyCode.Mouse0, RL.IsMouseButtonDown(RlMouse.Left));
         input.SetKey(KeyCode.Mouse1, RL.IsMouseButtonDown(RlMouse.Right));
         input.SetKey(KeyCode.Mouse2, RL.IsMouseButtonDown(RlMouse.Middle));
@@ -244,6 +249,9 @@ public sealed class DesktopHost : WorldHost
             (KeyCode.DownArrow, [RlKey.Down]),
             (KeyCode.RightArrow, [RlKey.Right]),
             (KeyCode.LeftArrow, [RlKey.Left]),
+            (KeyCode.Insert, [RlKey.Insert]),
+            (KeyCode.Home, [RlKey.Home]),
+            (KeyCode.End, [RlKey.End]),
             (KeyCode.RightShift, [RlKey.RightShift]),
             (KeyCode.LeftShift, [RlKey.LeftShift]),
             (KeyCode.RightControl, [RlKey.RightControl]),

@@ -68,6 +68,23 @@ public sealed class LevelLoader(Behaviour host, ConfigTables tables, ProgressSto
         analytics.MarkTryEnterTime();
         void TryEnterSent() => analytics.TryEnterLevel_Send(DataHelper.GetCurrentLevelName() ?? levelID, progress.GetDirtyPlayerFinishedTotalCount(), true);
 
+        if (!isAnimated && EditorLevels.IsEditorLevel(Lookups, levelID))
+        {
+            TryEnterSent();
+            if (game != null) game.m_recordUrl = HaveDown;
+            isCanAbort = false;
+            onProgress?.Invoke(0.9f);
+            yield return null;
+            byte[]? saved = EditorLevels.ReadEditorLevel(levelID);
+            if (saved == null)
+            {
+                GameResponse.Data.OnEnterGameDataLoadFinished?.Invoke(new EnterGameDataLoadFinishedArgs(chapterID, levelID, false, false, true, false));
+                yield break;
+            }
+            decoder.TranslateGameDatas(chapterID, levelID, false, -1, saved, OnDataLoadFinished, OnDataLoadFinished, SetLoadingProgress, false);
+            yield break;
+        }
+
         if (isAnimated && !Lookups.IsChapterLevel(levelID))
         {
             TryEnterSent();

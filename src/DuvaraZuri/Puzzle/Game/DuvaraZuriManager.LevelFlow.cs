@@ -108,7 +108,7 @@ public sealed partial class DuvaraZuriManager
     public void LoadDataToTryEnterGame(ClickTryToEnterGameArgs args)
     {
         DataManager? hub = DataManager.Instance;
-        if (string.IsNullOrEmpty(args.levelID) || hub == null || !hub.IsContainLevel(args.levelID))
+        if (string.IsNullOrEmpty(args.levelID) || hub == null || !(hub.IsContainLevel(args.levelID) || hub.IsEditorLevel(args.levelID)))
         {
             EnterGameFailed(args.levelID);
             return;

@@ -27,4 +27,21 @@ internal sealed class KilledAfterWrites(int writes = int.MaxValue) : AtomicFileS
         base.Commit(temp, target);
         _written.Add(Path.GetFileName(target));
     }
+
+    /// <summary>
+    /// Runs <paramref name="run"/> whole, then killed after each of the writes the whole run made, and names every
+    /// kill after which the next starts did not pay <paramref name="once"/>: empty when a kill anywhere pays once.
+    /// </summary>
+    public static List<string> WrongPayments(Func<int, (KilledAfterWrites Steps, int Paid)> run, int once)
+    {
+        (KilledAfterWrites whole, int paidWhole) = run(int.MaxValue);
+        var wrong = new List<string>();
+        if (paidWhole != once) wrong.Add($"not killed: paid {paidWhole}");
+        for (int writes = 0; writes < whole.Written.Count; writes++)
+        {
+            (KilledAfterWrites steps, int paid) = run(writes);
+            if (paid != once) wrong.Add($"killed after {writes} ({string.Join(", ", steps.Written)}): paid {paid}");
+        }
+        return wrong;
+    }
 }

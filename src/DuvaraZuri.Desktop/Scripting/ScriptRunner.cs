@@ -7,6 +7,7 @@ using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Storage;
 using DuvaraZuri.Engine.UI.Core;
 using DuvaraZuri.Framework.UI.Windows;
 using DuvaraZuri.Puzzle.Board;
@@ -18,7 +19,8 @@ using DuvaraZuri.Screens.Play;
 /// drive the real window as a player would. One command a line; "#" starts a comment:
 /// <c>wait N</c> (frames), <c>until PATH [N]</c> (until the object is active, at most N frames, default 1200),
 /// <c>tap PATH</c>, <c>solve</c> (drags every unplaced piece of the play board to its place), <c>shot FILE</c>,
-/// <c>quit</c>. A PATH is a window's name and child names: "GameFinishWindow/BottomRect/Bottom/Panel1/NextBtn".
+/// <c>point PATH FILE</c> (writes the object's centre in window pixels, origin top-left, as "x y", for a real
+/// mouse outside to aim at), <c>quit</c>. A PATH is a window's name and child names: "GameFinishWindow/BottomRect/Bottom/Panel1/NextBtn".
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -60,6 +62,7 @@ public sealed class ScriptRunner
                 "wait" => words.Length == 2 && IsCount(words[1]),
                 "until" => words.Length == 2 || (words.Length == 3 && IsCount(words[2])),
                 "tap" or "shot" => words.Length == 2,
+                "point" => words.Length == 3,
                 "solve" or "quit" => words.Length == 1,
                 _ => false,
             };
@@ -120,6 +123,16 @@ public sealed class ScriptRunner
                     _world.Input.SetPointer(0, UITools.ScreenCentre(rect));
                     yield return null;
                     _world.Input.ReleasePointer(0);
+                    yield return null;
+                    break;
+                case "point":
+                    if (UITools.FindWindowPath(c[1]) is not { activeInHierarchy: true, transform: RectTransform shown })
+                    {
+                        Fail($"nothing to point at '{c[1]}'");
+                        yield break;
+                    }
+                    Vector2 at = UITools.ScreenCentre(shown);
+                    AtomicFile.WriteAllText(c[2], FormattableString.Invariant($"{MathF.Round(at.x)} {MathF.Round(_world.Environment.ScreenHeight - at.y)}\n"));
                     yield return null;
                     break;
                 case "solve":

@@ -94,6 +94,7 @@ public class GameDailyChallengeWindow : GameMainPageWindow, UILogicManagerParent
     public bool m_animatedPartAddFlag;
     public Slider? m_dailyChallengeSlider;
     public Text? m_dailyChallengeText;
+    [RuntimeField]
     public Texture2D? m_needAutoReleaseTex;
     /// <summary>The last load of the chosen day failed; the loading display offers the retry.</summary>
     public bool m_loadFailed;

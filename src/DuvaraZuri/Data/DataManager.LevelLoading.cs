@@ -136,7 +136,7 @@ public sealed partial class DataManager
             if (!downloaded) TryEnterSent();
             MyUrl url = downloaded ? MyUrl.GetBetterCndUrl(PathDefine.downloadDirectory + path) : new MyUrl(path, LoadPos.Local, 0);
             var fresh = new LoadRequest(url, LoadGroup.Top, LoadRequestDataType.LoadByteArray,
-                NetLoadTimeoutInfo.FromLastReceiveTime(AppConst.normalDownloadTimeOut), AppConst.levelCanRetryCount, null, null);
+                NetLoadTimeoutInfo.FromStartTimeAndLastReceiveTime(AppConst.levelTransferTimeOut, AppConst.normalDownloadTimeOut), AppConst.levelCanRetryCount, null, null);
             request = DataLoaderManager.Instance?.AddRequest(fresh, true) ?? fresh;
             file = request;
             while (!file.m_isDone)
@@ -144,7 +144,6 @@ public sealed partial class DataManager
                 onProgress?.Invoke(file.CurrentProgress * 0.9f);
                 yield return null;
             }
-            if (downloaded && file.m_resultType == LoadResultType.Success) SaveDownloadResources(file.LoadedBytes, levelID, kind);
             if (game != null) game.m_recordUrl = downloaded ? DataHelper.GetNetRealUrl(file.m_url) : HaveDown;
             LoadingWindow.instance?.SetBackBtn(false);
             isCanAbort = false;
@@ -163,7 +162,13 @@ public sealed partial class DataManager
         Log.Info(string.Format(CultureInfo.InvariantCulture, "关卡<{0}><{1}>数据加载成功 大小{2:0.00}kb", chapterID, levelID, bytes.Length / 1024.0));
         yield return null;
         bool local = !fromApp && !downloaded;
-        TranslateGameDatas(chapterID, levelID, isAnimated, -1, bytes, OnDataLoadFinished, record =>
+        // A download is stored only once it has decoded as a level: bytes that pass no check (there may be no
+        // manifest) must not become the local copy.
+        TranslateGameDatas(chapterID, levelID, isAnimated, -1, bytes, record =>
+        {
+            if (downloaded) SaveDownloadResources(bytes, levelID, kind);
+            OnDataLoadFinished(record);
+        }, record =>
         {
             // A local copy that does not decode is dropped with its record, so the next entry downloads it.
             if (local) DiscardLocalContent(levelID, kind);

@@ -122,6 +122,8 @@ public sealed partial class DataManager
             string path = PathDefine.downloadDirectory + PathDefine.GetCheckJsonPath(false);
             LoadRequest r0 = HighRequest(new MyUrl(path, LoadPos.Net, 0), LoadRequestDataType.LoadByteArray, NetLoadTimeoutInfo.FromStartTime(8));
             LoadRequest r1 = HighRequest(new MyUrl(path, LoadPos.Net, 1), LoadRequestDataType.LoadByteArray, NetLoadTimeoutInfo.FromStartTime(8));
+            // The race asks both CDNs already: a time-out moves neither to the other.
+            r0.m_failedOverOnTimeOut = r1.m_failedOverOnTimeOut = true;
             DataLoaderManager.Instance?.AddRequest(r0, false);
             DataLoaderManager.Instance?.AddRequest(r1, false);
             SendPointManager.Instance.StartCheckJson_Send();
@@ -237,7 +239,7 @@ public sealed partial class DataManager
             {
                 string text = DeCompress(net.LoadedBytes);
                 // Parsed before it is stored: a document that does not parse is dropped as if never downloaded.
-                TotalConfig? config = text.Length > 0 ? QKTools.ParseJson<TotalConfig>(text) : null;
+                TotalConfig? config = ConfigDocument.Parse(text);
                 if (config != null)
                 {
                     SaveDownloadResources(net.LoadedBytes, ConfigFile, ResourcesType.Config);
@@ -271,7 +273,7 @@ public sealed partial class DataManager
                 if (local.m_resultType == LoadResultType.Success)
                 {
                     string text = DeCompress(local.LoadedBytes);
-                    if (text.Length > 0) localConfig = QKTools.ParseJson<TotalConfig>(text);
+                    localConfig = ConfigDocument.Parse(text);
                 }
                 else
                 {
@@ -381,7 +383,7 @@ public sealed partial class DataManager
     {
         var shipped = HighRequest(new MyUrl(PathDefine.GetInAppConfigPath(), LoadPos.InApp, 0), LoadRequestDataType.LoadString, NetLoadTimeoutInfo.None);
         yield return CorWaitForRequestDone(shipped);
-        TotalConfig? config = shipped.m_resultType == LoadResultType.Success ? QKTools.ParseJson<TotalConfig>(shipped.LoadedString) : null;
+        TotalConfig? config = shipped.m_resultType == LoadResultType.Success ? ConfigDocument.Parse(shipped.LoadedString) : null;
         if (config == null) Log.Info("包内配置错误");
         take(config);
     }
@@ -478,11 +480,12 @@ public sealed partial class DataManager
     private void QueuePrefetch(string id, bool isStatic, string? log)
     {
         ResourcesType type = isStatic ? ResourcesType.StaticLevelData : ResourcesType.AnimatedLevelData;
-        if (!IsNeedUpdate(id, type) || File.Exists(PathDefine.GetLevelPath(id, isStatic, true, false))) return;
+        // Without the manifest's MD5 a prefetched file could not be checked (a captive portal answers every address).
+        if (!IsListedInManifest(id, type) || !IsNeedUpdate(id, type) || File.Exists(PathDefine.GetLevelPath(id, isStatic, true, false))) return;
         string path = PathDefine.GetLevelPath(id, isStatic, false, false);
         if (path.Length == 0) return;
         var request = new LoadRequest(MyUrl.GetBetterCndUrl(PathDefine.downloadDirectory + path), LoadGroup.Background,
-            LoadRequestDataType.LoadByteArray, NetLoadTimeoutInfo.FromLastReceiveTime(10), 1, null, null);
+            LoadRequestDataType.LoadByteArray, NetLoadTimeoutInfo.FromStartTimeAndLastReceiveTime(AppConst.levelTransferTimeOut, 10), 1, null, null);
         request.act_onFinish = r => OnBackGroundDownFinished(id, r, !isStatic);
         DataLoaderManager? loader = DataLoaderManager.Instance;
         if (loader == null || loader.CheckRequestExist(request)) return;

@@ -95,7 +95,7 @@ public sealed class DataLoaderManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_stalled_load_times_out_in_game_time_and_is_not_retried()
+    public void A_stalled_load_times_out_in_game_time_and_fails_over_once_to_the_other_cdn()
     {
         _w.Cdn0.SetFault(File1, Fault.Stall);
         _w.Cdn1.SetFault(File1, Fault.Stall);
@@ -108,7 +108,9 @@ public sealed class DataLoaderManagerTests : IDisposable
         _w.Finish(request, maxFrames: 5000);
         Assert.Equal(LoadFailedReason.Timeout, request.m_failedResult);
         Assert.True(request.m_endTime - request.m_startTime > 10f);
-        Assert.Equal((1, 0), (_w.Cdn0.Hits(File1), _w.Cdn1.Hits(File1)));
+        // Not again on the stalled CDN; once on the other, outside the retry budget.
+        Assert.Equal((1, 1), (_w.Cdn0.Hits(File1), _w.Cdn1.Hits(File1)));
+        Assert.Equal(0, request.RetryCount);
         Assert.Null(request.LoadedBytes);
 
         LoadRequest patient = Loader.AddRequest(ContentWorld.Net(File1), false)!;

@@ -13,7 +13,8 @@ using DuvaraZuri.Platform.Store;
 /// <summary>
 /// The stand-in's store: a price list of the catalogue's products, orders that stay unconsumed until the game
 /// consumes them (re-delivered at the next start, as a real store does) and owned subscriptions with their
-/// expiry. Its state lives in a file of its own in the data folder, written atomically at every change.
+/// expiry. Its state lives in a file of its own in the data folder, written atomically at every change (or, without
+/// a folder, in memory only).
 /// </summary>
 public sealed class SimulatedStore
 {
@@ -45,12 +46,13 @@ public sealed class SimulatedStore
         public List<Subscription> subscriptions = new();
     }
 
-    private readonly string _path;
+    // Null for a store without a folder: its state lives in memory for the run.
+    private readonly string? _path;
     private StoreFile _state = new();
 
-    public SimulatedStore(string folder)
+    public SimulatedStore(string? folder)
     {
-        _path = Path.Combine(folder, FileName);
+        _path = folder == null ? null : Path.Combine(folder, FileName);
         Load();
     }
 
@@ -138,7 +140,7 @@ public sealed class SimulatedStore
 
     private void Load()
     {
-        if (!File.Exists(_path)) return;
+        if (_path == null || !File.Exists(_path)) return;
         try
         {
             _state = JsonHelper.ToObject<StoreFile>(File.ReadAllText(_path), JsonHelper.JsonLib.Compact) ?? new StoreFile();
@@ -153,6 +155,7 @@ public sealed class SimulatedStore
 
     private void Save()
     {
+        if (_path == null) return;
         Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
         AtomicFile.WriteAllText(_path, JsonHelper.ToJson(_state, JsonHelper.JsonLib.Indented)!);
     }

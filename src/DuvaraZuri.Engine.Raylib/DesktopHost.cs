@@ -82,7 +82,7 @@ public sealed class DesktopHost : IDisposable
         if (options.Hidden) flags |= RlConfig.HiddenWindow;
         RL.SetConfigFlags(flags);
         DisplayUnavailableException.ThrowWhenNoDisplay();
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        WindowOpenGuard.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw DisplayUnavailableException.NoContext();
         _windowOpen = true;
         RL.SetExitKey(RlKey.Null); // Escape is the back key, not "close"

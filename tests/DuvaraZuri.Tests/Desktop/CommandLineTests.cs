@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace DuvaraZuri.Tests.Desktop;
 
 /// <summary>
@@ -27,35 +25,11 @@ public sealed class CommandLineTests : IDisposable
         string path = value.Replace("{file}", file).Replace("{dir}", _dir);
         string[] args = option == "--data-dir" ? [option, path] : ["--data-dir", Path.Combine(_dir, "data"), option, path];
 
-        (int code, string stderr) = Run(args);
+        // No display: an option the checks let through would end in exit 3, not 2.
+        (int code, string stderr) = ProgramProcess.Run(args, display: null);
 
         Assert.Equal(2, code);
         string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith($"error: {option} {path}: {problem}", line);
-    }
-
-    // No display in the child: an option the checks let through would end in exit 3, not 2.
-    private static (int Code, string Stderr) Run(string[] args)
-    {
-        string dll = Path.Combine(AppContext.BaseDirectory, "DuvaraZuri.Desktop.dll");
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(dll);
-        foreach (string a in args) psi.ArgumentList.Add(a);
-        psi.Environment.Remove("DISPLAY");
-        using Process p = Process.Start(psi)!;
-        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000))
-        {
-            p.Kill(true);
-            Assert.Fail("the program did not end: " + string.Join(" ", args));
-        }
-        _ = stdout.Result;
-        return (p.ExitCode, stderr.Result);
     }
 }

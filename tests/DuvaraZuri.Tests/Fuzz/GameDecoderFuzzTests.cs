@@ -145,6 +145,13 @@ public sealed class GameDecoderFuzzTests : IDisposable
         byte[] zipAt = ZipHelper.ZipCompress(atCap, "a", 6), zipPast = ZipHelper.ZipCompress(pastCap, "a", 6);
         AtAndPastCap("gzip at its cap", gzipAt, gzipPast, atCap.Length, ZipHelper.GZipDecompress);
         AtAndPastCap("zip at its cap", zipAt, zipPast, atCap.Length, ZipHelper.ZipDecompress);
+        // The configuration archive has a smaller cap of its own.
+        byte[] document = new byte[DataManager.MaxConfigBytes];
+        Array.Fill(document, (byte)' ');
+        DataManager hub = DataManager.Instance!;
+        AtAndPastCap("configuration at its cap", ZipHelper.ZipCompress(document, "ConfigData.json", 6),
+            ZipHelper.ZipCompress([.. document, (byte)' '], "ConfigData.json", 6), document.Length,
+            bytes => hub.DeCompress(bytes) is { Length: > 0 } text ? Utf8(text) : null);
     }
 
     private void AtAndPastCap(string name, byte[] at, byte[] past, int length, Func<byte[], byte[]?> read) =>

@@ -9,7 +9,6 @@ using DuvaraZuri.Desktop.Scenes.Gallery;
 using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Raylib;
 using DuvaraZuri.Engine.Scene;
-using DuvaraZuri.Engine.Text;
 
 /// <summary>
 /// The gallery (or the game scene: "gpu-gallery FRAMES game") stepped with the Raylib backend attached in a hidden, uncapped window, so the backend's vertex
@@ -25,14 +24,13 @@ internal static class GpuGalleryBench
     {
         int frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 600;
         string scene = args.Length > 1 ? args[1] : "gallery";
-        Action<Scene>? build = scene switch { "gallery" => GalleryScene.Build, "game" => GameScene.Build, _ => null };
+        Action<Scene>? build = scene switch { "gallery" => GalleryScene.Build, "game" => new GameScene(null).Build, _ => null };
         if (build == null)
         {
             Console.Error.WriteLine($"No scene '{scene}' (gallery, game).");
             return 2;
         }
         string content = Path.Combine(AppContext.BaseDirectory, "content");
-        FontLibrary.DefaultFolder = Path.Combine(content, "fonts");
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
         RL.InitWindow(540, 960, "gpu bench");

@@ -8,7 +8,6 @@ using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Platform;
 using DuvaraZuri.Engine.Raylib;
 using DuvaraZuri.Engine.Scene;
-using DuvaraZuri.Engine.Text;
 
 ProgramOptions? options = ProgramOptions.Parse(args, out string? error);
 if (options == null)
@@ -26,9 +25,10 @@ if (options.Help)
 // Scenes the program can open by name.
 var scenes = new Dictionary<string, Action<Scene>>(StringComparer.Ordinal)
 {
-    ["game"] = GameScene.Build,
+    ["game"] = new GameScene(options.Level).Build,
     ["gallery"] = GalleryScene.Build,
     ["screens"] = ScreensScene.Build,
+    ["editor"] = new EditorScene(options.Pictures).Build,
 };
 if (!scenes.ContainsKey(options.Scene))
 {
@@ -49,7 +49,6 @@ Log.AddSink(file);
 try
 {
     string shipped = Path.Combine(AppContext.BaseDirectory, "content");
-    FontLibrary.DefaultFolder = Path.Combine(shipped, "fonts");
     using var host = new DesktopHost(new DesktopOptions
     {
         Title = "DuvaraZuri",
@@ -63,7 +62,6 @@ try
         Uncapped = options.Uncapped,
         FrameTimesPath = options.FrameTimes,
     });
-    GameScene.LevelId = options.Level;
     // The desktop plays a phone: Android over the simulated native SDK unless told otherwise.
     host.World.Environment.Platform = options.NativePlatform switch
     {

@@ -37,7 +37,7 @@ public sealed class DesktopOptions
     /// <summary>When set, one line a frame goes here at the end: the world step's and the draw's CPU milliseconds.</summary>
     public string? FrameTimesPath { get; set; }
     public required string DataPath { get; set; }
-    public string ShippedPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+    public string ShippedPath { get; set; } = WorldHost.DefaultShippedPath;
 }
 
 /// <summary>
@@ -46,77 +46,69 @@ public sealed class DesktopOptions
 /// Backspace as the back key (Escape), minimise or focus loss as pause, closing as pause then quit.
 /// Creating the host opens the window and makes its world current.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed class DesktopHost : WorldHost
 {
-    public const string SettingsFileName = HeadlessHost.SettingsFileName;
-
     // Engine keys and the Raylib keys that press them.
     private static readonly (KeyCode Key, RlKey[] From)[] KeyMap = BuildKeyMap();
 
     private readonly DesktopOptions _options;
-    private bool _windowOpen;
+    private readonly IAudioBackend _audio;
+    private readonly FrameTimes? _frameTimes;
+    private readonly Stopwatch _clock = new();
+    private double _lastFrameAt;
     private bool _mouseDown, _secondDown;
     private bool _lastFocused, _lastMinimized;
     private bool _screenshotTaken;
 
-    public DesktopHost(DesktopOptions options)
+    public DesktopHost(DesktopOptions options) : base(EnvironmentFor(options), new GameClock())
     {
         _options = options;
-        Directory.CreateDirectory(options.DataPath);
-        AtomicFile.CleanStrayTemps(options.DataPath); // left by a run killed mid-save
-        var env = new AppEnvironment
+        bool windowOpen = false;
+        try
         {
-            Platform = RuntimePlatform.Desktop,
-            PersistentDataPath = options.DataPath,
-            ShippedDataPath = options.ShippedPath,
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
-            TargetFrameRate = options.FramesPerSecond,
-            SystemLanguage = SystemLanguages.FromLocale(Environment.GetEnvironmentVariable("LC_ALL") ?? Environment.GetEnvironmentVariable("LANG")),
-        };
-        World = new EngineWorld(new GameClock(), env, new SettingsStore(Path.Combine(options.DataPath, SettingsFileName)));
-        EngineWorld.Current = World;
-
-        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        RlConfig flags = RlConfig.ResizableWindow;
-        if (options.Hidden) flags |= RlConfig.HiddenWindow;
-        RL.SetConfigFlags(flags);
-        DisplayUnavailableException.ThrowWhenNoDisplay();
-        WindowOpenGuard.InitWindow(options.Width, options.Height, options.Title);
-        if (!RL.IsWindowReady()) throw DisplayUnavailableException.NoContext();
-        _windowOpen = true;
+            RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            RlConfig flags = RlConfig.ResizableWindow;
+            if (options.Hidden) flags |= RlConfig.HiddenWindow;
+            RL.SetConfigFlags(flags);
+            DisplayUnavailableException.ThrowWhenNoDisplay();
+            WindowOpenGuard.InitWindow(options.Width, options.Height, options.Title);
+            if (!RL.IsWindowReady()) throw DisplayUnavailableException.NoContext();
+            windowOpen = true;
+            Backend = new RaylibRenderBackend();
+        }
+        catch
+        {
+            // No window or no backend, no host: neither the window nor the world outlives the failed start.
+            if (windowOpen) RL.CloseWindow();
+            World.Shutdown();
+            throw;
+        }
         RL.SetExitKey(RlKey.Null); // Escape is the back key, not "close"
         RL.SetTargetFPS(options.Uncapped ? 0 : options.FramesPerSecond);
         if (options.FrameTimesPath != null) _frameTimes = new FrameTimes(options.FrameTimesPath);
-        try { Backend = new RaylibRenderBackend(); }
-        catch
-        {
-            // No backend, no host: the window must not outlive the failed start.
-            _windowOpen = false;
-            RL.CloseWindow();
-            throw;
-        }
         World.RenderBackend = Backend;
         _audio = RaylibAudioBackend.AttachTo(World);
-        UpdateScreenSize();
+        World.Input.ReadClipboard = RL.GetClipboardText_;
+        World.Input.WriteClipboard = RL.SetClipboardText;
+        ReadScreenSize();
         _lastFocused = RL.IsWindowFocused();
         _lastMinimized = RL.IsWindowMinimized();
     }
 
-    private readonly IAudioBackend _audio;
-    private readonly FrameTimes? _frameTimes;
+    private static AppEnvironment EnvironmentFor(DesktopOptions options) => new()
+    {
+        Platform = RuntimePlatform.Desktop,
+        PersistentDataPath = options.DataPath,
+        ShippedDataPath = options.ShippedPath,
+        ScreenWidth = options.Width,
+        ScreenHeight = options.Height,
+        TargetFrameRate = options.FramesPerSecond,
+        SystemLanguage = SystemLanguages.FromLocale(Environment.GetEnvironmentVariable("LC_ALL") ?? Environment.GetEnvironmentVariable("LANG")),
+    };
 
-    public EngineWorld World { get; }
     public RaylibRenderBackend Backend { get; }
-    public int FrameCount { get; private set; }
 
-    /// <summary>Runs after the window's input is read and before the frame steps: scripted input goes here.</summary>
-    public event Action? BeforeFrame;
-
-    /// <summary>Runs after the frame has rendered, while the back buffer still holds it: screenshots go here.</summary>
-    public event Action? AfterFrame;
-
-    /// <summary>Saves the frame just rendered as PNG; only meaningful inside <see cref="AfterFrame"/>.</summary>
+    /// <summary>Saves the frame just rendered as PNG; only meaningful inside <see cref="WorldHost.AfterFrame"/>.</summary>
     public void SaveScreenshot(string path)
     {
         Texture2D shot = Backend.ReadPixels(null);
@@ -130,8 +122,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs frames until the game quits, the window closes or the frame limit is reached.</summary>
     public void Run()
     {
-        var watch = Stopwatch.StartNew();
-        double last = 0;
+        _clock.Restart();
         while (true)
         {
             if (RL.WindowShouldClose())
@@ -139,7 +130,7 @@ public sealed class DesktopHost : IDisposable
                 // Closing is pause, then an orderly quit; let the world hear both before the window goes.
                 World.Platform.PostPause();
                 World.Platform.PostQuit();
-                for (int i = 0; i < 10 && !World.Environment.QuitRequested; i++) StepOnce(ref last, watch);
+                for (int i = 0; i < 10 && !World.Environment.QuitRequested; i++) StepWorld();
                 SaveScreenshot();
                 break;
             }
@@ -147,12 +138,7 @@ public sealed class DesktopHost : IDisposable
             if (_options.MaxFrames > 0 && FrameCount == _options.MaxFrames - 1) World.Platform.PostQuit();
             FollowTargetFrameRate();
             RL.BeginDrawing();
-            UpdateScreenSize();
-            PollWindowState();
-            PollInput();
-            BeforeFrame?.Invoke();
-            StepOnce(ref last, watch);
-            AfterFrame?.Invoke();
+            RunFrame();
             bool done = World.Environment.QuitRequested || (_options.MaxFrames > 0 && FrameCount >= _options.MaxFrames);
             if (done)
             {
@@ -162,6 +148,22 @@ public sealed class DesktopHost : IDisposable
             }
             RL.EndDrawing();
         }
+    }
+
+    protected override float NextDelta()
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        float dt = FrameCount == 0 ? 0f : (float)(now - _lastFrameAt);
+        _lastFrameAt = now;
+        return dt;
+    }
+
+    protected override void OnStepped(double stepSeconds) => _frameTimes?.Add(stepSeconds, World.Rendering.LastRenderSeconds);
+
+    protected override void ReadWindow()
+    {
+        ReadScreenSize();
+        PollWindowState();
     }
 
     private int _appliedFrameRate;
@@ -176,18 +178,7 @@ public sealed class DesktopHost : IDisposable
         RL.SetTargetFPS(wanted);
     }
 
-    private void StepOnce(ref double last, Stopwatch watch)
-    {
-        double now = watch.Elapsed.TotalSeconds;
-        float dt = FrameCount == 0 ? 0f : (float)(now - last);
-        last = now;
-        long start = Stopwatch.GetTimestamp();
-        World.Step(dt);
-        _frameTimes?.Add(Stopwatch.GetElapsedTime(start).TotalSeconds, World.Rendering.LastRenderSeconds);
-        FrameCount++;
-    }
-
-    private void UpdateScreenSize()
+    private void ReadScreenSize()
     {
         World.Environment.ScreenWidth = Math.Max(1, RL.GetRenderWidth());
         World.Environment.ScreenHeight = Math.Max(1, RL.GetRenderHeight());
@@ -212,7 +203,7 @@ public sealed class DesktopHost : IDisposable
         _lastMinimized = minimized;
     }
 
-    private void PollInput()
+    protected override void ReadInput()
     {
         InputState input = World.Input;
         foreach (var (key, from) in KeyMap)
@@ -221,6 +212,9 @@ public sealed class DesktopHost : IDisposable
             foreach (RlKey k in from) down |= RL.IsKeyDown(k);
             input.SetKey(key, down);
         }
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) input.AddTypedCharacter(c);
+        if (RL.IsFileDropped())
+            foreach (string path in RL.GetDroppedFiles()) input.AddDroppedFile(path);
         input.SetKey(KeyCode.Mouse0, RL.IsMouseButtonDown(RlMouse.Left));
         input.SetKey(KeyCode.Mouse1, RL.IsMouseButtonDown(RlMouse.Right));
         input.SetKey(KeyCode.Mouse2, RL.IsMouseButtonDown(RlMouse.Middle));
@@ -255,6 +249,9 @@ public sealed class DesktopHost : IDisposable
             (KeyCode.DownArrow, [RlKey.Down]),
             (KeyCode.RightArrow, [RlKey.Right]),
             (KeyCode.LeftArrow, [RlKey.Left]),
+            (KeyCode.Insert, [RlKey.Insert]),
+            (KeyCode.Home, [RlKey.Home]),
+            (KeyCode.End, [RlKey.End]),
             (KeyCode.RightShift, [RlKey.RightShift]),
             (KeyCode.LeftShift, [RlKey.LeftShift]),
             (KeyCode.RightControl, [RlKey.RightControl]),
@@ -268,10 +265,8 @@ public sealed class DesktopHost : IDisposable
         return map.ToArray();
     }
 
-    public void Dispose()
+    protected override void Close()
     {
-        if (!_windowOpen) return;
-        _windowOpen = false;
         _frameTimes?.Save();
         World.RenderBackend = null;
         Backend.Dispose();

@@ -45,7 +45,7 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
             // A file in its place, say: the game still starts; the stand-in keeps its state in memory.
             Log.Error($"Native SDK (simulated): its folder {Folder} cannot be made ({e.Message}); it runs without storage");
         }
-        Store = new SimulatedStore(HasStorage ? Folder : null);
+        Store = new SimulatedStore(HasStorage ? Folder : null, SimulatedStore.ReadProducts(world.Environment.ShippedDataPath));
         world.AddSystem(FrameStage.Input, -500, RunScheduled);
     }
 
@@ -199,7 +199,7 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
     {
         var items = new List<string>();
         foreach (string id in (productIds + "," + subIds).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-            if (SimulatedStore.PriceOf(id) != null) items.Add(SimulatedStore.PriceItem(id));
+            if (Store.PriceOf(id) != null) items.Add(Store.PriceItem(id));
         Post("OnIapPrice", string.Join(SDK_Android.PriceListToken, items));
     }
 
@@ -213,7 +213,7 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
         catch (JsonException)
         {
         }
-        if (SimulatedStore.PriceOf(productId) is not string price)
+        if (Store.PriceOf(productId) is not string price)
         {
             Post("PayFailed", "Item unavailable (simulated store)");
             return;

@@ -12,15 +12,12 @@ using DuvaraZuri.Screens.Shell;
 /// The "game" scene: the game itself, from the loading screen on. A level named on the command line is entered
 /// instead of the one the start-up would resume, once the configuration has loaded, as a chapter row asks for it.
 /// </summary>
-internal static class GameScene
+/// <param name="levelId">Level id from the command line, or null to play the level the start-up resumes.</param>
+internal sealed class GameScene(string? levelId)
 {
-    /// <summary>Level id from the command line, or null to play the level the start-up resumes.</summary>
-    public static string? LevelId;
-
-    public static void Build(Scene scene)
+    public void Build(Scene scene)
     {
-        string? asked = LevelId;
-        if (asked != null)
+        if (levelId is { } asked)
         {
             // Nothing to resume: the start-up ends on the shell, and the named level is entered from there.
             StoredSettings.SetString(DataManager.LastPlayLevelIDKey, DataManager.NotPlaying);

@@ -14,7 +14,7 @@ using DuvaraZuri.Templates;
 /// The "screens" scene, for a maintainer and for CI's pictures: the main shell over the shipped configuration
 /// and the player record of the data folder, without the start-up downloads.
 /// </summary>
-internal static class ScreensScene
+public static class ScreensScene
 {
     public static void Build(Scene scene)
     {

@@ -7,6 +7,8 @@ using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Editor.Windows;
+using DuvaraZuri.Engine.UI.Controls;
 using DuvaraZuri.Engine.UI.Core;
 using DuvaraZuri.Framework.UI.Windows;
 using DuvaraZuri.Puzzle.Board;
@@ -17,8 +19,10 @@ using DuvaraZuri.Screens.Play;
 /// Plays a small script of taps, piece drags and screenshots into a running world, one frame at a time, so CI can
 /// drive the real window as a player would. One command a line; "#" starts a comment:
 /// <c>wait N</c> (frames), <c>until PATH [N]</c> (until the object is active, at most N frames, default 1200),
-/// <c>tap PATH</c>, <c>solve</c> (drags every unplaced piece of the play board to its place), <c>shot FILE</c>,
-/// <c>quit</c>. A PATH is a window's name and child names: "GameFinishWindow/BottomRect/Bottom/Panel1/NextBtn".
+/// <c>tap PATH</c>, <c>type PATH TEXT</c> (focuses the input field there, its text selected, and types the rest of the
+/// line over it), <c>solve</c> (drags every unplaced piece of the play board to its place), <c>shot FILE</c>,
+/// <c>quit</c>. A PATH is a window's name and child names: "GameFinishWindow/BottomRect/Bottom/Panel1/NextBtn"; the level
+/// editor's windows are found the same way ("GameWindowEdit/NextStep").
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -64,6 +68,7 @@ public sealed class ScriptRunner
                 "wait" => words.Length == 2 && IsCount(words[1]),
                 "until" => words.Length == 2 || (words.Length == 3 && IsCount(words[2])),
                 "tap" or "shot" => words.Length == 2,
+                "type" => words.Length >= 3,
                 "solve" or "quit" => words.Length == 1,
                 _ => false,
             };
@@ -72,6 +77,8 @@ public sealed class ScriptRunner
                 error = $"script line {i + 1}: cannot read '{line.Trim()}'";
                 return null;
             }
+            // The text to type is the rest of the line as written.
+            if (words[0] == "type") words = [words[0], words[1], line.Trim()[(words[0].Length)..].Trim()[(words[1].Length)..].Trim()];
             commands.Add((i + 1, line.Trim(), words));
         }
         return new ScriptRunner(commands, world);
@@ -115,22 +122,34 @@ public sealed class ScriptRunner
                 case "until":
                     int limit = c.Length == 3 ? Count(c[2]) : DefaultUntilFrames;
                     int waited = 0;
-                    while (UITools.FindWindowPath(c[1]) is not { activeInHierarchy: true })
+                    while (Find(c[1]) is not { activeInHierarchy: true })
                     {
                         if (waited++ >= limit) { Fail($"'{c[1]}' did not appear within {limit} frames"); yield break; }
                         yield return null;
                     }
                     break;
                 case "tap":
-                    GameObject? target = UITools.FindWindowPath(c[1]);
+                    GameObject? target = Find(c[1]);
                     if (target is not { activeInHierarchy: true } || target.transform is not RectTransform rect)
                     {
                         Fail($"nothing to tap at '{c[1]}'");
                         yield break;
                     }
-                    _world.Input.SetPointer(0, UITools.ScreenCentre(rect));
+                    _world.Input.SetPointer(0, Centre(rect));
                     yield return null;
                     _world.Input.ReleasePointer(0);
+                    yield return null;
+                    break;
+                case "type":
+                    if (Find(c[1])?.GetComponent<InputField>() is not { } field || !field.IsActive())
+                    {
+                        Fail($"no input field at '{c[1]}'");
+                        yield break;
+                    }
+                    field.ActivateInputField();
+                    foreach (System.Text.Rune r in c[2].EnumerateRunes()) _world.Input.AddTypedCharacter(r.Value);
+                    yield return null;
+                    field.DeactivateInputField();
                     yield return null;
                     break;
                 case "solve":
@@ -179,6 +198,18 @@ public sealed class ScriptRunner
             _world.Input.ReleasePointer(0);
             for (int i = 0; i < 12; i++) yield return null;
         }
+    }
+
+    private static GameObject? Find(string path) => UITools.FindWindowPath(path) ?? UIManagerEdit.FindWindowPath(path);
+
+    // The screen point of a rectangle's centre as the camera of its canvas sees it (the game's UI camera, or the editor's).
+    private static Vector2 Centre(RectTransform rect)
+    {
+        Camera? camera = rect.GetComponentInParent<Canvas>()?.rootCanvas.worldCamera;
+        if (camera == null) return UITools.ScreenCentre(rect);
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        return camera.WorldToScreenPoint((corners[0] + corners[2]) * 0.5f);
     }
 
     private void Fail(string message)

@@ -1,5 +1,6 @@
 using RL = Raylib_cs.Raylib;
 using RlSound = Raylib_cs.Sound;
+using TraceLogLevel = Raylib_cs.TraceLogLevel;
 
 namespace DuvaraZuri.Engine.Raylib.Audio;
 
@@ -37,15 +38,26 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         try
         {
-            RL.InitAudioDevice();
+            OpenDevice();
             if (RL.IsAudioDeviceReady()) return new RaylibAudioBackend();
-            Log.Warning("No audio device could be opened; sound stays silent.");
+            Log.Warning(NoDeviceMessage);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             Log.Warning("The audio library could not be loaded; sound stays silent. " + e.Message);
         }
         return new SilentAudioBackend();
+    }
+
+    /// <summary>The one line said when there is no sound device.</summary>
+    public const string NoDeviceMessage = "no audio device; sound stays silent";
+
+    // Without a device, ALSA and Raylib each report the failure at length; NoDeviceMessage is the one line said.
+    private static void OpenDevice()
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        try { AlsaErrors.Quietly(RL.InitAudioDevice); }
+        finally { RL.SetTraceLogLevel(TraceLogLevel.Warning); } // the level the hosts run Raylib at
     }
 
     /// <summary>Gives the world's audio the device backend (or the silent one); dispose it when the host closes.</summary>

@@ -73,6 +73,12 @@ public sealed class AudioSystem
         if (paused) Backend.Pause(v.BackendId); else Backend.Resume(v.BackendId);
     }
 
+    /// <summary>Stops every voice (the world shuts down).</summary>
+    internal void StopAll()
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--) Stop(_voices[i]);
+    }
+
     /// <summary>The source's volume, mute, pitch or loop changed.</summary>
     internal void Refresh(AudioVoice v)
     {

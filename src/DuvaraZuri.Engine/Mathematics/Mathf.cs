@@ -1,6 +1,6 @@
 namespace DuvaraZuri.Engine.Mathematics;
 
-/// <summary>Single-precision helpers the game's formulas are written against.</summary>
+/// <summary>Single-precision helpers that scripts write their formulas against.</summary>
 public static class Mathf
 {
     public const float PI = MathF.PI;
@@ -23,7 +23,7 @@ public static class Mathf
     public static float Ceil(float f) => MathF.Ceiling(f);
     public static int FloorToInt(float f) => (int)MathF.Floor(f);
     public static int CeilToInt(float f) => (int)MathF.Ceiling(f);
-    /// <summary>Rounds half to even, as the engine the game was written for does.</summary>
+    /// <summary>Rounds half to even (2.5 gives 2, 3.5 gives 4), so that halves do not all drift one way.</summary>
     public static float Round(float f) => MathF.Round(f, MidpointRounding.ToEven);
     public static int RoundToInt(float f) => (int)MathF.Round(f, MidpointRounding.ToEven);
     public static float Sign(float f) => f >= 0f ? 1f : -1f;

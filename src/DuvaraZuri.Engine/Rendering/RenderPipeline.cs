@@ -1,6 +1,5 @@
 namespace DuvaraZuri.Engine.Rendering;
 
-using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.UI.Core;
 
@@ -84,16 +83,16 @@ public sealed class RenderPipeline
         if (!_contexts.TryGetValue(cam, out DrawContext? ctx)) _contexts[cam] = ctx = new DrawContext(cam, list);
         foreach (GameObject root in roots) Collect(root, cam, ctx);
         IRenderBackend? backend = _world.RenderBackend;
-        if (backend != null) Send(backend, cam, list);
+        if (backend != null) Send(_world, backend, cam, list);
         _world.Guard(cam, static c => c.RaisePostRender());
         return list.Batches.Count;
     }
 
     // Not a lambda: its captures would be allocated on every loop pass, backend or not.
-    private static void Send(IRenderBackend backend, Camera cam, DrawList list)
+    private static void Send(EngineWorld world, IRenderBackend backend, Camera cam, DrawList list)
     {
         try { backend.Render(cam.targetTexture, cam.clearFlags == CameraClearFlags.SolidColor, cam.backgroundColor, list); }
-        catch (Exception e) { Log.Exception(e); }
+        catch (Exception e) { world.ReportCallbackFailure(e); }
     }
 
     private void DropListsOfDestroyedCameras()

@@ -52,6 +52,14 @@ public sealed class RoutineScheduler
             if (!r.IsDone && r.Owner.GameObjectOrNull == go) r.Stop();
     }
 
+    /// <summary>Stops every routine (the world shuts down).</summary>
+    internal void StopEverything()
+    {
+        foreach (Routine r in _routines) r.Stop();
+        _endOfFrame.Clear();
+        Compact();
+    }
+
     internal void MarkDirty() => _dirty = true;
 
     /// <summary>Frame step 5: resumes every routine whose wait is over.</summary>
@@ -112,7 +120,7 @@ public sealed class RoutineScheduler
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
-                Log.Exception(e);
+                _world.ReportCallbackFailure(e);
                 r.Stop();
                 return;
             }

@@ -30,7 +30,7 @@ public enum FrameStage
 /// 1. advance time; 2. deliver queued platform events and native messages; 3. latch input, run input systems;
 /// 4. start steps, then frame steps, in creation order; 5. routines, then animation systems; 6. late frame
 /// steps, then pre-render systems; 7. render; 8. end-of-frame routines, then deferred destruction.
-/// An exception in one callback is logged and the frame goes on.
+/// An exception in one callback is logged, told to <see cref="CallbackFailed"/>, and the frame goes on.
 /// </summary>
 public sealed partial class EngineWorld
 {
@@ -105,6 +105,7 @@ public sealed partial class EngineWorld
     /// <summary>Runs one frame with the given real time since the last one.</summary>
     public void Step(float realDeltaSeconds)
     {
+        if (HasShutDown) throw new InvalidOperationException("The world has shut down.");
         // Setting an ambient value allocates, so only when it really changes.
         if (!ReferenceEquals(_current.Value, this)) _current.Value = this;
         Clock.Advance(realDeltaSeconds);
@@ -161,27 +162,47 @@ public sealed partial class EngineWorld
             {
                 if (late) b.InvokeLateUpdate(); else b.InvokeUpdate();
             }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e) { ReportCallbackFailure(e); }
         }
     }
 
-    /// <summary>Runs a callback, logging instead of throwing, so one failure never stops the frame.</summary>
+    /// <summary>
+    /// Hears every exception that a frame callback threw and the frame survived, after it was logged
+    /// (the headless host fails the test on it).
+    /// </summary>
+    public event Action<Exception>? CallbackFailed;
+
+    /// <summary>Logs an exception a callback threw and tells <see cref="CallbackFailed"/>; the caller goes on.</summary>
+    public void ReportCallbackFailure(Exception e)
+    {
+        Log.Exception(e);
+        CallbackFailed?.Invoke(e);
+    }
+
+    /// <summary>Reports to the current world, or only logs where no world runs.</summary>
+    public static void ReportCallbackFailureToCurrent(Exception e)
+    {
+        if (CurrentOrNull is { } world) world.ReportCallbackFailure(e);
+        else Log.Exception(e);
+    }
+
+    /// <summary>Runs a callback, reporting instead of throwing, so one failure never stops the frame.</summary>
     public void Guard(Action action)
     {
         try { action(); }
-        catch (Exception e) { Log.Exception(e); }
+        catch (Exception e) { ReportCallbackFailure(e); }
     }
 
     internal void Guard<T>(T state, Action<T> action)
     {
         try { action(state); }
-        catch (Exception e) { Log.Exception(e); }
+        catch (Exception e) { ReportCallbackFailure(e); }
     }
 
     internal void Guard<T1, T2>(T1 a, T2 b, Action<T1, T2> action)
     {
         try { action(a, b); }
-        catch (Exception e) { Log.Exception(e); }
+        catch (Exception e) { ReportCallbackFailure(e); }
     }
 
     /// <summary>Active, enabled cameras in creation order.</summary>

@@ -13,8 +13,8 @@ public static class FontLibrary
     private static readonly object Gate = new();
     private static Font? _default;
 
-    /// <summary>Folder <see cref="Default"/> loads from: the program's content/fonts unless set before first use.</summary>
-    public static string DefaultFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+    /// <summary>Folder <see cref="Default"/> loads from: the program's content/fonts, fixed, as the chain is loaded once for the process.</summary>
+    public static string DefaultFolder { get; } = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
 
     /// <summary>The shipped chain, loaded once from <see cref="DefaultFolder"/>.</summary>
     public static Font Default

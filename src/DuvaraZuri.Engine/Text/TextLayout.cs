@@ -35,19 +35,30 @@ internal static class TextLayout
     public static void Break(Font font, List<int> cps, int pixelSize, float maxWidth, List<TextLine> lines)
     {
         lines.Clear();
-        int n = cps.Count, lineStart = 0, prev = -1, breakAt = -1, resumeAt = -1;
+        var text = new CodepointText(font, cps, pixelSize, lines);
+        Break(ref text, maxWidth);
+    }
+
+    /// <summary>
+    /// The one line breaker: at line feeds and, when a line would pass <paramref name="maxWidth"/>, at the last
+    /// space (the spaces vanish) or before the last CJK character; a word wider than the line breaks between
+    /// characters. A struct input makes the breaker a direct call for each caller, with nothing allocated.
+    /// </summary>
+    public static void Break<T>(ref T text, float maxWidth) where T : struct, ILineBreakText
+    {
+        int n = text.Count, lineStart = 0, prev = -1, breakAt = -1, resumeAt = -1;
         float pen = 0f, widthAtBreak = 0f;
         for (int i = 0; i < n; i++)
         {
-            int cp = cps[i];
+            int cp = text.Codepoint(i);
             if (cp == '\n')
             {
-                lines.Add(new TextLine(lineStart, i, pen));
+                text.AddLine(lineStart, i, pen);
                 lineStart = i + 1; pen = 0f; prev = -1; breakAt = -1;
                 continue;
             }
             if (IsSkipped(cp)) continue;
-            float step = (prev >= 0 ? font.GetKerning(prev, cp, pixelSize) : 0f) + font.GetAdvance(cp, pixelSize);
+            float step = text.Step(i, prev);
             bool space = IsSpace(cp);
             if (!space && i > lineStart && pen + step > maxWidth)
             {
@@ -55,14 +66,14 @@ internal static class TextLayout
                 float width = pen;
                 // A CJK character may start the next line itself; otherwise go back to the last opportunity.
                 if (!IsCjk(cp) && breakAt > lineStart) { end = breakAt; next = resumeAt; width = widthAtBreak; }
-                lines.Add(new TextLine(lineStart, end, width));
+                text.AddLine(lineStart, end, width);
                 lineStart = next; pen = 0f; prev = -1; breakAt = -1;
                 i = next - 1;
                 continue;
             }
             if (space)
             {
-                if (prev < 0 || !IsSpace(prev)) { breakAt = i; widthAtBreak = pen; }
+                if (prev < 0 || !IsSpace(text.Codepoint(prev))) { breakAt = i; widthAtBreak = pen; }
                 resumeAt = i + 1;
             }
             else if (IsCjk(cp) && i > lineStart)
@@ -70,8 +81,20 @@ internal static class TextLayout
                 breakAt = i; widthAtBreak = pen; resumeAt = i;
             }
             pen += step;
-            prev = cp;
+            prev = i;
         }
-        lines.Add(new TextLine(lineStart, n, pen));
+        text.AddLine(lineStart, n, pen);
+    }
+
+    /// <summary>Plain codepoints at one pixel size.</summary>
+    private readonly struct CodepointText(Font font, List<int> cps, int pixelSize, List<TextLine> lines) : ILineBreakText
+    {
+        public int Count => cps.Count;
+        public int Codepoint(int i) => cps[i];
+
+        public float Step(int i, int prev) =>
+            (prev >= 0 ? font.GetKerning(cps[prev], cps[i], pixelSize) : 0f) + font.GetAdvance(cps[i], pixelSize);
+
+        public void AddLine(int start, int end, float width) => lines.Add(new TextLine(start, end, width));
     }
 }

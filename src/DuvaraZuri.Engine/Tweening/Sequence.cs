@@ -89,7 +89,8 @@ public sealed class Sequence : Tween
             Item item = _items[i];
             if (item.Tween is { } tw)
             {
-                if (pos < item.Start && !tw.Started) continue;
+                // Not reached yet in this cycle: a tween of an earlier cycle would show its start over the tweens before it.
+                if (pos < item.Start + tw.DelayValue) continue;
                 if (tw.Completed && pos >= item.End) continue;
                 tw.GotoNested(pos - item.Start);
             }

@@ -1,6 +1,5 @@
 namespace DuvaraZuri.Engine.Tweening;
 
-using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Scene;
 
 /// <summary>
@@ -217,7 +216,7 @@ public abstract class Tween
     {
         if (action == null) return;
         try { action(); }
-        catch (Exception e) { Log.Exception(e); }
+        catch (Exception e) { EngineWorld.ReportCallbackFailureToCurrent(e); }
     }
 
     /// <summary>True when the object the tween drives is gone; the tween is then killed quietly.</summary>

@@ -1,6 +1,5 @@
 namespace DuvaraZuri.Engine.Tweening;
 
-using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.Time;
 
@@ -66,8 +65,8 @@ public sealed class TweenManager
             }
             catch (Exception e)
             {
-                // A setter that throws would throw every frame: log once and stop the tween.
-                Log.Exception(e);
+                // A setter that throws would throw every frame: report once and stop the tween.
+                _world.ReportCallbackFailure(e);
                 t.KillNow();
             }
         }

@@ -151,6 +151,24 @@ public static class TemplateKit
         return (panel, close);
     }
 
+    /// <summary>
+    /// Makes <paramref name="view"/> a vertical scroll view clipped to itself, catching drags over its empty parts, with
+    /// a full-width content strip from its top.
+    /// </summary>
+    public static T VerticalScroll<T>(RectTransform view, out RectTransform content) where T : ScrollRect, new()
+    {
+        Image catcher = view.gameObject.AddComponent<Image>();
+        catcher.color = new Color(1f, 1f, 1f, 0f);
+        view.gameObject.AddComponent<RectMask2D>();
+        content = Strip("Content", view, true, 0f);
+        T scroll = view.gameObject.AddComponent<T>();
+        scroll.viewport = view;
+        scroll.content = content;
+        scroll.horizontal = false;
+        scroll.movementType = ScrollRect.MovementType.Elastic;
+        return scroll;
+    }
+
     /// <summary>A full-width strip along the top (<paramref name="top"/>) or the bottom of its parent.</summary>
     public static RectTransform Strip(string name, Transform parent, bool top, float height)
     {

@@ -3,16 +3,11 @@ namespace DuvaraZuri.Engine.Tests.Animation;
 using DuvaraZuri.Engine.Animation.Authoring;
 using DuvaraZuri.Engine.Animation.Particles;
 using DuvaraZuri.Engine.Animation.Skeletal;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Testing;
 
-public sealed class AnimationBoundsTests : IDisposable
+public sealed class AnimationBoundsTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Theory]
     [InlineData(1e12f)]
     [InlineData(3e38f)]
@@ -69,7 +64,7 @@ public sealed class AnimationBoundsTests : IDisposable
         HangGuard.Run(() => ps.gameObject.SetActive(true));
 
         Assert.True(ps.particleCount > 0);
-        HangGuard.Run(() => _host.Step(3));
+        HangGuard.Run(() => Host.Step(3));
     }
 
     [Fact]

@@ -5,12 +5,11 @@ using DuvaraZuri.Engine.Animation.Clips;
 using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Testing;
 
-public sealed class AnimatorTests : IDisposable
+public sealed class AnimatorTests : WorldTest
 {
-    private readonly HeadlessHost _host = new(new HeadlessOptions { FixedDelta = 0.125f });
-
-    public void Dispose() => _host.Dispose();
+    public AnimatorTests() : base(new HeadlessOptions { FixedDelta = 0.125f }) { }
 
     private static AnimationClip Slide(string name, float toX, bool loop)
     {
@@ -37,18 +36,18 @@ public sealed class AnimatorTests : IDisposable
     public void Bools_switch_states_and_the_state_name_can_be_asked()
     {
         Animator a = Make();
-        _host.Step(2);
+        Host.Step(2);
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
         Assert.Equal(2.5f, a.transform.localPosition.x, 3);
 
         a.SetBool("Clicked", true);
         Assert.True(a.GetBool("Clicked"));
-        _host.Step();
+        Host.Step();
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Pressed"));
         Assert.False(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
 
         a.SetBool("Clicked", false);
-        _host.Step();
+        Host.Step();
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
     }
 
@@ -57,12 +56,12 @@ public sealed class AnimatorTests : IDisposable
     {
         Animator a = Make();
         a.SetBool("Clicked", true);
-        _host.Step();              // into Pressed
+        Host.Step();              // into Pressed
         a.SetBool("Clicked", true); // keeps it from going back
-        _host.Step(7);
+        Host.Step(7);
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Pressed"));
         Assert.Equal(0.875f, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 3);
-        _host.Step();
+        Host.Step();
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Done"));
         Assert.Equal(-10f, a.transform.localPosition.x, 3);
     }
@@ -71,14 +70,14 @@ public sealed class AnimatorTests : IDisposable
     public void A_disabled_animator_holds_its_pose_and_state()
     {
         Animator a = Make();
-        _host.Step(2);
+        Host.Step(2);
         a.enabled = false;
         a.SetBool("Clicked", true);
-        _host.Step(4);
+        Host.Step(4);
         Assert.Equal(2.5f, a.transform.localPosition.x, 3);
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
         a.enabled = true;
-        _host.Step();
+        Host.Step();
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Pressed"));
     }
 

@@ -4,12 +4,11 @@ using DuvaraZuri.Engine.Animation.Clips;
 using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Testing;
 
-public sealed class LegacyAnimationTests : IDisposable
+public sealed class LegacyAnimationTests : WorldTest
 {
-    private readonly HeadlessHost _host = new(new HeadlessOptions { FixedDelta = 0.125f });
-
-    public void Dispose() => _host.Dispose();
+    public LegacyAnimationTests() : base(new HeadlessOptions { FixedDelta = 0.125f }) { }
 
     /// <summary>Something with a colour, as graphics have.</summary>
     private sealed class Tinted : Component
@@ -38,12 +37,12 @@ public sealed class LegacyAnimationTests : IDisposable
         LegacyAnimation anim = Make(WrapMode.Once);
         Transform child = anim.transform.Find("child")!;
         Assert.True(anim.Play());
-        _host.Step(4);
+        Host.Step(4);
         Assert.True(anim.isPlaying);
         Assert.Equal(1.5f, child.localScale.x, 3);
         Assert.Equal(0.5f, child.GetComponent<Tinted>()!.color.a, 3);
 
-        _host.Step(4);
+        Host.Step(4);
         Assert.False(anim.isPlaying);
         Assert.Equal(2f, child.localScale.x, 3);
         Assert.Equal(90f, child.localEulerAngles.z, 2);
@@ -56,12 +55,12 @@ public sealed class LegacyAnimationTests : IDisposable
         LegacyAnimation anim = Make(WrapMode.Loop);
         anim.Play("pop");
         anim["pop"]!.speed = 2f;
-        _host.Step(5); // 1.25 s of clip time
+        Host.Step(5); // 1.25 s of clip time
         Assert.True(anim.IsPlaying("pop"));
         Assert.Equal(1.25f, anim.transform.Find("child")!.localScale.x, 3);
 
         anim["pop"]!.speed = 0f; // paused in place
-        _host.Step(3);
+        Host.Step(3);
         Assert.Equal(1.25f, anim.transform.Find("child")!.localScale.x, 3);
     }
 
@@ -71,7 +70,7 @@ public sealed class LegacyAnimationTests : IDisposable
         LegacyAnimation anim = Make(WrapMode.Loop);
         Assert.False(anim.Play("missing"));
         anim.Play();
-        _host.Step(2);
+        Host.Step(2);
         anim.Stop();
         Assert.False(anim.isPlaying);
         Assert.Equal(0f, anim["pop"]!.time);
@@ -85,8 +84,8 @@ public sealed class LegacyAnimationTests : IDisposable
         LegacyAnimation anim = Make(WrapMode.Loop);
         anim.unscaledTime = unscaled;
         anim.Play();
-        _host.World.Clock.timeScale = 0f;
-        _host.Step(2);
+        Host.World.Clock.timeScale = 0f;
+        Host.Step(2);
         Assert.Equal(expectedScale, anim.transform.Find("child")!.localScale.x, 3);
     }
 }

@@ -4,12 +4,11 @@ using DuvaraZuri.Engine.Animation.Materials;
 using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Testing;
 
-public sealed class MaterialTimeFloatTests : IDisposable
+public sealed class MaterialTimeFloatTests : WorldTest
 {
-    private readonly HeadlessHost _host = new(new HeadlessOptions { FixedDelta = 0.25f });
-
-    public void Dispose() => _host.Dispose();
+    public MaterialTimeFloatTests() : base(new HeadlessOptions { FixedDelta = 0.25f }) { }
 
     [Fact]
     public void The_shared_material_float_follows_time_and_holds_while_stopped()
@@ -18,11 +17,11 @@ public sealed class MaterialTimeFloatTests : IDisposable
         var driver = new GameObject("fx").AddComponent<MaterialTimeFloat>();
         driver.materials.Add(shared);
         driver.speed = 2f;
-        _host.Step(2);
+        Host.Step(2);
         Assert.Equal(1f, shared.GetFloat("_APTime"), 4);
 
         driver.running = false;
-        _host.Step(2);
+        Host.Step(2);
         Assert.Equal(1f, shared.GetFloat("_APTime"), 4);
 
         driver.ResetTime();
@@ -38,7 +37,7 @@ public sealed class MaterialTimeFloatTests : IDisposable
         var driver = new GameObject("fx").AddComponent<MaterialTimeFloat>();
         driver.materials.AddRange([with, without]);
         driver.onlyWhereDefined = true;
-        _host.Step();
+        Host.Step();
         Assert.Equal(0.25f, with.GetFloat("_APTime"), 4);
         Assert.False(without.HasProperty("_APTime"));
     }

@@ -4,12 +4,11 @@ using DuvaraZuri.Engine.Animation.Particles;
 using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Testing;
 
-public sealed class ParticleSystemTests : IDisposable
+public sealed class ParticleSystemTests : WorldTest
 {
-    private readonly HeadlessHost _host = new(new HeadlessOptions { FixedDelta = 0.125f, ScreenWidth = 100, ScreenHeight = 100 });
-
-    public void Dispose() => _host.Dispose();
+    public ParticleSystemTests() : base(new HeadlessOptions { FixedDelta = 0.125f, ScreenWidth = 100, ScreenHeight = 100 }) { }
 
     private static ParticleSystem Make(float rate, float lifetime = 10f, bool loop = true, float duration = 5f, bool play = true)
     {
@@ -30,7 +29,7 @@ public sealed class ParticleSystemTests : IDisposable
     public void Rate_emits_its_share_of_each_second(float rate, float seconds, int expected)
     {
         ParticleSystem ps = Make(rate);
-        _host.Step((int)(seconds / 0.125f));
+        Host.Step((int)(seconds / 0.125f));
         Assert.Equal(expected, ps.particleCount);
     }
 
@@ -40,14 +39,14 @@ public sealed class ParticleSystemTests : IDisposable
         ParticleSystem ps = Make(0f, duration: 1f);
         ps.emission.bursts.Add(new ParticleBurst(0f, 5));
         ps.emission.bursts.Add(new ParticleBurst(0.5f, 3, cycles: 2, interval: 0.25f));
-        _host.Step(1);
+        Host.Step(1);
         Assert.Equal(5, ps.particleCount);
         // A burst fires in the step whose span [from, to) holds its time.
-        _host.Step(4); // [0.5, 0.625): the second burst's first cycle
+        Host.Step(4); // [0.5, 0.625): the second burst's first cycle
         Assert.Equal(8, ps.particleCount);
-        _host.Step(2); // [0.75, 0.875): its second cycle
+        Host.Step(2); // [0.75, 0.875): its second cycle
         Assert.Equal(11, ps.particleCount);
-        _host.Step(2); // [1.0, 1.125) is [0, 0.125) of the next loop: the first burst again
+        Host.Step(2); // [1.0, 1.125) is [0, 0.125) of the next loop: the first burst again
         Assert.Equal(16, ps.particleCount);
     }
 
@@ -56,9 +55,9 @@ public sealed class ParticleSystemTests : IDisposable
     {
         ParticleSystem ps = Make(0f, lifetime: 0.5f);
         ps.emission.bursts.Add(new ParticleBurst(0f, 4));
-        _host.Step(4);
+        Host.Step(4);
         Assert.Equal(4, ps.particleCount);
-        _host.Step(1);
+        Host.Step(1);
         Assert.Equal(0, ps.particleCount);
     }
 
@@ -66,14 +65,14 @@ public sealed class ParticleSystemTests : IDisposable
     public void A_stopped_system_is_alive_until_its_last_particle_dies()
     {
         ParticleSystem ps = Make(8f, lifetime: 1f);
-        _host.Step(4);
+        Host.Step(4);
         ps.Stop();
         Assert.False(ps.isPlaying);
         Assert.True(ps.IsAlive());
         int left = ps.particleCount;
-        _host.Step(6); // the oldest are past their 1 s, the youngest (born at 0.5 s) are not
+        Host.Step(6); // the oldest are past their 1 s, the youngest (born at 0.5 s) are not
         Assert.InRange(ps.particleCount, 1, left - 1);
-        _host.Step(4);
+        Host.Step(4);
         Assert.False(ps.IsAlive());
         Assert.True(ps.isStopped);
     }
@@ -82,9 +81,9 @@ public sealed class ParticleSystemTests : IDisposable
     public void A_one_shot_system_stops_emitting_after_its_duration()
     {
         ParticleSystem ps = Make(8f, lifetime: 0.25f, loop: false, duration: 1f);
-        _host.Step(8);
+        Host.Step(8);
         Assert.False(ps.isEmitting);
-        _host.Step(3);
+        Host.Step(3);
         Assert.False(ps.IsAlive());
         Assert.False(ps.isPlaying);
     }
@@ -99,10 +98,10 @@ public sealed class ParticleSystemTests : IDisposable
 
         parent.Play();
         Assert.True(child.isPlaying);
-        _host.Step(2);
+        Host.Step(2);
         parent.Pause();
         int count = child.particleCount;
-        _host.Step(2);
+        Host.Step(2);
         Assert.True(child.isPaused);
         Assert.Equal(count, child.particleCount);
 
@@ -112,7 +111,7 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.False(parent.IsAlive(withChildren: true));
 
         child.Play(false);
-        _host.Step();
+        Host.Step();
         Assert.False(parent.IsAlive(withChildren: false));
         Assert.True(parent.IsAlive(withChildren: true));
     }
@@ -139,8 +138,8 @@ public sealed class ParticleSystemTests : IDisposable
         var cam = new GameObject("cam").AddComponent<Camera>();
         a.Play();
         b.Play();
-        _host.Step(3);
-        DrawList list = _host.World.Rendering.LastListOf(cam)!;
+        Host.Step(3);
+        DrawList list = Host.World.Rendering.LastListOf(cam)!;
         Assert.Equal(160, list.VertexCount);
         Assert.True(list.Vertices[..80].SequenceEqual(list.Vertices[80..]));
     }
@@ -152,8 +151,8 @@ public sealed class ParticleSystemTests : IDisposable
         ps.blendMode = ParticleBlendMode.Additive;
         ps.emission.bursts.Add(new ParticleBurst(0f, 1));
         var cam = new GameObject("cam").AddComponent<Camera>();
-        _host.Step();
-        DrawBatch batch = Assert.Single(_host.World.Rendering.LastListOf(cam)!.Batches);
+        Host.Step();
+        DrawBatch batch = Assert.Single(Host.World.Rendering.LastListOf(cam)!.Batches);
         Assert.True(batch.Material!.IsKeywordEnabled(ParticleMaterials.AdditiveKeyword));
     }
 }

@@ -4,12 +4,11 @@ using DuvaraZuri.Engine.Animation.Skeletal;
 using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Testing;
 
-public sealed class SkeletonAnimationTests : IDisposable
+public sealed class SkeletonAnimationTests : WorldTest
 {
-    private readonly HeadlessHost _host = new(new HeadlessOptions { FixedDelta = 0.125f, ScreenWidth = 200, ScreenHeight = 200 });
-
-    public void Dispose() => _host.Dispose();
+    public SkeletonAnimationTests() : base(new HeadlessOptions { FixedDelta = 0.125f, ScreenWidth = 200, ScreenHeight = 200 }) { }
 
     private static SkeletonAnimation Make(string animation, bool loop = true)
     {
@@ -27,12 +26,12 @@ public sealed class SkeletonAnimationTests : IDisposable
         SkeletonAnimation sa = Make("steps");
         sa.Skeleton!.FindBone("arm")!.Rotation = 77f; // disturbed: the next step must pose it again
         sa.timeScale = 0f;
-        _host.Step(4);
+        Host.Step(4);
         Assert.Equal(0f, sa.AnimationState!.GetCurrent(0)!.TrackTime);
         Assert.Equal(0f, sa.Skeleton.FindBone("arm")!.Rotation);
 
         sa.timeScale = 1f;
-        _host.Step(4);
+        Host.Step(4);
         Assert.Equal(40f, sa.Skeleton.FindBone("arm")!.Rotation, 3);
     }
 
@@ -42,8 +41,8 @@ public sealed class SkeletonAnimationTests : IDisposable
         SkeletonAnimation scaled = Make("move");
         SkeletonAnimation unscaled = Make("move");
         unscaled.unscaledTime = true;
-        _host.World.Clock.timeScale = 0f;
-        _host.Step(2);
+        Host.World.Clock.timeScale = 0f;
+        Host.Step(2);
         Assert.Equal(0f, scaled.AnimationState!.GetCurrent(0)!.TrackTime);
         Assert.Equal(0.25f, unscaled.AnimationState!.GetCurrent(0)!.TrackTime, 4);
     }
@@ -61,8 +60,8 @@ public sealed class SkeletonAnimationTests : IDisposable
         sa.AnimationState.Complete += _ => heard.Add("complete");
         sa.AnimationState.End += _ => heard.Add("end");
 
-        _host.Step(4); // 0.5 s: "edge" then "hit", which destroys the object
-        _host.Step(10);
+        Host.Step(4); // 0.5 s: "edge" then "hit", which destroys the object
+        Host.Step(10);
         sa.AnimationState!.Update(5f); // even driven by hand, a dead state raises nothing
         Assert.Equal(["edge", "hit"], heard);
     }
@@ -74,8 +73,8 @@ public sealed class SkeletonAnimationTests : IDisposable
         cam.orthographicSize = 1f; // 2 world units tall over 200 pixels: 100 pixels a unit
         SkeletonAnimation sa = Make("turn");
         sa.skeletonScale = 0.1f;    // 10 pixels per skeleton unit
-        _host.Step();
-        DrawList list = _host.World.Rendering.LastListOf(cam)!;
+        Host.Step();
+        DrawList list = Host.World.Rendering.LastListOf(cam)!;
         Assert.Equal(8, list.VertexCount);
         // "back" is the 2x2 square at the root, so its bottom-left corner is 10 pixels left of and below the centre.
         Assert.Equal(90f, list.Vertices[0].x, 2);

@@ -5,12 +5,11 @@ using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Testing;
 
-public sealed class SkeletonGraphicTests : IDisposable
+public sealed class SkeletonGraphicTests : WorldTest
 {
-    private readonly HeadlessHost _host = new(new HeadlessOptions { FixedDelta = 0.125f, ScreenWidth = 200, ScreenHeight = 200 });
-
-    public void Dispose() => _host.Dispose();
+    public SkeletonGraphicTests() : base(new HeadlessOptions { FixedDelta = 0.125f, ScreenWidth = 200, ScreenHeight = 200 }) { }
 
     private static SkeletonGraphic Make(string animation, bool loop = true)
     {
@@ -30,13 +29,13 @@ public sealed class SkeletonGraphicTests : IDisposable
     {
         SkeletonGraphic g = Make("turn", loop: false);
         g.skeletonScale = 10f;
-        _host.Step(); // 0.125 s
+        Host.Step(); // 0.125 s
         Assert.Equal(8, g.MeshVertexCount);
         // "front" rides the arm at (10, 0) skeleton units: its centre is 100 canvas units right of the pivot.
         float cx = (g.MeshVertices[4].x + g.MeshVertices[6].x) * 0.5f;
         Assert.Equal(100f, cx, 2);
 
-        _host.Step(7); // 1 s: the arm holds its last pose, turned 90 degrees, and its square with it
+        Host.Step(7); // 1 s: the arm holds its last pose, turned 90 degrees, and its square with it
         // Its bottom-left corner (-1, -1) turned 90 degrees counter-clockwise is (1, -1) from (10, 0).
         Assert.Equal(110f, g.MeshVertices[4].x, 2);
         Assert.Equal(-10f, g.MeshVertices[4].y, 2);
@@ -48,7 +47,7 @@ public sealed class SkeletonGraphicTests : IDisposable
         SkeletonGraphic g = Make("steps");
         g.color = new Color(1f, 0f, 0f, 1f);
         g.timeScale = 0f;
-        _host.Step(8);
+        Host.Step(8);
         Assert.Equal(0f, g.Skeleton!.FindBone("arm")!.Rotation);
         Assert.Equal(0, g.MeshVertices[0].color.g);
         Assert.Equal(255, g.MeshVertices[0].color.r);
@@ -61,7 +60,7 @@ public sealed class SkeletonGraphicTests : IDisposable
         int heard = 0;
         g.AnimationState!.Event += (_, _) => heard++;
         EngineObject.Destroy(g.gameObject);
-        _host.Step(20);
+        Host.Step(20);
         g.AnimationState!.Update(2f);
         Assert.Equal(0, heard);
     }

@@ -6,19 +6,15 @@ using DuvaraZuri.Engine.Assets;
 using DuvaraZuri.Engine.Assets.Bundles;
 using DuvaraZuri.Engine.Assets.DataTemplates;
 using DuvaraZuri.Engine.Diagnostics;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.UI.Core;
 using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Testing;
 
-public sealed class AssetBundleTests : IDisposable
+public sealed class AssetBundleTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     private static byte[] Png(int w, int h, Color c)
     {
         var t = new Texture2D(w, h);
@@ -81,7 +77,7 @@ public sealed class AssetBundleTests : IDisposable
     {
         AssetBundleCreateRequest request = AssetBundle.LoadFromMemoryAsync(Bundle(Picture));
         var seen = new List<float>();
-        Assert.True(_host.RunUntil(() => { seen.Add(request.progress); return request.isDone; }, 20));
+        Assert.True(Host.RunUntil(() => { seen.Add(request.progress); return request.isDone; }, 20));
         Assert.NotNull(request.assetBundle);
         Assert.True(seen.Count >= 4);
         Assert.Equal(seen.Order(), seen);
@@ -105,12 +101,12 @@ public sealed class AssetBundleTests : IDisposable
     public void A_bundle_whose_template_is_faulty_loads_as_null_and_leaves_nothing_behind(string template, string reason)
     {
         using var log = new CaptureLogSink();
-        int before = _host.World.BehaviourCount;
+        int before = Host.World.BehaviourCount;
         Assert.Null(AssetBundle.LoadFromMemory(Bundle(template)));
-        _host.Step();
+        Host.Step();
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains(reason));
         Assert.Contains(log.Messages(LogLevel.Error), m => m.StartsWith("AssetBundle: load failed"));
-        Assert.Equal(before, _host.World.BehaviourCount);
+        Assert.Equal(before, Host.World.BehaviourCount);
     }
 
     [Fact]

@@ -7,18 +7,14 @@ using DuvaraZuri.Engine.Animation.Animator;
 using DuvaraZuri.Engine.Animation.Clips;
 using DuvaraZuri.Engine.Assets.Bundles;
 using DuvaraZuri.Engine.Assets.DataTemplates;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.UI.Core;
 using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Testing;
 
-public sealed class DataTemplateWriterTests : IDisposable
+public sealed class DataTemplateWriterTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Fact]
     public void A_written_template_reads_back_into_the_same_tree()
     {

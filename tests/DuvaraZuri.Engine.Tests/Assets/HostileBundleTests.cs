@@ -8,19 +8,14 @@ using DuvaraZuri.Engine.Assets;
 using DuvaraZuri.Engine.Assets.Bundles;
 using DuvaraZuri.Engine.Assets.DataTemplates;
 using DuvaraZuri.Engine.Diagnostics;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.Tests.Animation;
 using DuvaraZuri.Testing;
 
-public sealed class HostileBundleTests : IDisposable
+public sealed class HostileBundleTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     private static byte[] Png(int w, int h)
     {
         var t = new Texture2D(w, h);
@@ -163,8 +158,8 @@ public sealed class HostileBundleTests : IDisposable
             {
                 // A template is taken to be played: a copy runs a few frames and one long one (an app back from a pause).
                 GameObject copy = GameObject.Instantiate(root);
-                _host.Step(3);
-                _host.World.Step(10f);
+                Host.Step(3);
+                Host.World.Step(10f);
                 EngineObject.DestroyImmediate(copy);
                 EngineObject.DestroyImmediate(root);
             }
@@ -211,7 +206,7 @@ public sealed class HostileBundleTests : IDisposable
         var copies = new List<GameObject>();
         foreach (string name in bundle.GetAllAssetNames())
             if (bundle.LoadAsset<GameObject>(name) is { } template) copies.Add(GameObject.Instantiate(template));
-        _host.Step(3);
+        Host.Step(3);
         foreach (GameObject copy in copies) EngineObject.DestroyImmediate(copy);
         bundle.Unload(true);
     }

@@ -4,21 +4,20 @@ using DuvaraZuri.Engine.Audio;
 using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.Tweening;
+using DuvaraZuri.Testing;
 
-public sealed class AudioSourceTests : IDisposable
+public sealed class AudioSourceTests : WorldTest
 {
     private const float Frame = 1f / 64f;
-    private readonly HeadlessHost _host = new(new HeadlessOptions { FixedDelta = Frame });
     private readonly AudioSource _source;
 
     public AudioSourceTests()
+        : base(new HeadlessOptions { FixedDelta = Frame })
     {
         _source = new GameObject("speaker").AddComponent<AudioSource>();
     }
 
-    public void Dispose() => _host.Dispose();
-
-    private SilentAudioBackend Backend => (SilentAudioBackend)AudioSystem.For(_host.World).Backend;
+    private SilentAudioBackend Backend => (SilentAudioBackend)AudioSystem.For(Host.World).Backend;
 
     /// <summary>A quarter-second clip: 16 frames.</summary>
     private static AudioClip Quarter(string name = "beep") => AudioClip.Create(name, 11025, 1, 44100);
@@ -34,9 +33,9 @@ public sealed class AudioSourceTests : IDisposable
         Assert.True(_source.isPlaying);
         Assert.Equal([new AudioPlayRecord("beep", 0.3f, 1f, false)], Backend.Plays);
 
-        _host.Step(15);
+        Host.Step(15);
         Assert.True(_source.isPlaying);
-        _host.Step(1);
+        Host.Step(1);
         Assert.False(_source.isPlaying);
         Assert.Equal(0, Backend.ActiveVoices);
     }
@@ -46,7 +45,7 @@ public sealed class AudioSourceTests : IDisposable
     {
         _source.pitch = 2f;
         _source.PlayOneShot(Quarter());
-        _host.Step(8);
+        Host.Step(8);
         Assert.False(_source.isPlaying);
     }
 
@@ -56,7 +55,7 @@ public sealed class AudioSourceTests : IDisposable
         _source.clip = Quarter();
         _source.loop = true;
         _source.Play();
-        _host.Step(64 * 3 + 4);
+        Host.Step(64 * 3 + 4);
         Assert.True(_source.isPlaying);
         Assert.Equal(4 * Frame, _source.time, 4);
         Assert.Single(Backend.Plays);
@@ -69,11 +68,11 @@ public sealed class AudioSourceTests : IDisposable
         _source.loop = true;
         _source.Play();
         _source.PlayOneShot(Quarter("fx"));
-        _host.Step(2);
+        Host.Step(2);
         _source.Stop();
         Assert.False(_source.isPlaying);
         Assert.Equal(0, Backend.ActiveVoices);
-        Assert.Equal(0, AudioSystem.For(_host.World).VoiceCount);
+        Assert.Equal(0, AudioSystem.For(Host.World).VoiceCount);
     }
 
     [Fact]
@@ -81,14 +80,14 @@ public sealed class AudioSourceTests : IDisposable
     {
         _source.clip = Quarter();
         _source.Play();
-        _host.Step(8);
+        Host.Step(8);
         _source.Pause();
         Assert.False(_source.isPlaying);
-        _host.Step(64);
+        Host.Step(64);
         _source.UnPause();
         Assert.True(_source.isPlaying);
         Assert.Equal(0.125f, _source.time, 4);
-        _host.Step(8);
+        Host.Step(8);
         Assert.False(_source.isPlaying);
     }
 
@@ -96,11 +95,11 @@ public sealed class AudioSourceTests : IDisposable
     public void A_paused_app_holds_every_voice()
     {
         _source.PlayOneShot(Quarter());
-        _host.Pause();
-        _host.Step(64);
+        Host.Pause();
+        Host.Step(64);
         Assert.True(_source.isPlaying);
-        _host.Resume();
-        _host.Step(17);
+        Host.Resume();
+        Host.Step(17);
         Assert.False(_source.isPlaying);
     }
 
@@ -123,7 +122,7 @@ public sealed class AudioSourceTests : IDisposable
     {
         _source.volume = 1f;
         _source.TweenVolume(0f, 0.5f).SetEase(Ease.Linear);
-        _host.Step(16);
+        Host.Step(16);
         Assert.Equal(0.5f, _source.volume, 3);
     }
 

@@ -1,6 +1,7 @@
 namespace DuvaraZuri.Engine.Tests.Audio;
 
 using DuvaraZuri.Engine.Audio;
+using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Raylib.Audio;
 using DuvaraZuri.Engine.Scene;
@@ -22,5 +23,21 @@ public sealed class RaylibAudioBackendTests
         host.Step(4);
         Assert.False(source.isPlaying);
         Assert.Same(backend, AudioSystem.For(host.World).Backend);
+    }
+
+    [Fact]
+    public void Opening_the_device_says_at_most_one_line_of_ours_and_nothing_natively()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var log = new CaptureLogSink();
+        IAudioBackend? backend = null;
+        string native = NativeOutput.Capture(() => backend = RaylibAudioBackend.Create());
+        using (backend as IDisposable)
+        {
+            Assert.Equal(string.Empty, native);
+            string[] said = log.Lines.Select(l => l.Message).ToArray();
+            if (backend!.HasDevice) Assert.Empty(said);
+            else Assert.Equal([RaylibAudioBackend.NoDeviceMessage], said);
+        }
     }
 }

@@ -11,13 +11,11 @@ using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Routines;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Testing;
 
-public sealed class FrameOrderTests : IDisposable
+public sealed class FrameOrderTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
     private readonly List<string> _order = new();
-
-    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void One_frame_runs_its_steps_in_the_fixed_order()
@@ -27,14 +25,14 @@ public sealed class FrameOrderTests : IDisposable
         rec.Order = _order;
         var cam = go.AddComponent<Camera>();
         cam.PreRender += _ => _order.Add("render");
-        _host.World.AddSystem(FrameStage.Input, 0, () => _order.Add("input"));
-        _host.World.AddSystem(FrameStage.Animation, 0, () => _order.Add("tweens"));
-        _host.World.AddSystem(FrameStage.PreRender, 0, () => _order.Add("layout"));
-        _host.Step(); // starts the routines
+        Host.World.AddSystem(FrameStage.Input, 0, () => _order.Add("input"));
+        Host.World.AddSystem(FrameStage.Animation, 0, () => _order.Add("tweens"));
+        Host.World.AddSystem(FrameStage.PreRender, 0, () => _order.Add("layout"));
+        Host.Step(); // starts the routines
         _order.Clear();
-        _host.World.Platform.PostNativeMessage("g", nameof(Recorder.Native), "x");
+        Host.World.Platform.PostNativeMessage("g", nameof(Recorder.Native), "x");
 
-        _host.Step();
+        Host.Step();
         Assert.Equal(["native:x", "input", "update", "routine", "tweens", "late", "layout", "render", "endOfFrame"], _order);
     }
 
@@ -45,10 +43,10 @@ public sealed class FrameOrderTests : IDisposable
         var rec = go.AddComponent<Recorder>();
         rec.Order = _order;
         rec.Repost = true;
-        _host.World.Platform.PostNativeMessage("g", nameof(Recorder.Native), "first");
-        _host.Step();
+        Host.World.Platform.PostNativeMessage("g", nameof(Recorder.Native), "first");
+        Host.Step();
         Assert.Single(_order, e => e.StartsWith("native:"));
-        _host.Step();
+        Host.Step();
         Assert.Equal(2, _order.Count(e => e.StartsWith("native:")));
     }
 
@@ -62,8 +60,8 @@ public sealed class FrameOrderTests : IDisposable
         using var log = new CaptureLogSink();
         var go = new GameObject("g");
         go.AddComponent<Recorder>().Order = _order;
-        _host.World.Platform.PostNativeMessage(obj, method, "x");
-        _host.Step();
+        Host.World.Platform.PostNativeMessage(obj, method, "x");
+        Host.Step();
         Assert.DoesNotContain(_order, e => e.StartsWith("native"));
         Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("dropped"));
     }
@@ -76,30 +74,30 @@ public sealed class FrameOrderTests : IDisposable
         Probe.Journal.Clear();
         StoredSettings.SetInt("k", 7);
 
-        _host.Pause();
-        _host.Step();
+        Host.Pause();
+        Host.Step();
         Assert.Contains("A.Pause", Probe.Journal);
         Assert.True(Application.isPaused);
-        Assert.Equal(7, new SettingsStore(Path.Combine(_host.DataPath, HeadlessHost.SettingsFileName)).GetInt("k"));
+        Assert.Equal(7, new SettingsStore(Path.Combine(Host.DataPath, HeadlessHost.SettingsFileName)).GetInt("k"));
 
-        _host.Quit();
-        _host.Step();
+        Host.Quit();
+        Host.Step();
         Assert.Contains("A.Quit", Probe.Journal);
-        Assert.True(_host.World.Environment.QuitRequested);
+        Assert.True(Host.World.Environment.QuitRequested);
     }
 
     [Fact]
     public void Keys_read_down_for_exactly_one_frame()
     {
-        _host.KeyDown(KeyCode.Escape);
-        _host.Step();
+        Host.KeyDown(KeyCode.Escape);
+        Host.Step();
         Assert.True(Input.GetKeyDown(KeyCode.Escape));
         Assert.True(Input.GetKey(KeyCode.Escape));
-        _host.Step();
+        Host.Step();
         Assert.False(Input.GetKeyDown(KeyCode.Escape));
         Assert.True(Input.GetKey(KeyCode.Escape));
-        _host.KeyUp(KeyCode.Escape);
-        _host.Step();
+        Host.KeyUp(KeyCode.Escape);
+        Host.Step();
         Assert.True(Input.GetKeyUp(KeyCode.Escape));
         Assert.False(Input.GetKey(KeyCode.Escape));
     }
@@ -107,15 +105,15 @@ public sealed class FrameOrderTests : IDisposable
     [Fact]
     public void Pointers_report_began_moved_and_ended_with_the_touch_count()
     {
-        _host.PointerDown(0, new Vector2(10, 10));
-        _host.PointerDown(1, new Vector2(50, 50));
-        _host.Step();
+        Host.PointerDown(0, new Vector2(10, 10));
+        Host.PointerDown(1, new Vector2(50, 50));
+        Host.Step();
         Assert.Equal(2, Input.touchCount);
         Assert.All(Input.pointers, p => Assert.Equal(PointerPhase.Began, p.phase));
 
-        _host.PointerMove(0, new Vector2(15, 10));
-        _host.PointerUp(1);
-        _host.Step();
+        Host.PointerMove(0, new Vector2(15, 10));
+        Host.PointerUp(1);
+        Host.Step();
         Assert.Equal(1, Input.touchCount);
         PointerState moved = Input.pointers.Single(p => p.fingerId == 0);
         Assert.Equal(PointerPhase.Moved, moved.phase);
@@ -135,13 +133,13 @@ public sealed class FrameOrderTests : IDisposable
         var own = new GameObject("h").AddComponent<StepsNamed>();
         own.Order = _order;
         own.Name = "own";
-        _host.Step();
+        Host.Step();
         Assert.Equal(["update:inherited", "update:own", "late-only", "late:inherited", "late:own"], _order);
 
         _order.Clear();
         inherited.enabled = false;
         EngineObject.Destroy(own.gameObject);
-        _host.Step();
+        Host.Step();
         Assert.Equal(["late-only"], _order);
     }
 

@@ -1,16 +1,12 @@
 namespace DuvaraZuri.Engine.Tests.Core;
 
 using DuvaraZuri.Engine.Diagnostics;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Testing;
 
-public sealed class LifecycleTests : IDisposable
+public sealed class LifecycleTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Fact]
     public void Adding_to_an_active_object_wakes_and_enables_at_once_and_starts_before_the_first_update()
     {
@@ -18,7 +14,7 @@ public sealed class LifecycleTests : IDisposable
         go.AddComponent<ProbeA>();
         Assert.Equal(["A.Awake", "A.OnEnable"], Probe.Journal);
 
-        _host.Step();
+        Host.Step();
         Assert.Equal(["A.Awake", "A.OnEnable", "A.Start", "A.Update", "A.LateUpdate"], Probe.Journal);
     }
 
@@ -27,7 +23,7 @@ public sealed class LifecycleTests : IDisposable
     {
         var go = new GameObject("g", false);
         go.AddComponent<ProbeA>();
-        _host.Step();
+        Host.Step();
         Assert.Empty(Probe.Journal);
 
         go.SetActive(true);
@@ -65,7 +61,7 @@ public sealed class LifecycleTests : IDisposable
         go.AddComponent<ProbeC>();
         Probe.Journal.Clear();
 
-        _host.Step();
+        Host.Step();
         Assert.Equal(["B.Start", "A.Start", "C.Start", "B.Update", "A.Update", "C.Update", "B.LateUpdate", "A.LateUpdate", "C.LateUpdate"], Probe.Journal);
     }
 
@@ -75,10 +71,10 @@ public sealed class LifecycleTests : IDisposable
         var go = new GameObject("g");
         ProbeA a = go.AddComponent<ProbeA>();
         a.OnUpdateAction = () => { if (go.GetComponent<ProbeB>() == null) go.AddComponent<ProbeB>(); };
-        _host.Step();
+        Host.Step();
         Assert.DoesNotContain("B.Start", Probe.Journal);
         Assert.DoesNotContain("B.Update", Probe.Journal);
-        _host.Step();
+        Host.Step();
         Assert.Contains("B.Start", Probe.Journal);
         Assert.True(Probe.Journal.IndexOf("B.Start") < Probe.Journal.IndexOf("B.Update"));
     }
@@ -90,7 +86,7 @@ public sealed class LifecycleTests : IDisposable
         var child = new GameObject("c");
         child.transform.SetParent(parent.transform);
         child.AddComponent<ProbeA>();
-        _host.Step();
+        Host.Step();
         Probe.Journal.Clear();
 
         EngineObject.Destroy(child);
@@ -100,7 +96,7 @@ public sealed class LifecycleTests : IDisposable
         Assert.Null(EngineObject.FindObjectOfType<ProbeA>());
         Assert.Equal(["A.OnDisable"], Probe.Journal);
 
-        _host.Step();
+        Host.Step();
         Assert.Equal(["A.OnDisable", "A.OnDestroy"], Probe.Journal);
     }
 
@@ -117,15 +113,17 @@ public sealed class LifecycleTests : IDisposable
     public void An_exception_in_one_update_is_logged_and_the_frame_goes_on()
     {
         using var log = new CaptureLogSink();
+        using var expected = Host.ExpectExceptions();
         var go = new GameObject("g");
         go.AddComponent<ProbeA>().OnUpdateAction = () => throw new InvalidOperationException("boom");
         go.AddComponent<ProbeB>();
         Probe.Journal.Clear();
 
-        _host.Step();
+        Host.Step();
         Assert.Contains("B.Update", Probe.Journal);
         Assert.Contains("B.LateUpdate", Probe.Journal);
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("boom"));
+        Assert.Equal("boom", Assert.Single(Host.CaughtExceptions).Message);
     }
 
     [Fact]
@@ -152,12 +150,12 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void Scene_load_destroys_everything_but_persistent_objects()
     {
-        _host.World.Scenes.Register("next", scene => new GameObject("built"));
+        Host.World.Scenes.Register("next", scene => new GameObject("built"));
         var keep = new GameObject("keep");
         EngineObject.DontDestroyOnLoad(keep);
         var gone = new GameObject("gone");
 
-        _host.World.Scenes.Load("next");
+        Host.World.Scenes.Load("next");
         Assert.True(gone.IsDestroyed);
         Assert.False(keep.IsDestroyed);
         Assert.NotNull(GameObject.Find("built"));

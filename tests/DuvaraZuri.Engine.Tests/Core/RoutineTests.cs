@@ -3,20 +3,17 @@ using System.Collections;
 namespace DuvaraZuri.Engine.Tests.Core;
 
 using DuvaraZuri.Engine.Diagnostics;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Routines;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Testing;
 
-public sealed class RoutineTests : IDisposable
+public sealed class RoutineTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
     private readonly List<string> _log = new();
-    private readonly Host _owner;
+    private readonly Owner _owner;
 
-    public RoutineTests() => _owner = new GameObject("owner").AddComponent<Host>();
-
-    public void Dispose() => _host.Dispose();
+    public RoutineTests() => _owner = new GameObject("owner").AddComponent<Owner>();
 
     private IEnumerator Steps(string name, int count)
     {
@@ -33,7 +30,7 @@ public sealed class RoutineTests : IDisposable
     {
         _owner.StartRoutine(Steps("a", 2));
         Assert.Equal(["a0@0"], _log);
-        _host.Step(2);
+        Host.Step(2);
         Assert.Equal(["a0@0", "a1@1", "aend@2"], _log);
     }
 
@@ -48,7 +45,7 @@ public sealed class RoutineTests : IDisposable
         }
         _owner.StartRoutine(Parent());
         Assert.Equal(["p-before", "n0@0"], _log);
-        _host.Step();
+        Host.Step();
         Assert.Equal(["p-before", "n0@0", "nend@1", "p-after@1"], _log);
     }
 
@@ -59,10 +56,10 @@ public sealed class RoutineTests : IDisposable
         _owner.StartRoutine(Wait(new WaitForSeconds(0.5f), "scaled"));
         _owner.StartRoutine(Wait(new WaitForSecondsRealtime(0.5f), "real"));
         Time.timeScale = 0f;
-        _host.RunSeconds(1f);
+        Host.RunSeconds(1f);
         Assert.Equal(["real"], _log);
         Time.timeScale = 1f;
-        _host.RunSeconds(0.6f);
+        Host.RunSeconds(0.6f);
         Assert.Equal(["real", "scaled"], _log);
     }
 
@@ -72,7 +69,7 @@ public sealed class RoutineTests : IDisposable
         IEnumerator Wait() { yield return new WaitForSeconds(0f); _log.Add("done@" + Time.frameCount); }
         _owner.StartRoutine(Wait());
         Assert.Empty(_log);
-        _host.Step();
+        Host.Step();
         Assert.Equal(["done@1"], _log);
     }
 
@@ -82,7 +79,7 @@ public sealed class RoutineTests : IDisposable
         Routine inner = _owner.StartRoutine(Steps("i", 3));
         IEnumerator Outer() { yield return inner; _log.Add("outer@" + Time.frameCount); }
         _owner.StartRoutine(Outer());
-        _host.Step(4);
+        Host.Step(4);
         Assert.Equal("outer@3", _log.Last());
     }
 
@@ -93,7 +90,7 @@ public sealed class RoutineTests : IDisposable
     public void A_routine_stops_with_its_object_or_when_stopped(string how)
     {
         Routine r = _owner.StartRoutine(Steps("s", 10));
-        _host.Step();
+        Host.Step();
         switch (how)
         {
             case "deactivate": _owner.gameObject.SetActive(false); break;
@@ -101,7 +98,7 @@ public sealed class RoutineTests : IDisposable
             default: r.Stop(); break;
         }
         int before = _log.Count;
-        _host.Step(3);
+        Host.Step(3);
         Assert.Equal(before, _log.Count);
         Assert.True(r.IsDone);
     }
@@ -110,14 +107,16 @@ public sealed class RoutineTests : IDisposable
     public void A_failing_routine_is_logged_and_ended_without_stopping_others()
     {
         using var log = new CaptureLogSink();
+        using var expected = Host.ExpectExceptions();
         IEnumerator Bad() { yield return null; throw new InvalidOperationException("bad step"); }
         Routine bad = _owner.StartRoutine(Bad());
         _owner.StartRoutine(Steps("ok", 2));
-        _host.Step(3);
+        Host.Step(3);
         Assert.True(bad.IsDone);
         Assert.Contains("okend@2", _log);
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("bad step"));
+        Assert.Equal("bad step", Assert.Single(Host.CaughtExceptions).Message);
     }
 
-    private sealed class Host : Behaviour { }
+    private sealed class Owner : Behaviour { }
 }

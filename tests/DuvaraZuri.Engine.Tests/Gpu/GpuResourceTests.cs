@@ -51,9 +51,10 @@ public sealed partial class GpuResourceTests(GpuFixture gpu)
     {
         var error = Assert.Throws<InvalidOperationException>(() => gpu.Run(() =>
             gpu.Backend.RegisterShader("Test/Broken", GlslPrograms.DefaultVertex,
-                "#version 330 core\nout vec4 finalColor;\nvoid main() { finalColor = no_such_value; }\n")));
+                "// the fault is on line 2, whatever header the backend writes before it\nvoid main() { finalColor = no_such_value; }\n")));
         Assert.StartsWith("Shader 'Test/Broken' failed to compile (fragment stage): ", error.Message);
         Assert.Contains("no_such_value", error.Message);
+        Assert.Matches(@"\b0[:(]2\b", error.Message);
         Assert.DoesNotContain("Test/Broken", gpu.Backend.ShaderNames);
     }
 

@@ -142,14 +142,10 @@ public sealed class RenderBackendTests(GpuFixture gpu)
     public void Material_floats_colours_vectors_and_textures_bind_to_uniforms_by_name()
     {
         const string fragment = """
-            #version 330 core
-            in vec2 fragTexCoord;
-            in vec4 fragColor;
             uniform vec4 _Color;
             uniform float _Amount;
             uniform vec4 _Bias;
             uniform sampler2D _MaskTex;
-            out vec4 finalColor;
             void main()
             {
                 finalColor = vec4(_Color.rgb * _Amount * texture(_MaskTex, vec2(0.5)).rgb + _Bias.rgb, 1.0);

@@ -2,16 +2,12 @@ namespace DuvaraZuri.Engine.Tests.Rendering;
 
 using DuvaraZuri.Engine.Animation.Authoring;
 using DuvaraZuri.Engine.Animation.Skeletal;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Testing;
 
-public sealed class SpriteAtlasRegionsTests : IDisposable
+public sealed class SpriteAtlasRegionsTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Fact]
     public void Sprites_cut_by_a_written_region_list_keep_their_rectangles_pivots_and_borders_on_one_texture()
     {

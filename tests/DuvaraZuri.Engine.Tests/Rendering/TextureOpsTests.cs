@@ -1,16 +1,12 @@
 namespace DuvaraZuri.Engine.Tests.Rendering;
 
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Testing;
 
 /// <summary>The CPU path of the texture operations (no render backend attached).</summary>
-public sealed class TextureOpsTests : IDisposable
+public sealed class TextureOpsTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     /// <summary>Each pixel a different colour: r = x, g = y, b = x + y, opaque.</summary>
     internal static Texture2D Coordinates(int w, int h)
     {

@@ -6,17 +6,17 @@ using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.Time;
 using DuvaraZuri.Engine.Tweening;
+using DuvaraZuri.Testing;
 
-public sealed class TweenTests : IDisposable
+public sealed class TweenTests : WorldTest
 {
     // A binary fraction, so whole-frame times are exact and tweens end on the frame their time says.
     private const float Frame = 1f / 64f;
-    private readonly HeadlessHost _host = new(new HeadlessOptions { FixedDelta = Frame });
     private readonly List<string> _log = new();
 
-    public void Dispose() => _host.Dispose();
+    public TweenTests() : base(new HeadlessOptions { FixedDelta = Frame }) { }
 
-    private void Seconds(float s) => _host.Step((int)MathF.Round(s / Frame));
+    private void Seconds(float s) => Host.Step((int)MathF.Round(s / Frame));
 
     private sealed class Box
     {
@@ -135,7 +135,7 @@ public sealed class TweenTests : IDisposable
         box.To(1f, 0.1f).OnComplete(() => _log.Add("complete")).OnKill(() => _log.Add("kill"));
         Seconds(1f);
         Assert.Equal(["complete", "kill"], _log);
-        Assert.Equal(0, TweenManager.For(_host.World).ActiveCount);
+        Assert.Equal(0, TweenManager.For(Host.World).ActiveCount);
     }
 
     [Fact]
@@ -277,6 +277,25 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(["start", "start", "start"], _log);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.6667f, false)]
+    [InlineData(2f, 0.8667f, false)]
+    [InlineData(3.5f, 0.9333f, false)]
+    [InlineData(4f, 0.7333f, false)]
+    [InlineData(2f, 0.8667f, true)]
+    [InlineData(3.5f, 0.9333f, true)]
+    public void A_restarting_sequence_of_two_fades_plays_every_cycle_like_the_first(float seconds, float expected, bool byDelay)
+    {
+        // Down to 0.4 in 0.9 s, back up in 0.9 s; the second fade placed at 0.9 s or at 0 with a 0.9 s delay.
+        var box = new Box { Value = 1f };
+        Sequence s = Tweens.Sequence().Insert(0f, box.To(0.4f, 0.9f));
+        if (byDelay) s.Insert(0f, box.To(1f, 0.9f).SetDelay(0.9f));
+        else s.Insert(0.9f, box.To(1f, 0.9f));
+        s.SetLoops(-1, LoopType.Restart);
+        Seconds(seconds);
+        Assert.Equal(expected, box.Value, 3);
+    }
+
     [Fact]
     public void A_paused_tween_holds_and_play_goes_on()
     {
@@ -357,6 +376,7 @@ public sealed class TweenTests : IDisposable
     public void A_throwing_setter_is_logged_once_and_its_tween_stops()
     {
         using var capture = new CaptureLogSink();
+        using var expected = Host.ExpectExceptions();
         int calls = 0;
         Tweener<float> t = Tweens.To(() => 0f, _ => { calls++; throw new InvalidOperationException("boom"); }, 1f, 1f);
         var box = new Box();
@@ -365,6 +385,7 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(1, calls);
         Assert.False(t.IsActive());
         Assert.Single(capture.Messages(LogLevel.Error));
+        Assert.Equal("boom", Assert.Single(Host.CaughtExceptions).Message);
         Assert.Equal(1f, box.Value);
     }
 }

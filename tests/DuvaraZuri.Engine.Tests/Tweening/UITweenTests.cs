@@ -6,13 +6,13 @@ using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.Tweening;
 using DuvaraZuri.Engine.UI.Core;
 using DuvaraZuri.Engine.UI.Graphics;
+using DuvaraZuri.Testing;
 
-public sealed class UITweenTests : IDisposable
+public sealed class UITweenTests : WorldTest
 {
     private const float Frame = 1f / 64f;
-    private readonly HeadlessHost _host = new(new HeadlessOptions { FixedDelta = Frame });
 
-    public void Dispose() => _host.Dispose();
+    public UITweenTests() : base(new HeadlessOptions { FixedDelta = Frame }) { }
 
     [Fact]
     public void Rect_group_and_graphic_tweens_drive_the_ui_objects_and_die_with_them()
@@ -27,13 +27,13 @@ public sealed class UITweenTests : IDisposable
         rect.TweenSizeDelta(new Vector2(20, 30), 0.5f).SetEase(Ease.Linear);
         group.TweenFade(0f, 0.5f).SetEase(Ease.Linear);
         Tweener<float> fade = image.TweenFade(0f, 0.5f).SetEase(Ease.Linear);
-        _host.Step(16);
+        Host.Step(16);
         Assert.Equal(new Vector2(50, 25), rect.anchoredPosition);
         Assert.Equal(new Vector2(15, 20), rect.sizeDelta);
         Assert.Equal((0.5f, 0.5f), (group.alpha, image.color.a));
         Assert.Same(image, fade.target);
         EngineObject.Destroy(go);
-        _host.Step();
+        Host.Step();
         Assert.False(fade.IsActive());
     }
 }

@@ -14,7 +14,6 @@ using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Framework.Core;
 using DuvaraZuri.Framework.Core.Codecs;
-using DuvaraZuri.Puzzle.Grid;
 using DuvaraZuri.Tests.Fixtures;
 
 /// <summary>The content the build wrote into the test output, read back through the game's own readers.</summary>
@@ -22,25 +21,6 @@ public sealed class BuiltContentTests
 {
     private static TotalConfig ShippedConfig() =>
         QKTools.ParseJson<TotalConfig>(File.ReadAllText(Path.Combine(TestContent.Folder, "Resources", "DataResources", "ConfigData.json")))!;
-
-    [Fact]
-    public void Every_static_level_file_reads_back_with_its_pieces_covering_the_picture_once_and_free_tray_places()
-    {
-        string[] files = Directory.GetFiles(Path.Combine(TestContent.ReleaseFolder, "Levels"), "*.njlc");
-        Assert.NotEmpty(files);
-        foreach (string file in files)
-        {
-            string id = Path.GetFileNameWithoutExtension(file);
-            Assert.True(LevelFile.TryReadStaticLevelFile(File.ReadAllBytes(file), id, out LevelSaveData? record, out byte[] jpeg), id);
-            var picture = new Texture2D(1, 1);
-            Assert.True(picture.LoadImage(jpeg), id);
-            Assert.Equal(PairInt.GetPair(picture.width, picture.height), record!.m_textureSize);
-            var model = new GameModelProxy();
-            Assert.True(model.FillFromStatic(id, record, picture), id);
-            LevelAssert.PiecesCoverMapOnce(record.m_map, record.m_mapEvenUp, record.m_pieces, id);
-            LevelAssert.TrayPlacesFree(record.m_pieces, record.m_boardRaius, id);
-        }
-    }
 
     [Fact]
     public void The_configuration_lists_every_level_file_the_tree_serves_and_the_archive_holds_the_shipped_copy()

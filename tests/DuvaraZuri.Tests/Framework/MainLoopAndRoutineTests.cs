@@ -3,21 +3,18 @@ using System.Collections;
 namespace DuvaraZuri.Tests.Framework;
 
 using DuvaraZuri.Engine.Diagnostics;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Routines;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.Time;
 using DuvaraZuri.Framework.Core;
 using DuvaraZuri.Framework.Routines;
+using DuvaraZuri.Testing;
 
-public sealed class MainLoopAndRoutineTests : IDisposable
+public sealed class MainLoopAndRoutineTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
     private readonly List<string> _log = new();
 
     public MainLoopAndRoutineTests() => YTools.Init();
-
-    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Worker_dispatches_run_on_the_main_thread_in_queue_order()
@@ -37,7 +34,7 @@ public sealed class MainLoopAndRoutineTests : IDisposable
         worker.Join();
         MainLoop.DispatchMainQueue(null);
         Assert.Empty(_log);
-        _host.Step();
+        Host.Step();
         Assert.Equal(["a0", "a1", "a2", "a3", "a4"], _log);
         Assert.All(threads, t => Assert.Equal(main, t));
     }
@@ -46,12 +43,14 @@ public sealed class MainLoopAndRoutineTests : IDisposable
     public void A_failing_action_ends_the_drain_and_the_rest_run_next_frame()
     {
         using var capture = new CaptureLogSink();
+        using var expected = Host.ExpectExceptions();
         MainLoop.DispatchMainQueue(() => _log.Add("first"));
         MainLoop.DispatchMainQueue(() => throw new InvalidOperationException("bad action"));
         MainLoop.DispatchMainQueue(() => _log.Add("after"));
-        _host.Step();
+        Host.Step();
         Assert.Equal(["first"], _log);
-        _host.Step();
+        Assert.Equal("bad action", Assert.Single(Host.CaughtExceptions).Message);
+        Host.Step();
         Assert.Equal(["first", "after"], _log);
     }
 
@@ -60,9 +59,9 @@ public sealed class MainLoopAndRoutineTests : IDisposable
     {
         void Again() { _log.Add("again"); MainLoop.DispatchMainQueue(Again); }
         MainLoop.DispatchMainQueue(Again);
-        _host.Step();
+        Host.Step();
         Assert.Equal(["again"], _log);
-        _host.Step();
+        Host.Step();
         Assert.Equal(["again", "again"], _log);
     }
 
@@ -75,7 +74,7 @@ public sealed class MainLoopAndRoutineTests : IDisposable
         worker.Join();
         Assert.Null(EngineObject.FindObjectOfType<MainLoop>());
         Assert.Contains("MainLoop: Init() called off the main thread before the queue existed", capture.Messages(LogLevel.Error));
-        _host.Step();
+        Host.Step();
         Assert.Empty(_log);
     }
 
@@ -88,7 +87,7 @@ public sealed class MainLoopAndRoutineTests : IDisposable
         int ranAt = -1;
         RoutineController.DelayDoAction(delay, realtime, () => ranAt = Time.frameCount);
         Assert.Equal(-1, ranAt);
-        _host.Step(40);
+        Host.Step(40);
         Assert.Equal(frame, ranAt);
     }
 
@@ -99,7 +98,7 @@ public sealed class MainLoopAndRoutineTests : IDisposable
         bool scaled = false, real = false;
         RoutineController.DelayDoAction(0.1f, () => scaled = true);
         RoutineController.DelayDoAction(0.1f, true, () => real = true);
-        _host.RunSeconds(1f);
+        Host.RunSeconds(1f);
         Assert.True(real);
         Assert.False(scaled);
     }
@@ -117,12 +116,12 @@ public sealed class MainLoopAndRoutineTests : IDisposable
         info.onFinished += () => finished++;
         Assert.NotNull(info.Start());
         Assert.Null(info.Start());
-        _host.Step();
+        Host.Step();
         info.Pause();
-        _host.Step(3);
+        Host.Step(3);
         Assert.Equal(["s0", "s1"], _log);
         info.Unpause();
-        _host.Step(10);
+        Host.Step(10);
         Assert.Equal(["s0", "s1", "s2", "s3", "s4"], _log);
         Assert.Equal(1, finished);
         Assert.False(info.isRunning);
@@ -138,7 +137,7 @@ public sealed class MainLoopAndRoutineTests : IDisposable
         info.onFinished += () => finished++;
         info.Start();
         info.Stop(callFinish);
-        _host.Step(3);
+        Host.Step(3);
         Assert.Equal(["s0"], _log);
         Assert.Equal(expected, finished);
     }
@@ -159,7 +158,7 @@ public sealed class MainLoopAndRoutineTests : IDisposable
         info.Start();
         info.ExecuteToEnd(true);
         Assert.Equal(["o", "n0", "n1", "o-end"], _log);
-        _host.Step(3);
+        Host.Step(3);
         Assert.Equal(1, finished);
         Assert.Null(info.m_Routine);
     }

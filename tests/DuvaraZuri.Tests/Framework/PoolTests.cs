@@ -2,24 +2,22 @@ namespace DuvaraZuri.Tests.Framework;
 
 using DuvaraZuri.Engine.Assets;
 using DuvaraZuri.Engine.Diagnostics;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Framework.Pools;
+using DuvaraZuri.Testing;
 
-public sealed class PoolTests : IDisposable
+public sealed class PoolTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
     private readonly GameObject _template;
-    private readonly Transform _parentA = new GameObject("A").transform;
-    private readonly Transform _parentB = new GameObject("B").transform;
+    private readonly Transform _parentA, _parentB;
 
     public PoolTests()
     {
+        _parentA = new GameObject("A").transform;
+        _parentB = new GameObject("B").transform;
         _template = new GameObject("Cell", false);
         _template.AddComponent<CountingItem>();
     }
-
-    public void Dispose() => _host.Dispose();
 
     private SpecialObjPool Pool => SpecialObjPool.Instance;
 

@@ -1,15 +1,11 @@
 namespace DuvaraZuri.Tests.Framework;
 
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Testing;
 
-public sealed class SingletonTests : IDisposable
+public sealed class SingletonTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Fact]
     public void The_first_instance_creates_a_named_object_and_initialises_once()
     {
@@ -30,7 +26,7 @@ public sealed class SingletonTests : IDisposable
 
         // Destroying even the inert one ends the manager for the run.
         EngineObject.Destroy(second.gameObject);
-        _host.Step();
+        Host.Step();
         Assert.Null(CountingManager.Instance);
         Assert.Null(GameObject.Find("[CountingManager]"));
     }
@@ -39,7 +35,7 @@ public sealed class SingletonTests : IDisposable
     public void After_destruction_a_new_component_runs_its_init_again_while_instance_stays_null()
     {
         EngineObject.Destroy(CountingManager.Instance!.gameObject);
-        _host.Step();
+        Host.Step();
         var revived = new GameObject("again").AddComponent<CountingManager>();
         Assert.Equal(2, CountingManager.Inits);
         Assert.Null(CountingManager.Instance);

@@ -9,8 +9,6 @@ using DuvaraZuri.Data.Config;
 using DuvaraZuri.Data.Levels;
 using DuvaraZuri.Data.Paths;
 using DuvaraZuri.Data.Progress;
-using DuvaraZuri.Engine.Diagnostics;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Storage;
 using DuvaraZuri.Framework.Core;
 using DuvaraZuri.Framework.Core.Codecs;
@@ -20,18 +18,8 @@ using DuvaraZuri.Tests.Data.Levels;
 using DuvaraZuri.Tests.Fixtures;
 
 /// <summary>Seeded mutants of every outside input the game itself decodes: none throws, hangs or blows its cap.</summary>
-public sealed class GameDecoderFuzzTests : IDisposable
+public sealed class GameDecoderFuzzTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-    private readonly CaptureLogSink _log = new();
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        DataManager.AppVersion = "1.0.0";
-        _host.Dispose();
-    }
-
     private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
 
     private static string Text(byte[] bytes) => Encoding.UTF8.GetString(bytes);
@@ -50,7 +38,7 @@ public sealed class GameDecoderFuzzTests : IDisposable
         {
             hub.SetConfigs(QKTools.ParseJson<TotalConfig>(Text(bytes)));
             ConfigFixture.BuildTables(hub);
-            _log.Clear();
+            Logs.Clear();
         }, maxAllocatedBytes: 32L << 20);
     }
 
@@ -71,7 +59,7 @@ public sealed class GameDecoderFuzzTests : IDisposable
             hub.SetFinishedLevels();
             hub.JudgeChaptersIsLock();
             hub.SetLevelIsLike();
-            _log.Clear();
+            Logs.Clear();
         }, maxAllocatedBytes: 16L << 20);
     }
 
@@ -83,13 +71,13 @@ public sealed class GameDecoderFuzzTests : IDisposable
         Fuzzer.Run("enciphered records", [Utf8(StringEncrypt.Encrypt(json, key))], bytes =>
         {
             if (StringEncrypt.Decrypt(Text(bytes), key) is { Length: > 0 } plain) SerializeUtil.ToObject<ZezData>(Utf8(plain));
-            _log.Clear();
+            Logs.Clear();
         }, maxAllocatedBytes: 8L << 20);
         Fuzzer.Run("encoded records", [SerializeUtil.ToBytesAndEncode(new StatisticsSpecialData())!, Utf8(json)], bytes =>
         {
             SerializeUtil.ToObjectFromEncode<StatisticsSpecialData>(bytes);
             SerializeUtil.ToObject<DailyTaskSaveData>(bytes);
-            _log.Clear();
+            Logs.Clear();
         }, maxAllocatedBytes: 8L << 20);
     }
 
@@ -103,7 +91,7 @@ public sealed class GameDecoderFuzzTests : IDisposable
         {
             LevelFile.ReadRecord<LevelSaveData>(bytes, "fuzz");
             LevelFile.ReadRecord<AnimatedLevelSaveData>(bytes, "fuzz");
-            _log.Clear();
+            Logs.Clear();
         }, maxAllocatedBytes: 16L << 20);
         // Whole files: mutants of the gzip layer are refused by its CRC, so the inner layers get mutants of their own.
         Fuzzer.Run("level files", [LevelFile.BuildStaticLevelFile(level, jpeg)], bytes =>
@@ -111,7 +99,7 @@ public sealed class GameDecoderFuzzTests : IDisposable
             LevelFile.TryReadStaticLevelFile(bytes, "L1", out _, out _);
             LevelFile.TryReadStaticLevelFile(ZipHelper.GZipCompress(bytes, 1), "L1", out _, out _);
             LevelFile.TrySplitStaticPayload(bytes, out _, out _);
-            _log.Clear();
+            Logs.Clear();
         }, maxAllocatedBytes: 16L << 20);
     }
 
@@ -130,9 +118,9 @@ public sealed class GameDecoderFuzzTests : IDisposable
         {
             CheckWhole(ZipHelper.GZipDecompress(bytes), sample);
             CompressorRoundTrip(bytes);
-            _log.Clear();
+            Logs.Clear();
         }, cap);
-        Fuzzer.Run("zip", zip, bytes => { CheckWhole(ZipHelper.ZipDecompress(bytes), sample); _log.Clear(); }, cap);
+        Fuzzer.Run("zip", zip, bytes => { CheckWhole(ZipHelper.ZipDecompress(bytes), sample); Logs.Clear(); }, cap);
     }
 
     [Fact]
@@ -160,7 +148,7 @@ public sealed class GameDecoderFuzzTests : IDisposable
             byte[]? content = read(bytes);
             if (ReferenceEquals(bytes, at) && content?.Length != length) throw new InvalidOperationException("a stream at the cap was refused");
             if (ReferenceEquals(bytes, past) && content != null) throw new InvalidOperationException("a stream past the cap was read");
-            _log.Clear();
+            Logs.Clear();
         }, 2L * ZipHelper.MaxDecompressedBytes + (1 << 20), iterations: 6);
 
     // The game's compressors, read back by the platform's own readers: what they write is standard gzip and zip.

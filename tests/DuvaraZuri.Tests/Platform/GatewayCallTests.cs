@@ -8,22 +8,16 @@ using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Platform;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Platform.Bridge;
+using DuvaraZuri.Testing;
 
 /// <summary>What the gateways send to the native side, and what they answer without one.</summary>
-public sealed class GatewayCallTests : IDisposable
+public sealed class GatewayCallTests : WorldTest
 {
-    private readonly HeadlessHost _host = new(new HeadlessOptions { Platform = RuntimePlatform.Android });
-    private readonly CaptureLogSink _log = new();
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _host.Dispose();
-    }
+    public GatewayCallTests() : base(new HeadlessOptions { Platform = RuntimePlatform.Android }) { }
 
     private (SDK_Android Gateway, NativeSdkStandIn Sdk) Android()
     {
-        NativeSdkStandIn sdk = NativeSdkStandIn.Install(_host.World);
+        NativeSdkStandIn sdk = NativeSdkStandIn.Install(Host.World);
         var gateway = (SDK_Android)SDKManager.Instance!;
         gateway.InitSDKManager();
         return (gateway, sdk);
@@ -53,7 +47,7 @@ public sealed class GatewayCallTests : IDisposable
         Assert.True(g.PurchaseProductWithIndentifier_Subscribe("prism_jigsaw_monthly_premium", null));
         var (method, args) = sdk.Calls.Last();
         Assert.Equal("PurchaseProductWithIndentifierSub", method);
-        long unix = (long)(_host.World.Clock.UtcNow - DateTime.UnixEpoch).TotalSeconds;
+        long unix = (long)(Host.World.Clock.UtcNow - DateTime.UnixEpoch).TotalSeconds;
         Assert.Equal($"{{\"productId\":\"prism_jigsaw_monthly_premium\",\"time\":\"{unix}\",\"customUserData\":\"\"}}", args[0]);
     }
 
@@ -69,17 +63,17 @@ public sealed class GatewayCallTests : IDisposable
         Assert.False(g.isCanCreateVideo());
         Assert.False(g.IsCanPlayVideo(null));
         Assert.Equal("alpha(not init sdk)", g.GetAppVersion());
-        Assert.Contains("not find class named quorbel.vx.sdk.SDKManager", _log.Messages(LogLevel.Error));
+        Assert.Contains("not find class named quorbel.vx.sdk.SDKManager", Logs.Messages(LogLevel.Error));
 
         // The class appearing later is found by the next call.
-        NativeSdkStandIn.Install(_host.World);
+        NativeSdkStandIn.Install(Host.World);
         Assert.True(g.ShowRewardVideo(null));
     }
 
     [Fact]
     public void A_wallpaper_before_the_bridge_is_ready_fails_once_without_a_call()
     {
-        NativeSdkStandIn sdk = NativeSdkStandIn.Install(_host.World);
+        NativeSdkStandIn sdk = NativeSdkStandIn.Install(Host.World);
         SDKManager g = SDKManager.Instance!;
         var results = new List<SetWallPaperResult>();
         g.onSetWallPaperResult += results.Add;
@@ -98,14 +92,14 @@ public sealed class GatewayCallTests : IDisposable
     [Fact]
     public void A_native_call_that_fails_is_logged_and_answers_the_default()
     {
-        NativeBridge.For(_host.World).Register(SDK_Android.NativeClassName, new Broken());
+        NativeBridge.For(Host.World).Register(SDK_Android.NativeClassName, new Broken());
         SDKManager g = SDKManager.Instance!;
         g.InitSDKManager();
         Assert.False(g.ShowRewardVideo(null));
         Assert.False(g.CheckStoragePermission());
         Assert.Equal(0, g.GetEnterType());
         Assert.Null(g.GetVideoAdsReadyInfo());
-        Assert.Contains("Call android failed: boom in ShowRewardVideo", _log.Messages(LogLevel.Error));
+        Assert.Contains("Call android failed: boom in ShowRewardVideo", Logs.Messages(LogLevel.Error));
     }
 
     [Theory]
@@ -123,7 +117,7 @@ public sealed class GatewayCallTests : IDisposable
     public void The_ios_video_ready_list(string native, string? expected)
     {
         Assert.Equal(expected, SDK_IOS.ParseReadyInfo(native) is List<int> l ? string.Join(",", l) : null);
-        Assert.Equal(native == "1,0", _log.Messages(LogLevel.Error).Any(m => m.StartsWith("SDK_IOS: GetVideoAdsReadyInfo(): Parse Error", StringComparison.Ordinal)));
+        Assert.Equal(native == "1,0", Logs.Messages(LogLevel.Error).Any(m => m.StartsWith("SDK_IOS: GetVideoAdsReadyInfo(): Parse Error", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -149,7 +143,7 @@ public sealed class GatewayCallTests : IDisposable
     [Fact]
     public void The_base_gateway_of_other_platforms_answers_its_defaults()
     {
-        _host.World.Environment.Platform = RuntimePlatform.Desktop;
+        Host.World.Environment.Platform = RuntimePlatform.Desktop;
         SDKManager g = SDKManager.Instance!;
         Assert.Equal(typeof(SDKManager), g.GetType());
         Assert.False(g.IsCanPlayVideo(null));
@@ -164,10 +158,10 @@ public sealed class GatewayCallTests : IDisposable
         var found = new GameObject("placed by hand").AddComponent<SDK_Android>();
         Assert.Same(found, SDKManager.Instance);
         Assert.Equal(SDKManager.GatewayObjectName, found.gameObject.name);
-        _host.Quit();
-        _host.Step();
+        Host.Quit();
+        Host.Step();
         Assert.Null(SDKManager.Instance);
-        Assert.Contains("SDKManager singleton already destroyed! returning null.", _log.Messages(LogLevel.Warning));
+        Assert.Contains("SDKManager singleton already destroyed! returning null.", Logs.Messages(LogLevel.Warning));
     }
 
     [Fact]

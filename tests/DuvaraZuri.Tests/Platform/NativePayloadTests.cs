@@ -1,22 +1,13 @@
 namespace DuvaraZuri.Tests.Platform;
 
 using DuvaraZuri.Engine.Diagnostics;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Platform.Bridge;
+using DuvaraZuri.Testing;
 
 /// <summary>How the Android and iOS gateways read every native callback's payload, malformed ones included.</summary>
-public sealed class NativePayloadTests : IDisposable
+public sealed class NativePayloadTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-    private readonly CaptureLogSink _log = new();
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _host.Dispose();
-    }
-
     private static SDKManager Gateway(bool ios) =>
         ios ? new GameObject(SDKManager.GatewayObjectName).AddComponent<SDK_IOS>() : new GameObject(SDKManager.GatewayObjectName).AddComponent<SDK_Android>();
 
@@ -206,9 +197,9 @@ public sealed class NativePayloadTests : IDisposable
         Assert.Equal(("42", "gift"), (messages.Single().EventID, messages.Single().EventType));
         g.TurnFromFbCallBack("no token here");
         g.TurnFromFbCallBack("app://lumatile?single=1");
-        Assert.Contains("fb data error: no token here", _log.Messages(LogLevel.Error));
-        Assert.Contains("fb real data error: app://lumatile?single=", _log.Messages(LogLevel.Error));
-        Assert.DoesNotContain(_log.Lines, l => l.Message.Contains("secret", StringComparison.Ordinal) || l.Message.Contains("gift", StringComparison.Ordinal));
+        Assert.Contains("fb data error: no token here", Logs.Messages(LogLevel.Error));
+        Assert.Contains("fb real data error: app://lumatile?single=", Logs.Messages(LogLevel.Error));
+        Assert.DoesNotContain(Logs.Lines, l => l.Message.Contains("secret", StringComparison.Ordinal) || l.Message.Contains("gift", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -231,7 +222,7 @@ public sealed class NativePayloadTests : IDisposable
             SDKManager.onSDKReceiveServerConfig -= Heard;
         }
         Assert.Equal(expected, result);
-        Assert.Equal(logged, _log.Messages(LogLevel.Error).Any(m => m.StartsWith("广告服务器配置数据解析失败", StringComparison.Ordinal)));
+        Assert.Equal(logged, Logs.Messages(LogLevel.Error).Any(m => m.StartsWith("广告服务器配置数据解析失败", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -240,15 +231,15 @@ public sealed class NativePayloadTests : IDisposable
         SDKManager g = Gateway(false);
         int cancels = 0;
         g.OnPayCanceled = () => cancels++;
-        _host.World.Platform.PostNativeMessage(SDKManager.GatewayObjectName, "PayCanceled", "ignored text");
-        _host.World.Platform.PostNativeMessage(SDKManager.GatewayObjectName, "ForceExit", string.Empty);
-        _host.World.Platform.PostNativeMessage(SDKManager.GatewayObjectName, "InitSDKManager", string.Empty);
-        _host.World.Platform.PostNativeMessage(SDKManager.GatewayObjectName, "OnHostViewDidAppear", string.Empty);   // iOS only
+        Host.World.Platform.PostNativeMessage(SDKManager.GatewayObjectName, "PayCanceled", "ignored text");
+        Host.World.Platform.PostNativeMessage(SDKManager.GatewayObjectName, "ForceExit", string.Empty);
+        Host.World.Platform.PostNativeMessage(SDKManager.GatewayObjectName, "InitSDKManager", string.Empty);
+        Host.World.Platform.PostNativeMessage(SDKManager.GatewayObjectName, "OnHostViewDidAppear", string.Empty);   // iOS only
         Assert.Equal(0, cancels);   // never inside the call that posted it
-        _host.Step();
+        Host.Step();
         Assert.Equal(1, cancels);
-        Assert.Equal(3, _log.Messages(LogLevel.Warning).Count(m => m.StartsWith("SDKManager: unknown native message dropped", StringComparison.Ordinal)));
-        Assert.False(_host.World.Environment.QuitRequested);
+        Assert.Equal(3, Logs.Messages(LogLevel.Warning).Count(m => m.StartsWith("SDKManager: unknown native message dropped", StringComparison.Ordinal)));
+        Assert.False(Host.World.Environment.QuitRequested);
     }
 
     [Fact]
@@ -265,6 +256,6 @@ public sealed class NativePayloadTests : IDisposable
         g.VideoPlayFailed(null);
         g.onVideoFailed("x");
         Assert.Equal(["ready", "complete", "failed"], heard);
-        Assert.Contains("reward video play complete", _log.Messages(LogLevel.Info));
+        Assert.Contains("reward video play complete", Logs.Messages(LogLevel.Info));
     }
 }

@@ -5,15 +5,14 @@ using System.Text;
 namespace DuvaraZuri.Tests.Platform;
 
 using DuvaraZuri.Engine.Diagnostics;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Platform;
 using DuvaraZuri.Platform.Time;
+using DuvaraZuri.Testing;
 
 /// <summary>The network-time service against a small time server on the loopback interface.</summary>
-public sealed class NetworkTimeTests : IDisposable
+public sealed class NetworkTimeTests : WorldTest
 {
     private static readonly DateTime Served = new(2027, 5, 1, 8, 30, 0, DateTimeKind.Utc);
-    private readonly HeadlessHost _host = new();
     private readonly HttpListener _server;
     private readonly string _url;
     private string _body = "{\"t\":" + (long)(Served - DateTime.UnixEpoch).TotalSeconds + "}";
@@ -53,10 +52,10 @@ public sealed class NetworkTimeTests : IDisposable
         }
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         _server.Close();
-        _host.Dispose();
+        base.Dispose();
     }
 
     private void Serve()
@@ -89,7 +88,7 @@ public sealed class NetworkTimeTests : IDisposable
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(30))
         {
-            _host.Step();
+            Host.Step();
             Thread.Sleep(16);
         }
         return condition();
@@ -181,11 +180,11 @@ public sealed class NetworkTimeTests : IDisposable
     [Fact]
     public void Offline_the_device_time_is_answered_at_once_and_never_moves_back()
     {
-        _host.World.Environment.InternetReachability = NetworkReachability.NotReachable;
+        Host.World.Environment.InternetReachability = NetworkReachability.NotReachable;
         TimeCenter center = Center(_url);
         var answers = new List<TimeResult>();
         center.GetCurTime(answers.Add, 2000);
-        _host.World.Clock.UtcOverride = _host.World.Clock.UtcNow.AddHours(-1);   // the player turns the clock back
+        Host.World.Clock.UtcOverride = Host.World.Clock.UtcNow.AddHours(-1);   // the player turns the clock back
         center.GetCurTime(answers.Add, 2000);
         Assert.Equal(2, answers.Count);
         Assert.All(answers, a => Assert.False(a.IsSuc));

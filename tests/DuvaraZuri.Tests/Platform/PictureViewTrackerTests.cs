@@ -1,7 +1,6 @@
 namespace DuvaraZuri.Tests.Platform;
 
 using DuvaraZuri.Data;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.UI.Core;
@@ -9,11 +8,11 @@ using DuvaraZuri.Framework.Core;
 using DuvaraZuri.Platform.Analytics;
 using DuvaraZuri.Puzzle.Events;
 using DuvaraZuri.Screens.Home;
+using DuvaraZuri.Testing;
 
 /// <summary>The "show" bit of a picture once its row has been wholly visible for 2 s of unbroken game time.</summary>
-public sealed class PictureViewTrackerTests : IDisposable
+public sealed class PictureViewTrackerTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
     private readonly RectTransform _row;
     private readonly ChapterUINormalItem _item;
 
@@ -35,8 +34,6 @@ public sealed class PictureViewTrackerTests : IDisposable
         UIResponse_Assistant.onHomeWindowItemSpawn?.Invoke(new HomeWindowItemSpawnArgs { m_obj = row });
     }
 
-    public void Dispose() => _host.Dispose();
-
     private static bool Shown(string name) =>
         DataManager.Instance!.statisticsSpecialDataProxy.IsPicExistOperation(name, StatisticsImageFunnelOperationNormalType.show);
 
@@ -47,39 +44,39 @@ public sealed class PictureViewTrackerTests : IDisposable
     {
         Assert.Single(_row.gameObject.GetComponents<StatisticsImageShowChecker>());
         _row.localPosition = new Vector3(3f + outside, 0f, 0f);
-        _host.RunSeconds(2.2f);
+        Host.RunSeconds(2.2f);
         Assert.Equal(shown, Shown("lvl_1"));
     }
 
     [Fact]
     public void A_break_in_visibility_starts_the_two_seconds_again()
     {
-        _host.RunSeconds(1.5f);
+        Host.RunSeconds(1.5f);
         _row.localPosition = new Vector3(4f, 0f, 0f);
-        _host.Step(2);
+        Host.Step(2);
         _row.localPosition = Vector3.zero;
-        _host.RunSeconds(1.9f);
+        Host.RunSeconds(1.9f);
         Assert.False(Shown("lvl_1"));
-        _host.RunSeconds(0.2f);
+        Host.RunSeconds(0.2f);
         Assert.True(Shown("lvl_1"));
     }
 
     [Fact]
     public void Paused_time_does_not_count()
     {
-        _host.Pause();
-        _host.RunSeconds(3f);
+        Host.Pause();
+        Host.RunSeconds(3f);
         Assert.False(Shown("lvl_1"));
     }
 
     [Fact]
     public void A_pooled_row_given_another_picture_starts_its_time_afresh()
     {
-        _host.RunSeconds(1.5f);
+        Host.RunSeconds(1.5f);
         _item.m_picName = "lvl_2";
-        _host.RunSeconds(1f);
+        Host.RunSeconds(1f);
         Assert.False(Shown("lvl_1") || Shown("lvl_2"));
-        _host.RunSeconds(1.1f);
+        Host.RunSeconds(1.1f);
         Assert.True(Shown("lvl_2"));
         Assert.False(Shown("lvl_1"));
     }

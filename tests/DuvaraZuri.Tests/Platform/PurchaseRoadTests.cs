@@ -169,7 +169,7 @@ public sealed class PurchaseRoadTests : IDisposable
     }
 
     [Fact]
-    public void The_price_list_replaces_the_catalogue_prices()
+    public void The_price_list_replaces_the_catalogue_prices_and_the_stand_in_answers_the_store_tables_prices()
     {
         Assert.Equal("$4.99", PayManager.Instance!.GetProductShowPrice(ProductName.monthly));
         _w.Sdk.Post("OnIapPrice", "{\"productId\":\"prism_jigsaw_monthly_premium\",\"price\":\"4,99 €\"}matileprice{\"productId\":\"prism_jigsaw_package_1\",\"price\":\"\"}");
@@ -180,7 +180,8 @@ public sealed class PurchaseRoadTests : IDisposable
         PayManager.Instance!.RequestProducts();
         _w.Host.Step(2);
         Assert.Equal("prism_jigsaw_package_1,prism_jigsaw_package_2,prism_jigsaw_package_3,prism_jigsaw_package_4", _w.Sdk.Calls.Last(c => c.Method == "GetIapPrice").Args[0]);
-        Assert.Equal("$4.99", PayManager.Instance!.GetProductShowPrice(ProductName.monthly));
+        Assert.Equal("US$4.99", PayManager.Instance!.GetProductShowPrice(ProductName.monthly));
+        Assert.Equal("US$0.99", PayManager.Instance!.GetProductShowPrice(ProductName.coin1));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ namespace DuvaraZuri.Tests.Screens;
 
 using DuvaraZuri.Data.Config;
 using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Data.Progress;
 using DuvaraZuri.Engine.Animation.Animator;
 using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Input;
@@ -133,7 +134,7 @@ public sealed class CompletionBoxTests
         using var road = new LevelRoad();
         // What the quit run left in the stored settings (the first-run side is checked where the box is queued).
         if (rewardTaken) StoredSettings.SetInt(BoxRewardWindow.PendingCoinsKey, 50);
-        else StoredSettings.SetString(GameFinishWindow.PendingRewardKey, "L0003");
+        else StoredSettings.SetString(LevelFinishRewards.PendingRewardKey, "L0003");
         int coins = road.Hub.GetPlayerCoinsCount() + (rewardTaken ? 0 : 15);
 
         // The start-up's end, as the data pipeline announces it; a second announcement adds nothing.
@@ -162,10 +163,10 @@ public sealed class CompletionBoxTests
         road.Hub.GetLevel("D0002_3")!.rewardCoins = 30;
         LevelRoad.Manager.ShowWindow<GameFinishWindow>(new UIWindowContextData(string.Empty, null)
         {
-            ["IsChallenge"] = true,
-            ["levelID"] = "D0002",
-            ["chapterID"] = string.Empty,
-            ["finishTime"] = 40,
+            [GameFinishWindow.IsChallengeKey] = true,
+            [GameFinishWindow.LevelIDKey] = "D0002",
+            [GameFinishWindow.ChapterIDKey] = string.Empty,
+            [GameFinishWindow.FinishTimeKey] = 40,
         });
         road.WaitForRewardChoice();
         return day;

@@ -14,11 +14,11 @@ public sealed class DetailWindowTests
 {
     private static UIWindowContextData Open(string level, bool daily) => new(string.Empty, level)
     {
-        ["challengeId"] = "C01",
-        ["size"] = new Vector2(200f, 200f),
-        ["isChallenge"] = daily,
-        ["position"] = Vector3.zero,
-        ["staticLevelTexture"] = new Texture2D(8, 8),
+        [NormalDetailWindow.ChallengeIdKey] = "C01",
+        [NormalDetailWindow.SizeKey] = new Vector2(200f, 200f),
+        [NormalDetailWindow.IsChallengeKey] = daily,
+        [NormalDetailWindow.PositionKey] = Vector3.zero,
+        [NormalDetailWindow.StaticLevelTextureKey] = new Texture2D(8, 8),
     };
 
     [Fact]

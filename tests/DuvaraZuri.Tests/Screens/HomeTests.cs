@@ -3,7 +3,6 @@ namespace DuvaraZuri.Tests.Screens;
 using DuvaraZuri.Data;
 using DuvaraZuri.Data.Paths;
 using DuvaraZuri.Engine.Diagnostics;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.UI.Graphics;
 using DuvaraZuri.Features.Store;
@@ -13,29 +12,27 @@ using DuvaraZuri.Puzzle.Game;
 using DuvaraZuri.Screens.Home;
 using DuvaraZuri.Screens.Shell;
 using DuvaraZuri.Screens.Widgets;
+using DuvaraZuri.Testing;
 using DuvaraZuri.Tests.Fixtures;
 
-public sealed class HomeTests : IDisposable
+public sealed class HomeTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
     private readonly UiDriver _ui;
     private readonly DataManager _hub;
 
     public HomeTests()
     {
-        GameStart.Run(_host);
+        GameStart.Run(Host);
         _hub = ConfigFixture.Build();
-        _ui = new UiDriver(_host);
+        _ui = new UiDriver(Host);
     }
-
-    public void Dispose() => _host.Dispose();
 
     private static UIManager Manager => UIManager.Instance!;
 
     private GameHomeWindow ShowHome()
     {
         Manager.ShowWindow<GameMainBackAreaWindow>();
-        _host.Step(2);
+        Host.Step(2);
         return Manager.GetWindow<GameHomeWindow>(false, false)!;
     }
 
@@ -109,13 +106,13 @@ public sealed class HomeTests : IDisposable
         bool asked = false;
         GameResponse.UI.OnClickTryToEnterGame += _ => asked = true;
         Vector2 at = UiDriver.ScreenCentre(Row(home, "C01").m_clickBotton!.gameObject);
-        _host.PointerDown(1, new Vector2(10f, 10f));
-        _host.PointerDown(0, at);
-        _host.Step();
-        _host.PointerUp(0);
-        _host.Step();
-        _host.PointerUp(1);
-        _host.Step();
+        Host.PointerDown(1, new Vector2(10f, 10f));
+        Host.PointerDown(0, at);
+        Host.Step();
+        Host.PointerUp(0);
+        Host.Step();
+        Host.PointerUp(1);
+        Host.Step();
         Assert.False(asked);
     }
 
@@ -128,7 +125,7 @@ public sealed class HomeTests : IDisposable
         GameHomeWindow home = ShowHome();
         _ui.Tap(Row(home, "C02").m_clickBotton!.gameObject);
         ChapterLockingWindow lockWindow = Manager.GetWindow<ChapterLockingWindow>(false, false)!;
-        _host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         float y = home.m_chapterList!.contentRectTransform!.anchoredPosition.y;
         _ui.Tap(lockWindow.m_UnlockBtn!.gameObject);
         Assert.Equal(coinsAfter, _hub.GetPlayerCoinsCount());
@@ -139,7 +136,7 @@ public sealed class HomeTests : IDisposable
             Assert.Equal(ChapterStatus.Progressing, Row(home, "C02").m_status);
             Assert.True(Row(home, "C02").m_unlockSkeletalPlayer!.gameObject.activeSelf);
             Assert.Equal(y, home.m_chapterList.contentRectTransform.anchoredPosition.y);
-            Assert.True(_host.RunUntil(() => File.Exists(PathDefine.GetPlayerDatasPath()), 10));
+            Assert.True(Host.RunUntil(() => File.Exists(PathDefine.GetPlayerDatasPath()), 10));
             Assert.Contains("\"C02\"", File.ReadAllText(PathDefine.GetPlayerDatasPath()));
         }
     }
@@ -149,9 +146,9 @@ public sealed class HomeTests : IDisposable
     {
         _hub.PlayerData.coins = 1000;
         GameHomeWindow home = ShowHome();
-        UIWindowContextData data = new() { ["ChapterID"] = "C03", ["UnlockStarCount"] = 6, ["UnlockCoinsCount"] = 0, ["CanBuy"] = false };
+        UIWindowContextData data = new() { [ChapterLockingWindow.ChapterIDKey] = "C03", [ChapterLockingWindow.UnlockStarCountKey] = 6, [ChapterLockingWindow.UnlockCoinsCountKey] = 0, [ChapterLockingWindow.CanBuyKey] = false };
         ChapterLockingWindow w = Manager.ShowWindow<ChapterLockingWindow>(data)!;
-        _host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         Assert.True(w.m_button_gray_canotBuy!.activeSelf);
         Assert.False(w.m_button_normal!.activeSelf);
         Assert.False(w.m_UnlockBtn!.interactable);
@@ -165,9 +162,9 @@ public sealed class HomeTests : IDisposable
     {
         _hub.PlayerData.stars = 31;
         ShowHome();
-        UIWindowContextData data = new() { ["ChapterID"] = "C04", ["UnlockStarCount"] = 40, ["UnlockCoinsCount"] = 200, ["CanBuy"] = true };
+        UIWindowContextData data = new() { [ChapterLockingWindow.ChapterIDKey] = "C04", [ChapterLockingWindow.UnlockStarCountKey] = 40, [ChapterLockingWindow.UnlockCoinsCountKey] = 200, [ChapterLockingWindow.CanBuyKey] = true };
         ChapterLockingWindow w = Manager.ShowWindow<ChapterLockingWindow>(data)!;
-        _host.Step();
+        Host.Step();
         LinkImageText text = w.m_linkDescribeText!;
         Assert.EndsWith("/></color>9 to unlock this package.", text.text);
         Image star = Assert.Single(text.m_ImagesPool);
@@ -180,8 +177,8 @@ public sealed class HomeTests : IDisposable
     {
         ShowHome();
         using var log = new CaptureLogSink();
-        Manager.ShowWindow<ChapterLockingWindow>(new UIWindowContextData { ["ChapterID"] = "C02" });
-        _host.Step(2);
+        Manager.ShowWindow<ChapterLockingWindow>(new UIWindowContextData { [ChapterLockingWindow.ChapterIDKey] = "C02" });
+        Host.Step(2);
         Assert.Contains("ChapterLockingWindow showData is error", log.Messages(LogLevel.Error));
         Assert.False(Manager.IsWindowShown<ChapterLockingWindow>());
     }

@@ -33,7 +33,7 @@ internal sealed class LevelRoad : IDisposable
     /// <summary>The desktop's simulated native SDK, when asked for: short ads that close themselves.</summary>
     public readonly NativeSdkStandIn? Sdk;
 
-    public LevelRoad(string? dataPath = null, bool withSdk = false)
+    public LevelRoad(string? dataPath = null, bool withSdk = false, DateTime? startUtc = null)
     {
         YTools.Init();
         Host = new HeadlessHost(new HeadlessOptions
@@ -41,6 +41,7 @@ internal sealed class LevelRoad : IDisposable
             ShippedPath = TestContent.Folder,
             DataPath = dataPath,
             Platform = withSdk ? RuntimePlatform.Android : RuntimePlatform.Desktop,
+            StartUtc = startUtc ?? new HeadlessOptions().StartUtc,
         });
         if (withSdk)
         {

@@ -7,7 +7,6 @@ using DuvaraZuri.Features.Store;
 using DuvaraZuri.Puzzle.Events;
 using DuvaraZuri.Puzzle.Game;
 using DuvaraZuri.Screens.Ads;
-using DuvaraZuri.Screens.Finish;
 using DuvaraZuri.Screens.Loading;
 using DuvaraZuri.Screens.Popups;
 using DuvaraZuri.Screens.Shell;
@@ -29,12 +28,12 @@ public sealed class LevelRoadTests
         // Recorded as soon as the screen shows: a quit here keeps the level and, as pending, its reward.
         Assert.True(road.Hub.GetLevel("L0001")!.isFinished);
         Assert.Equal(1, road.Hub.GetPlayerFinishedLevelsCountByPlayerDatas("C01"));
-        Assert.Equal("L0001", StoredSettings.GetString(GameFinishWindow.PendingRewardKey, string.Empty));
+        Assert.Equal("L0001", StoredSettings.GetString(LevelFinishRewards.PendingRewardKey, string.Empty));
 
         road.WaitForRewardChoice();
         road.Ui.Tap("GameFinishWindow/BottomRect/Bottom/Panel0/NoThanksBtn");
         Assert.Equal((10, 1), (road.Hub.GetPlayerCoinsCount(), road.Hub.GetPlayerStarsCount()));
-        Assert.Equal(string.Empty, StoredSettings.GetString(GameFinishWindow.PendingRewardKey, "x"));
+        Assert.Equal(string.Empty, StoredSettings.GetString(LevelFinishRewards.PendingRewardKey, "x"));
         road.Host.RunSeconds(2f);
         Assert.Equal("10", road.Finish.m_coinsCountText!.text);
         road.Finish.OnButtonClickedNoThanks();

@@ -1,16 +1,15 @@
 namespace DuvaraZuri.Tests.Screens;
 
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Framework.UI.Windows;
 using DuvaraZuri.Screens.Art;
 using DuvaraZuri.Screens.Widgets;
 using DuvaraZuri.Templates;
+using DuvaraZuri.Testing;
 
-public sealed class LinkImageTextTests : IDisposable
+public sealed class LinkImageTextTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
     private readonly UiDriver _ui;
     private readonly LinkImageText _text;
     private readonly List<string> _asked = new();
@@ -18,7 +17,7 @@ public sealed class LinkImageTextTests : IDisposable
     public LinkImageTextTests()
     {
         TemplateCatalog.RegisterAll();
-        _ui = new UiDriver(_host);
+        _ui = new UiDriver(Host);
         Transform root = UIManager.Instance!.Root!.transform;
         _text = TemplateKit.Rect("Rich", root, Vector2.zero, new Vector2(600f, 400f)).gameObject.AddComponent<LinkImageText>();
         _text.fontSize = 40;
@@ -29,12 +28,10 @@ public sealed class LinkImageTextTests : IDisposable
         };
     }
 
-    public void Dispose() => _host.Dispose();
-
     private void Show(string text)
     {
         _text.text = text;
-        _host.Step();
+        Host.Step();
     }
 
     [Fact]

@@ -1,14 +1,13 @@
 namespace DuvaraZuri.Tests.Screens;
 
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Input;
 using DuvaraZuri.Framework.UI.Windows;
 using DuvaraZuri.Screens.Loading;
 using DuvaraZuri.Templates;
+using DuvaraZuri.Testing;
 
-public sealed class LoadingWindowTests : IDisposable
+public sealed class LoadingWindowTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
     private readonly LoadingWindow _bar;
 
     public LoadingWindowTests()
@@ -17,14 +16,12 @@ public sealed class LoadingWindowTests : IDisposable
         _bar = UIManager.Instance!.ShowWindow<LoadingWindow>()!;
     }
 
-    public void Dispose() => _host.Dispose();
-
     private List<int> Frames(int count)
     {
         var shown = new List<int>();
         for (int i = 0; i < count; i++)
         {
-            _host.Step();
+            Host.Step();
             shown.Add((int)_bar.curPersent);
         }
         return shown;
@@ -65,8 +62,8 @@ public sealed class LoadingWindowTests : IDisposable
     public void The_back_key_does_nothing_while_the_back_button_is_hidden()
     {
         _bar.SetBackBtn(false);
-        _host.TapKey(KeyCode.Escape);
-        _host.Step();
+        Host.TapKey(KeyCode.Escape);
+        Host.Step();
         Assert.True(_bar.IsShown);
     }
 }

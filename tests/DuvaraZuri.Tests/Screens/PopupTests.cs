@@ -1,6 +1,5 @@
 namespace DuvaraZuri.Tests.Screens;
 
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Input;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.UI.Core;
@@ -10,19 +9,17 @@ using DuvaraZuri.Puzzle.Events;
 using DuvaraZuri.Screens.Popups;
 using DuvaraZuri.Screens.Widgets;
 using DuvaraZuri.Templates;
+using DuvaraZuri.Testing;
 
-public sealed class PopupTests : IDisposable
+public sealed class PopupTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
     private readonly UiDriver _ui;
 
     public PopupTests()
     {
         TemplateCatalog.RegisterAll();
-        _ui = new UiDriver(_host);
+        _ui = new UiDriver(Host);
     }
-
-    public void Dispose() => _host.Dispose();
 
     private static UIManager Manager => UIManager.Instance!;
 
@@ -32,18 +29,18 @@ public sealed class PopupTests : IDisposable
         PermissionNeedPanel panel = Manager.ShowWindow<PermissionNeedPanel>()!;
         Assert.Equal(0.4f, panel.content!.localScale.x, 3);
         Assert.True(panel.IsLock); // after-show has not run
-        _host.RunSeconds(0.2f);
+        Host.RunSeconds(0.2f);
         Assert.InRange(panel.content.localScale.x, 0.41f, 1.2f);
         Assert.True(panel.IsLock);
-        _host.RunSeconds(0.22f);
+        Host.RunSeconds(0.22f);
         Assert.Equal(1f, panel.content.localScale.x, 3);
         Assert.False(panel.IsLock);
 
         panel.Hide();
         Assert.True(panel.gameObject.activeSelf);
-        _host.RunSeconds(0.2f);
+        Host.RunSeconds(0.2f);
         Assert.True(panel.gameObject.activeSelf);
-        _host.RunSeconds(0.22f);
+        Host.RunSeconds(0.22f);
         Assert.False(panel.gameObject.activeSelf);
         Assert.Equal(0f, panel.content.localScale.x, 3);
     }
@@ -52,7 +49,7 @@ public sealed class PopupTests : IDisposable
     public void Ignoring_the_animation_once_hides_at_once_at_scale_1_and_the_next_hide_animates_again()
     {
         PermissionNeedPanel panel = Manager.ShowWindow<PermissionNeedPanel>()!;
-        _host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         panel.m_ignoreAniOnce = true;
         panel.Hide();
         Assert.False(panel.gameObject.activeSelf);
@@ -60,10 +57,10 @@ public sealed class PopupTests : IDisposable
         Assert.False(panel.m_ignoreAniOnce);
 
         Manager.ShowWindow<PermissionNeedPanel>();
-        _host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         panel.Hide();
         Assert.True(panel.gameObject.activeSelf);
-        _host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         Assert.False(panel.gameObject.activeSelf);
     }
 
@@ -75,12 +72,12 @@ public sealed class PopupTests : IDisposable
     {
         var heard = new List<string>();
         PermissionNeedPanel.Show(() => heard.Add("ok"), () => heard.Add("no"), "Quit the game?");
-        _host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         PermissionNeedPanel panel = Manager.GetWindow<PermissionNeedPanel>(false, false)!;
         Assert.Equal("Quit the game?", panel.t!.text);
-        if (press == "back key") _host.TapKey(KeyCode.Escape);
+        if (press == "back key") Host.TapKey(KeyCode.Escape);
         else _ui.Tap("PermissionNeedPanel/" + press);
-        _host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         Assert.Equal(expected, string.Concat(heard));
         Assert.False(panel.IsShown);
     }
@@ -89,9 +86,9 @@ public sealed class PopupTests : IDisposable
     public void A_confirm_dialog_without_answers_still_closes()
     {
         PermissionNeedPanel.Show(null, null, "Quit the game?");
-        _host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         _ui.Tap("PermissionNeedPanel/Content/OK");
-        _host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         Assert.False(Manager.IsWindowShown<PermissionNeedPanel>());
     }
 
@@ -101,15 +98,15 @@ public sealed class PopupTests : IDisposable
         TipsWindow.ShowTips("first", false);
         TipsWindow tips = TipsWindow.instance!;
         Assert.Equal(0f, tips.cg!.alpha);
-        _host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         TipsWindow.ShowTips("second", false);
         Assert.Equal("second", tips.showText!.text);
         Assert.Equal(0f, tips.cg.alpha);
-        _host.RunSeconds(0.4f);
+        Host.RunSeconds(0.4f);
         Assert.Equal(1f, tips.cg.alpha, 3);
-        _host.RunSeconds(1.3f); // 1.7 s after the second: the first's 1.8 s has long passed
+        Host.RunSeconds(1.3f); // 1.7 s after the second: the first's 1.8 s has long passed
         Assert.True(tips.IsShown);
-        _host.RunSeconds(0.15f);
+        Host.RunSeconds(0.15f);
         Assert.False(tips.IsShown);
     }
 
@@ -120,7 +117,7 @@ public sealed class PopupTests : IDisposable
         TipsWindow tips = TipsWindow.instance!;
         Assert.Equal("Music", tips.showText!.text);
         TipsWindow.ShowTips("Music & more", false);
-        _host.Step();
+        Host.Step();
         GameResponse.UI.OnLanguageChange?.Invoke(new LanguageChangeArgs());
         Assert.Equal("Music & more", tips.showText.text);
     }
@@ -150,7 +147,7 @@ public sealed class PopupTests : IDisposable
     {
         var heard = new List<string>();
         PermissionNeedPanel.Show(() => heard.Add("ok"), null, "Quit the game?");
-        _host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         TopMaskWindow.OpenTopMask();
         _ui.Tap("PermissionNeedPanel/Content/OK");
         Assert.Empty(heard);
@@ -163,20 +160,20 @@ public sealed class PopupTests : IDisposable
     public void The_purchase_overlay_shows_its_close_button_7_s_after_each_show_and_a_hide_cancels_the_timer()
     {
         PurchaseLoadingWindow w = Manager.ShowWindow<PurchaseLoadingWindow>()!;
-        _host.RunSeconds(6.9f);
+        Host.RunSeconds(6.9f);
         Assert.False(w.closeBtn!.gameObject.activeSelf);
-        _host.RunSeconds(0.2f);
+        Host.RunSeconds(0.2f);
         Assert.True(w.closeBtn.gameObject.activeSelf);
         _ui.Tap(w.closeBtn.gameObject);
         Assert.False(w.IsShown);
 
         Manager.ShowWindow<PurchaseLoadingWindow>();
         Assert.False(w.closeBtn.gameObject.activeSelf);
-        _host.RunSeconds(5f);
+        Host.RunSeconds(5f);
         Manager.HideWindow<PurchaseLoadingWindow>(true);
-        _host.RunSeconds(3f);
+        Host.RunSeconds(3f);
         Manager.ShowWindow<PurchaseLoadingWindow>();
-        _host.RunSeconds(5f);
+        Host.RunSeconds(5f);
         Assert.False(w.closeBtn.gameObject.activeSelf);
     }
 
@@ -192,7 +189,7 @@ public sealed class PopupTests : IDisposable
         Assert.Equal(start.ToString(), text.text);
         foreach (int expected in shown)
         {
-            _host.Step();
+            Host.Step();
             Assert.Equal(expected.ToString(), text.text);
         }
         Assert.False(counter.isChange);
@@ -205,13 +202,13 @@ public sealed class PopupTests : IDisposable
         Text text = go.AddComponent<Text>();
         NumChange counter = go.AddComponent<NumChange>();
         counter.ChangeNumInt(0, 100000, 5f);
-        _host.RunSeconds(2.05f);
+        Host.RunSeconds(2.05f);
         Assert.Equal("100000", text.text);
         Assert.False(counter.isChange);
 
         NumChange bare = new GameObject("Bare").AddComponent<NumChange>();
         bare.ChangeNumInt(0, 10, 1f);
-        _host.Step();
+        Host.Step();
         Assert.False(bare.isChange);
     }
 }

@@ -2,18 +2,17 @@ namespace DuvaraZuri.Tests.Screens;
 
 using DuvaraZuri.Engine.Assets;
 using DuvaraZuri.Engine.Diagnostics;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.UI.Controls;
 using DuvaraZuri.Engine.UI.Core;
 using DuvaraZuri.Screens.Lists;
 using DuvaraZuri.Templates;
+using DuvaraZuri.Testing;
 
-public sealed class ReuseLoopListTests : IDisposable
+public sealed class ReuseLoopListTests : WorldTest
 {
     private const string RowPath = "Test/ReuseRow";
-    private readonly HeadlessHost _host = new();
     private readonly ScrollRect _scroll;
     private readonly ReuseLoopList _list;
 
@@ -32,8 +31,6 @@ public sealed class ReuseLoopListTests : IDisposable
         _list = root.AddComponent<ReuseLoopList>();
         _list.Initialization(_scroll, _scroll.content, false, 500f);
     }
-
-    public void Dispose() => _host.Dispose();
 
     private sealed class Entry(float length, string path = RowPath) : ReuseLoopItemData(false, length)
     {

@@ -13,25 +13,24 @@ using DuvaraZuri.Framework.UI.Windows;
 using DuvaraZuri.Puzzle.Events;
 using DuvaraZuri.Screens.Settings;
 using DuvaraZuri.Templates;
+using DuvaraZuri.Testing;
 using DuvaraZuri.Tests.Fixtures;
 
-public sealed class SettingsAndLabelsTests : IDisposable
+public sealed class SettingsAndLabelsTests : WorldTest
 {
-    private readonly HeadlessHost _host = new(new HeadlessOptions { ShippedPath = TestContent.Folder });
     private readonly UiDriver _ui;
 
     public SettingsAndLabelsTests()
+        : base(new HeadlessOptions { ShippedPath = TestContent.Folder })
     {
         TemplateCatalog.RegisterAll();
-        _ui = new UiDriver(_host);
+        _ui = new UiDriver(Host);
     }
-
-    public void Dispose() => _host.Dispose();
 
     private SettingPanel ShowSettings()
     {
         SettingPanel panel = UIManager.Instance!.ShowWindow<SettingPanel>()!;
-        _host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         return panel;
     }
 

@@ -3,7 +3,6 @@ namespace DuvaraZuri.Tests.Screens;
 using DuvaraZuri.Data;
 using DuvaraZuri.Data.Facade;
 using DuvaraZuri.Data.Progress;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Input;
 using DuvaraZuri.Features.Collection;
 using DuvaraZuri.Features.Store;
@@ -14,29 +13,27 @@ using DuvaraZuri.Screens;
 using DuvaraZuri.Screens.Home;
 using DuvaraZuri.Screens.Popups;
 using DuvaraZuri.Screens.Shell;
+using DuvaraZuri.Testing;
 using DuvaraZuri.Tests.Fixtures;
 
-public sealed class ShellTests : IDisposable
+public sealed class ShellTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
     private readonly UiDriver _ui;
     private readonly DataManager _hub;
 
     public ShellTests()
     {
-        GameStart.Run(_host);
+        GameStart.Run(Host);
         _hub = ConfigFixture.Build();
-        _ui = new UiDriver(_host);
+        _ui = new UiDriver(Host);
     }
-
-    public void Dispose() => _host.Dispose();
 
     private static UIManager Manager => UIManager.Instance!;
 
     private GameMainBackAreaWindow ShowShell()
     {
         GameMainBackAreaWindow shell = Manager.ShowWindow<GameMainBackAreaWindow>()!;
-        _host.Step(2);
+        Host.Step(2);
         return shell;
     }
 
@@ -56,12 +53,12 @@ public sealed class ShellTests : IDisposable
         Assert.InRange(store.m_main!.anchoredPosition.x, 1f, width);
         Assert.InRange(home.m_middleRect!.anchoredPosition.x, -width, -1f);
 
-        _host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         Assert.Equal(0f, store.m_main.anchoredPosition.x, 1);
         Assert.Equal(-width, home.m_middleRect.anchoredPosition.x, 1);
         Assert.False(shell.m_windowRunning);
         Assert.False(Manager.IsWindowShown<TopMaskWindow>());
-        _host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         Assert.False(home.IsShown);
         Assert.False(Manager.GetWindow<GameMainTopAreaWindow>(false, false)!.m_storePanelButton!.gameObject.activeSelf);
     }
@@ -71,12 +68,12 @@ public sealed class ShellTests : IDisposable
     {
         GameMainBackAreaWindow shell = ShowShell();
         _ui.Tap("GameMainBottomAreaWindow/BottomRect/StoreTab");
-        _host.RunSeconds(1f);
+        Host.RunSeconds(1f);
         _ui.Tap("GameMainBottomAreaWindow/BottomRect/CollectionTab");
         GameCollectionWindow collection = Manager.GetWindow<GameCollectionWindow>(false, false)!;
         GameStoreWindow store = Manager.GetWindow<GameStoreWindow>(false, false)!;
         Assert.True(collection.m_main!.anchoredPosition.x < 0f);
-        _host.RunSeconds(0.6f);
+        Host.RunSeconds(0.6f);
         Assert.Equal(DataHelper.GetCanvasSize().x, store.m_main!.anchoredPosition.x, 1);
         Assert.True(Manager.GetWindow<GameMainTopAreaWindow>(false, false)!.m_storePanelButton!.gameObject.activeSelf);
         Assert.Equal(GameMainWindowType.Collection, shell.CurrentWindowType);
@@ -89,7 +86,7 @@ public sealed class ShellTests : IDisposable
         _ui.Tap("GameMainBottomAreaWindow/BottomRect/HomeTab");
         Assert.False(shell.m_windowRunning);
         shell.Hide();
-        _host.Step();
+        Host.Step();
         GameResponse.UI.OnGameMainWindowPageChangeRequest?.Invoke(new GameMainWindowPageChangeRequestArgs { m_targetWindowType = GameMainWindowType.Store });
         Assert.Equal(GameMainWindowType.Home, shell.CurrentWindowType);
         Assert.True(shell.m_isdirty);
@@ -101,7 +98,7 @@ public sealed class ShellTests : IDisposable
         GameMainBackAreaWindow shell = ShowShell();
         GameMainTopAreaWindow top = Manager.GetWindow<GameMainTopAreaWindow>(false, false)!;
         shell.Hide();
-        _host.Step();
+        Host.Step();
         _hub.PlayerData.coins = 12345;
         _hub.PlayerData.stars = 7;
         shell.MarkDirty();
@@ -118,9 +115,9 @@ public sealed class ShellTests : IDisposable
         GameMainTopAreaWindow top = Manager.GetWindow<GameMainTopAreaWindow>(false, false)!;
         _hub.PlayerData.coins = 12345;
         top.PlayCoinsAni(12000, 1f);
-        _host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         Assert.InRange(int.Parse(top.m_iconsText!.text), 12001, 12344);
-        _host.RunSeconds(0.6f);
+        Host.RunSeconds(0.6f);
         Assert.Equal("12345", top.m_iconsText.text);
     }
 
@@ -140,15 +137,15 @@ public sealed class ShellTests : IDisposable
     public void The_back_key_on_the_shell_asks_to_quit_and_no_closes_the_question()
     {
         ShowShell();
-        _host.TapKey(KeyCode.Escape);
-        _host.Step();
+        Host.TapKey(KeyCode.Escape);
+        Host.Step();
         PermissionNeedPanel ask = Manager.GetWindow<PermissionNeedPanel>(false, false)!;
         Assert.True(ask.IsShown);
         Assert.Equal(GameMainBottomAreaWindow.QuitQuestionKey, ask.t!.text);
-        _host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         _ui.Tap("PermissionNeedPanel/Content/No");
-        _host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         Assert.False(ask.IsShown);
-        Assert.False(_host.World.Environment.QuitRequested);
+        Assert.False(Host.World.Environment.QuitRequested);
     }
 }

@@ -27,13 +27,13 @@ public sealed class SkeletonAnimation : Behaviour, IDrawable, IRenderer
 
     public Material? sharedMaterial => material;
 
-    private readonly SkeletonMesh _mesh = new();
-    private Skeleton? _skeleton;
-    private AnimationState? _state;
+    private readonly SkeletonInstance _instance;
     private string _animationName = string.Empty;
 
-    public Skeleton? Skeleton { get { EnsureInitialized(); return _skeleton; } }
-    public AnimationState? AnimationState { get { EnsureInitialized(); return _state; } }
+    public SkeletonAnimation() => _instance = new SkeletonInstance(this);
+
+    public Skeleton? Skeleton { get { EnsureInitialized(); return _instance.Skeleton; } }
+    public AnimationState? AnimationState { get { EnsureInitialized(); return _instance.State; } }
     public bool valid => Skeleton != null;
 
     /// <summary>Tint of the whole skeleton (animatable by clips as the colour property).</summary>
@@ -61,40 +61,30 @@ public sealed class SkeletonAnimation : Behaviour, IDrawable, IRenderer
     /// <summary>Makes the skeleton and state from the asset; with <paramref name="overwrite"/> an existing one is replaced.</summary>
     public void Initialize(bool overwrite = false)
     {
-        if (_skeleton != null && !overwrite) return;
-        if (!SkeletonSetup.Recreate(skeletonDataAsset, initialSkinName, this, _animationName, loop, ref _skeleton, ref _state)) return;
-        Pose();
+        if (_instance.Recreate(skeletonDataAsset, initialSkinName, _animationName, loop, overwrite)) Pose();
     }
 
     private void EnsureInitialized()
     {
-        if (_skeleton == null && skeletonDataAsset != null && !IsDestroyed) Initialize();
+        if (_instance.Ensure(skeletonDataAsset, initialSkinName, _animationName, loop)) Pose();
     }
 
     protected override void Awake() => EnsureInitialized();
 
     protected override void Update()
     {
-        AnimationState? state = AnimationState;
-        if (state == null) return;
-        state.Update(SkeletonSetup.FrameDelta(unscaledTime, timeScale));
-        if (!IsDestroyed) Pose();
+        EnsureInitialized();
+        if (_instance.Advance(unscaledTime, timeScale)) Pose();
     }
 
     /// <summary>Setup pose, the tracks, then world transforms.</summary>
-    public void Pose()
-    {
-        if (_skeleton == null || _state == null) return;
-        _skeleton.SetToSetupPose();
-        _state.Apply(_skeleton);
-        _skeleton.UpdateWorldTransform();
-    }
+    public void Pose() => _instance.Pose();
 
-    protected override void OnDestroy() => _state?.Kill();
+    protected override void OnDestroy() => _instance.Kill();
 
     public void Draw(DrawContext context)
     {
-        Skeleton? skeleton = _skeleton;
+        Skeleton? skeleton = _instance.Skeleton;
         if (skeleton == null) return;
         // Cameras are orthographic, so skeleton space maps to pixels by one affine map.
         Transform t = transform;
@@ -102,8 +92,9 @@ public sealed class SkeletonAnimation : Behaviour, IDrawable, IRenderer
         Vector2 ax = (Vector2)context.WorldToPixel(t.TransformPoint(new Vector3(skeletonScale, 0f, 0f))) - o;
         Vector2 ay = (Vector2)context.WorldToPixel(t.TransformPoint(new Vector3(0f, skeletonScale, 0f))) - o;
         Texture? texture = skeletonDataAsset?.Texture;
-        _mesh.Build(skeleton, o, ax, ay, Color.white, texture?.width ?? 0, texture?.height ?? 0);
-        context.List.AddTriangles(_mesh.Vertices, _mesh.Indices, texture, material);
+        SkeletonMesh mesh = _instance.Mesh;
+        mesh.Build(skeleton, o, ax, ay, Color.white, texture?.width ?? 0, texture?.height ?? 0);
+        context.List.AddTriangles(mesh.Vertices, mesh.Indices, texture, material);
     }
 
     protected override void CopyTo(Component target, CloneMap map)
@@ -111,6 +102,6 @@ public sealed class SkeletonAnimation : Behaviour, IDrawable, IRenderer
         base.CopyTo(target, map);
         if (target is not SkeletonAnimation c) return;
         c._animationName = AnimationState?.GetCurrent(0)?.Animation.Name ?? _animationName;
-        if (_skeleton?.Skin is { } skin) c.initialSkinName = skin.Name;
+        c.initialSkinName = _instance.SkinNameOr(initialSkinName);
     }
 }

@@ -24,12 +24,12 @@ public class SkeletonGraphic : MaskableGraphic
     /// <summary>Canvas units per skeleton unit.</summary>
     public float skeletonScale = 1f;
 
-    private readonly SkeletonMesh _mesh = new();
-    private Skeleton? _skeleton;
-    private AnimationState? _state;
+    private readonly SkeletonInstance _instance;
 
-    public Skeleton? Skeleton { get { EnsureInitialized(); return _skeleton; } }
-    public AnimationState? AnimationState { get { EnsureInitialized(); return _state; } }
+    public SkeletonGraphic() => _instance = new SkeletonInstance(this);
+
+    public Skeleton? Skeleton { get { EnsureInitialized(); return _instance.Skeleton; } }
+    public AnimationState? AnimationState { get { EnsureInitialized(); return _instance.State; } }
     public SkeletonData? SkeletonData => Skeleton?.Data;
     public bool IsValid => Skeleton != null;
 
@@ -38,52 +38,44 @@ public class SkeletonGraphic : MaskableGraphic
     /// <summary>Makes the skeleton and state from the asset; with <paramref name="overwrite"/> an existing one is replaced.</summary>
     public void Initialize(bool overwrite = false)
     {
-        if (_skeleton != null && !overwrite) return;
-        if (!SkeletonSetup.Recreate(skeletonDataAsset, initialSkinName, this, startingAnimation, startingLoop, ref _skeleton, ref _state)) return;
-        Pose();
+        if (_instance.Recreate(skeletonDataAsset, initialSkinName, startingAnimation, startingLoop, overwrite)) Pose();
     }
 
     private void EnsureInitialized()
     {
-        if (_skeleton == null && skeletonDataAsset != null && !IsDestroyed) Initialize();
+        if (_instance.Ensure(skeletonDataAsset, initialSkinName, startingAnimation, startingLoop)) Pose();
     }
 
     protected override void Awake() => EnsureInitialized();
 
     protected override void Update()
     {
-        AnimationState? state = AnimationState;
-        if (state == null) return;
-        state.Update(SkeletonSetup.FrameDelta(unscaledTime, timeScale));
-        if (IsDestroyed) return;
-        Pose();
+        EnsureInitialized();
+        if (_instance.Advance(unscaledTime, timeScale)) Pose();
     }
 
     /// <summary>Setup pose, the tracks, world transforms; the mesh follows before the next draw.</summary>
     public void Pose()
     {
-        if (_skeleton == null || _state == null) return;
-        _skeleton.SetToSetupPose();
-        _state.Apply(_skeleton);
-        _skeleton.UpdateWorldTransform();
-        SetVerticesDirty();
+        if (_instance.Pose()) SetVerticesDirty();
     }
 
     protected override void OnPopulateMesh(VertexHelper vh)
     {
-        if (_skeleton == null) return;
+        if (_instance.Skeleton is not { } skeleton) return;
         Texture? t = mainTexture;
-        _mesh.Build(_skeleton, Vector2.zero, new Vector2(skeletonScale, 0f), new Vector2(0f, skeletonScale), color, t?.width ?? 0, t?.height ?? 0);
-        ReadOnlySpan<DrawVertex> v = _mesh.Vertices;
+        SkeletonMesh mesh = _instance.Mesh;
+        mesh.Build(skeleton, Vector2.zero, new Vector2(skeletonScale, 0f), new Vector2(0f, skeletonScale), color, t?.width ?? 0, t?.height ?? 0);
+        ReadOnlySpan<DrawVertex> v = mesh.Vertices;
         for (int i = 0; i < v.Length; i++)
             vh.AddVert(new Vector3(v[i].x, v[i].y, 0f), v[i].color, new Vector2(v[i].u, v[i].v));
-        ReadOnlySpan<int> idx = _mesh.Indices;
+        ReadOnlySpan<int> idx = mesh.Indices;
         for (int i = 0; i + 2 < idx.Length; i += 3) vh.AddTriangle(idx[i], idx[i + 1], idx[i + 2]);
     }
 
     protected override void OnDestroy()
     {
-        _state?.Kill();
+        _instance.Kill();
         base.OnDestroy();
     }
 
@@ -91,11 +83,11 @@ public class SkeletonGraphic : MaskableGraphic
     {
         base.CopyTo(target, map);
         if (target is not SkeletonGraphic c) return;
-        if (_state?.GetCurrent(0) is { } current)
+        if (_instance.State?.GetCurrent(0) is { } current)
         {
             c.startingAnimation = current.Animation.Name;
             c.startingLoop = current.Loop;
         }
-        if (_skeleton?.Skin is { } skin) c.initialSkinName = skin.Name;
+        c.initialSkinName = _instance.SkinNameOr(initialSkinName);
     }
 }

@@ -1,6 +1,5 @@
 namespace DuvaraZuri.Engine.UI.EventSystem;
 
-using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Scene;
 
 /// <summary>
@@ -33,7 +32,7 @@ public static class ExecuteEvents
             if (comps[i] is not T handler || !CanHandle(comps[i])) continue;
             any = true;
             try { functor(handler, eventData); }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e) { target.World.ReportCallbackFailure(e); }
             if (target.IsDestroyed) break;
         }
         return any;

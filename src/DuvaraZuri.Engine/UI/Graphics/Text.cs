@@ -470,58 +470,39 @@ public class Text : MaskableGraphic, ILayoutElement
 
     // ---- line breaking ----
 
-    private static bool IsSpace(int cp) => cp == ' ' || cp == 0x3000 || cp == 0xA0;
-
     /// <summary>
-    /// Lines of the parsed characters: at line feeds and, past <paramref name="maxWidth"/>, at the last space (which
-    /// vanishes) or before a CJK character; a word longer than the line breaks between characters.
+    /// Lines of the parsed characters by the shared breaker; the small allowance keeps a line that fits exactly
+    /// from breaking over rounding.
     /// </summary>
     private void BreakLines(Font f, float scale, float maxWidth, int baseSize)
     {
-        List<Char> chars = _chars!;
-        List<Line> lines = _lines ??= new List<Line>();
-        lines.Clear();
-        int n = chars.Count, lineStart = 0, prev = -1, prevSize = -1, breakAt = -1, resumeAt = -1;
-        float pen = 0f, widthAtBreak = 0f;
-        for (int i = 0; i < n; i++)
+        (_lines ??= new List<Line>()).Clear();
+        var chars = new ParsedChars(this, _chars!, f, scale, baseSize);
+        TextLayout.Break(ref chars, maxWidth + 0.01f);
+    }
+
+    /// <summary>The parsed characters at their own sizes (a quad by its width); kerning only between characters of one size.</summary>
+    private readonly struct ParsedChars(Text owner, List<Char> chars, Font f, float scale, int baseSize) : ILineBreakText
+    {
+        public int Count => chars.Count;
+        public int Codepoint(int i) => chars[i].Codepoint;
+
+        public float Step(int i, int prev)
         {
             Char c = chars[i];
-            int cp = c.Codepoint;
-            if (cp == '\n')
-            {
-                AddLine(f, scale, lineStart, i, pen, baseSize);
-                lineStart = i + 1; pen = 0f; prev = -1; breakAt = -1;
-                continue;
-            }
-            if (TextLayout.IsSkipped(cp)) continue;
+            if (c.QuadWidth > 0f) return c.QuadWidth;
             int px = PixelSize(c.Size, scale);
             float k = c.Size / (float)px;
-            float step = c.QuadWidth > 0f ? c.QuadWidth : (prev >= 0 && prevSize == c.Size ? f.GetKerning(prev, cp, px) * k : 0f) + f.GetAdvance(cp, px) * k;
-            bool space = IsSpace(cp);
-            if (!space && i > lineStart && pen + step > maxWidth + 0.01f)
+            float kerning = 0f;
+            if (prev >= 0)
             {
-                int end = i, next = i;
-                float width = pen;
-                if (!TextLayout.IsCjk(cp) && breakAt > lineStart) { end = breakAt; next = resumeAt; width = widthAtBreak; }
-                AddLine(f, scale, lineStart, end, width, baseSize);
-                lineStart = next; pen = 0f; prev = -1; breakAt = -1;
-                i = next - 1;
-                continue;
+                Char p = chars[prev];
+                if (p.Size == c.Size) kerning = f.GetKerning(p.Codepoint, c.Codepoint, px) * k;
             }
-            if (space)
-            {
-                if (prev < 0 || !IsSpace(prev)) { breakAt = i; widthAtBreak = pen; }
-                resumeAt = i + 1;
-            }
-            else if (TextLayout.IsCjk(cp) && i > lineStart)
-            {
-                breakAt = i; widthAtBreak = pen; resumeAt = i;
-            }
-            pen += step;
-            prev = cp;
-            prevSize = c.Size;
+            return kerning + f.GetAdvance(c.Codepoint, px) * k;
         }
-        AddLine(f, scale, lineStart, n, pen, baseSize);
+
+        public void AddLine(int start, int end, float width) => owner.AddLine(f, scale, start, end, width, baseSize);
     }
 
     private void AddLine(Font f, float scale, int start, int end, float width, int baseSize)

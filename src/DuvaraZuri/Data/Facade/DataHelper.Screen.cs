@@ -6,6 +6,8 @@ using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Platform;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Framework.UI.Windows;
 using DuvaraZuri.Puzzle.Game;
 
 /// <summary>Canvas, screen and placeholder pictures.</summary>
@@ -21,7 +23,25 @@ public static partial class DataHelper
     private static readonly WorldLocal<Texture2D?> s_defaultEmptyTexture = new();
     private static readonly WorldLocal<Texture2D?> s_defaultWhiteEmptyTexture = new();
 
-    public static Vector2 GetCanvasSize() => IsGameSceneModel() ? DuvaraZuriManager.InstanceNotAutoCreate?.CanvasSize ?? Vector2.zero : Vector2.zero;
+    /// <summary>
+    /// The game canvas's size in canvas units, as the game manager measured it; the shell shown without the game
+    /// (the program's "screens" scene) measures the UI root's canvas instead.
+    /// </summary>
+    public static Vector2 GetCanvasSize() => !IsGameSceneModel()
+        ? Vector2.zero
+        : DuvaraZuriManager.InstanceNotAutoCreate?.CanvasSize
+            ?? (UIManager.InstanceNotAutoCreate?.Root is { } root ? MeasureCanvas(root) : null)
+            ?? Vector2.zero;
+
+    /// <summary>A canvas's size in canvas units, or null while it has no scale yet.</summary>
+    public static Vector2? MeasureCanvas(Canvas canvas)
+    {
+        // The root canvas is placed before drawing; place it now so the values are those of this frame.
+        Canvas.ForceUpdateCanvases();
+        Rect pixels = canvas.pixelRect;
+        float factor = canvas.scaleFactor;
+        return factor > 0f ? new Vector2(pixels.width / factor, pixels.height / factor) : null;
+    }
 
     public static float GetUICanvasScale() => IsGameSceneModel()
         ? DuvaraZuriManager.InstanceNotAutoCreate?.CanvasScale ?? 1f

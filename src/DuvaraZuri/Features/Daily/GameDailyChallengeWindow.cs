@@ -1,5 +1,6 @@
 namespace DuvaraZuri.Features.Daily;
 
+using DuvaraZuri.Data.Facade;
 using DuvaraZuri.Engine.UI.Core;
 using DuvaraZuri.Framework.UI.Windows;
 using DuvaraZuri.Puzzle.Board;
@@ -20,4 +21,12 @@ public class GameDailyChallengeWindow : GameMainPageWindow
     public bool m_animatedPartAddFlag;
 
     public override RectTransform? MainRT => m_middleRect;
+
+    /// <summary>Every show counts as today's visit: the day is stored and the daily tab's red dot goes out.</summary>
+    protected override void OnBeforeShow(UIWindowContextData? showData)
+    {
+        base.OnBeforeShow(showData);
+        DataHelper.lastOpenDailyTime = DataHelper.GetTime();
+        UIManager.Instance?.GetWindow<GameMainBottomAreaWindow>(false, false)?.m_dailyMyButton?.SwitchRedPoint(false);
+    }
 }

@@ -1,11 +1,9 @@
 namespace DuvaraZuri.Features.Store;
 
-using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Scene;
-using DuvaraZuri.Screens.Art;
 using DuvaraZuri.Templates;
 
-/// <summary>"UIPrefabs/GameMainWindow/GameStoreWindow": the page area between the shell's bars, with the page's title.</summary>
+/// <summary>"UIPrefabs/GameMainWindow/GameStoreWindow": the page area between the shell's bars, holding the scrolling offer list.</summary>
 public static class GameStoreWindowTemplate
 {
     public const string Path = "UIPrefabs/GameMainWindow/GameStoreWindow";
@@ -14,7 +12,15 @@ public static class GameStoreWindowTemplate
     {
         GameStoreWindow w = TemplateKit.Window<GameStoreWindow>("GameStoreWindow");
         w.m_main = TemplateKit.PageArea(w.transform);
-        TemplateKit.KeyLabel("Title", w.m_main, new Vector2(0f, 200f), new Vector2(900f, 120f), 72, UIPalette.Ink, "Store");
+        w.m_middleRect = w.m_main;
+        StoreOffersTemplate.Parts parts = StoreOffersTemplate.Build(w.m_middleRect, GameStoreWindow.OfferBlockHeight - StoreOffersTemplate.SpacerHeight,
+            GameStoreWindow.SubscriberBlockHeight - StoreOffersTemplate.SpacerHeight);
+        w.m_offers = parts.Offers;
+        w.m_itemIntervalLEList = parts.Spacers;
+        w.m_itemSubIntervalLEList = parts.SubSpacers;
+        w.m_itemLEList = parts.Rows;
+        w.m_subLEList = parts.SubBlocks;
+        w.m_scaleObjList = parts.Scaled;
         return w.gameObject;
     }
 }

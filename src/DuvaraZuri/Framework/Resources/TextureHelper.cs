@@ -11,20 +11,21 @@ using DuvaraZuri.Engine.Scene;
 /// </summary>
 public static class TextureHelper
 {
-    /// <summary>The material the crops and patterns are drawn with.</summary>
+    /// <summary>The material the crops and patterns are drawn with: one per world, since each draw sets its texture.</summary>
     public static class MaterialSet
     {
         public const string RenderPatternShaderName = "Limnara/Transparent";
 
-        private static Material? _renderPatternMat;
+        private static readonly WorldLocal<Material?> _renderPatternMat = new((Material?)null);
 
         public static Material renderPatternMat
         {
             get
             {
-                if (_renderPatternMat.IsNullOrDestroyed())
-                    _renderPatternMat = new Material(Shader.Find(RenderPatternShaderName) ?? Shader.Default) { name = RenderPatternShaderName };
-                return _renderPatternMat!;
+                Material? mat = _renderPatternMat.Value;
+                if (mat.IsNullOrDestroyed())
+                    _renderPatternMat.Value = mat = new Material(Shader.Find(RenderPatternShaderName) ?? Shader.Default) { name = RenderPatternShaderName };
+                return mat!;
             }
         }
     }
@@ -91,16 +92,17 @@ public static class TextureHelper
         int height = (int)(src.height * cutRect.height);
         if (width < 1 || height < 1) return null;
         RenderTexture temp = TextureOps.GetTemporary(width, height);
+        Material mat = MaterialSet.renderPatternMat;
         try
         {
-            Material mat = MaterialSet.renderPatternMat;
             mat.mainTexture = src;
             TextureOps.Blit(src, temp, cutRect, mat);
-            mat.mainTexture = null;
             return CreateFromRT(temp, width, height);
         }
         finally
         {
+            // The material is shared by the world's draws: it never keeps a texture past its call.
+            mat.mainTexture = null;
             TextureOps.ReleaseTemporary(temp);
         }
     }
@@ -172,14 +174,20 @@ public static class TextureHelper
     {
         if (target == null || srcTex == null || patternTex == null) return;
         Material mat = MaterialSet.renderPatternMat;
-        mat.mainTexture = srcTex;
-        TextureOps.Draw(target, srcTex, WholeUv, new Rect(0f, 0f, target.width, target.height), mat);
-        // The pattern rectangle goes to 0..1 of the target and back: the same pixels.
-        var uvRect = new Rect(patternRect.x / target.width, patternRect.y / target.height,
-            patternRect.width / target.width, patternRect.height / target.height);
-        mat.mainTexture = patternTex;
-        TextureOps.Draw(target, patternTex, WholeUv,
-            new Rect(uvRect.x * target.width, uvRect.y * target.height, uvRect.width * target.width, uvRect.height * target.height), mat);
-        mat.mainTexture = null;
+        try
+        {
+            mat.mainTexture = srcTex;
+            TextureOps.Draw(target, srcTex, WholeUv, new Rect(0f, 0f, target.width, target.height), mat);
+            // The pattern rectangle goes to 0..1 of the target and back: the same pixels.
+            var uvRect = new Rect(patternRect.x / target.width, patternRect.y / target.height,
+                patternRect.width / target.width, patternRect.height / target.height);
+            mat.mainTexture = patternTex;
+            TextureOps.Draw(target, patternTex, WholeUv,
+                new Rect(uvRect.x * target.width, uvRect.y * target.height, uvRect.width * target.width, uvRect.height * target.height), mat);
+        }
+        finally
+        {
+            mat.mainTexture = null;
+        }
     }
 }

@@ -108,7 +108,7 @@ public sealed partial class DuvaraZuriManager
     public void LoadDataToTryEnterGame(ClickTryToEnterGameArgs args)
     {
         DataManager? hub = DataManager.Instance;
-        if (string.IsNullOrEmpty(args.levelID) || hub == null || !hub.IsContainLevel(args.levelID))
+        if (string.IsNullOrEmpty(args.levelID) || hub == null || !(hub.IsContainLevel(args.levelID) || hub.IsEditorLevel(args.levelID)))
         {
             EnterGameFailed(args.levelID);
             return;
@@ -160,13 +160,13 @@ public sealed partial class DuvaraZuriManager
         bool chapterLevel = DataManager.Instance?.IsChapterLevel(levelID) ?? false;
         var data = new UIWindowContextData(string.Empty, args.myTexture)
         {
-            ["IsChallenge"] = !chapterLevel,
-            ["levelID"] = levelID,
-            ["chapterID"] = chapterID,
-            ["worldPosition"] = args.m_mainPicWorldPos,
-            ["scale"] = args.m_mainPicAnchorValue,
-            ["rectTransform"] = args.mapPieceTransform,
-            ["finishTime"] = now - m_enterGameTime,
+            [GameFinishWindow.IsChallengeKey] = !chapterLevel,
+            [GameFinishWindow.LevelIDKey] = levelID,
+            [GameFinishWindow.ChapterIDKey] = chapterID,
+            [GameFinishWindow.WorldPositionKey] = args.m_mainPicWorldPos,
+            [GameFinishWindow.ScaleKey] = args.m_mainPicAnchorValue,
+            [GameFinishWindow.RectTransformKey] = args.mapPieceTransform,
+            [GameFinishWindow.FinishTimeKey] = now - m_enterGameTime,
         };
         UIManager.Instance?.ShowWindow<GameFinishWindow>(data);
         if (chapterLevel)

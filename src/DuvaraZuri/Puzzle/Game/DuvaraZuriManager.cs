@@ -1,8 +1,10 @@
 namespace DuvaraZuri.Puzzle.Game;
 
 using DuvaraZuri.Data;
+using DuvaraZuri.Data.Facade;
 using DuvaraZuri.Data.Paths;
 using DuvaraZuri.Data.Progress;
+using DuvaraZuri.Data.Startup;
 using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Platform;
@@ -24,6 +26,7 @@ using DuvaraZuri.Screens.Ads;
 using DuvaraZuri.Screens.Loading;
 using DuvaraZuri.Screens.Popups;
 using DuvaraZuri.Screens.Settings;
+using DuvaraZuri.Screens.Shell;
 
 /// <summary>
 /// The game manager on the first scene: it starts the app, enters, finishes and rewards levels. So far it
@@ -63,6 +66,8 @@ public sealed partial class DuvaraZuriManager : ComponentSingleton<DuvaraZuriMan
         foreach (string folder in PathDefine.AllFoldersInCreationOrder()) FileUtil.CreateDirectoryIfNeed(folder);
         ManagerInit();
         PayManager.Instance?.RequestProducts();
+        // The pipeline names no screen; the game's own windows are what it prepares and opens.
+        DataScreens.Startup ??= new StartupScreens();
         DataManager.Instance?.LoadDatas();
         _ = DataSaver.Instance;
         _ = ButtonManager.Instance;
@@ -145,12 +150,8 @@ public sealed partial class DuvaraZuriManager : ComponentSingleton<DuvaraZuriMan
     protected override void Start()
     {
         if (m_canvas == null) return;
-        // The root canvas is placed before drawing; place it now so the values are those of this frame.
-        Canvas.ForceUpdateCanvases();
+        if (DataHelper.MeasureCanvas(m_canvas) is { } size) m_canvasSize = size;
         m_canvasScale = m_canvas.transform.localScale.x;
-        Rect pixels = m_canvas.pixelRect;
-        float factor = m_canvas.scaleFactor;
-        if (factor > 0f) m_canvasSize = new Vector2(pixels.width / factor, pixels.height / factor);
     }
 
     public string? CurrentChapterID

@@ -38,6 +38,13 @@ public class NormalDetailWindow : BaseWindow, IWindowAnimation
     public const float OpenSide = 980f;
     public const float TopHeight = 120f;
     public const float BottomHeight = 640f;
+    // The show data's keys besides the level id in its value: the opening cell's size and world position, the
+    // day the picture belongs to, and the cell's picture for a static level.
+    public const string ChallengeIdKey = "challengeId";
+    public const string SizeKey = "size";
+    public const string IsChallengeKey = "isChallenge";
+    public const string PositionKey = "position";
+    public const string StaticLevelTextureKey = "staticLevelTexture";
 
     public string m_levelID = string.Empty;
     public string m_challengeID = string.Empty;
@@ -113,19 +120,19 @@ public class NormalDetailWindow : BaseWindow, IWindowAnimation
         if (showData?.data is string level)
         {
             m_levelID = level;
-            if (showData["challengeId"] is string challenge) m_challengeID = challenge;
-            if (showData["size"] is Vector2 size)
+            if (showData[ChallengeIdKey] is string challenge) m_challengeID = challenge;
+            if (showData[SizeKey] is Vector2 size)
             {
                 m_targetSize = size;
                 if (m_picRoot != null) m_picRoot.sizeDelta = size;
             }
-            if (showData["isChallenge"] is bool daily) m_isDailyChallenge = daily;
-            if (showData["position"] is Vector3 position)
+            if (showData[IsChallengeKey] is bool daily) m_isDailyChallenge = daily;
+            if (showData[PositionKey] is Vector3 position)
             {
                 m_targetPos = position;
                 if (m_picRoot != null) m_picRoot.position = position;
             }
-            if (showData["staticLevelTexture"] is Texture texture) m_staticLevelTexture = texture;
+            if (showData[StaticLevelTextureKey] is Texture texture) m_staticLevelTexture = texture;
         }
         if (m_retryBtn?.transform.parent is { } retrySlot) retrySlot.gameObject.SetActive(!m_isDailyChallenge);
         m_mainPic.SetTexture(m_staticLevelTexture as Texture2D);

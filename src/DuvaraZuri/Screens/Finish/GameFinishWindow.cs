@@ -11,7 +11,6 @@ using DuvaraZuri.Engine.Animation.Animator;
 using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Scene;
-using DuvaraZuri.Engine.Storage;
 using DuvaraZuri.Engine.Time;
 using DuvaraZuri.Engine.Tweening;
 using DuvaraZuri.Engine.UI.Controls;
@@ -49,8 +48,19 @@ public class GameFinishWindow : BaseWindow
     public const float PictureSide = 900f;
     public const string PanelIdleState = "FinishWindowPanel0Idle";
     public const string PanelClickedParameter = "Clicked";
-    /// <summary>Stored setting holding a first finish whose reward was not claimed yet ("level|chapter").</summary>
-    public const string PendingRewardKey = "PendingLevelReward";
+
+    // The show data's keys, set by the level flow when the last piece is placed.
+    public const string IsChallengeKey = "IsChallenge";
+    public const string LevelIDKey = "levelID";
+    public const string ChapterIDKey = "chapterID";
+    /// <summary>Where the board's picture stands when the level ends (a world position).</summary>
+    public const string WorldPositionKey = "worldPosition";
+    /// <summary>The board picture's side in canvas units.</summary>
+    public const string ScaleKey = "scale";
+    /// <summary>The transform of the placed pieces, flown along with the picture and then hidden.</summary>
+    public const string RectTransformKey = "rectTransform";
+    /// <summary>The seconds the level took.</summary>
+    public const string FinishTimeKey = "finishTime";
 
     public bool m_haveAdapt;
     public float m_topHeight;
@@ -150,7 +160,7 @@ public class GameFinishWindow : BaseWindow
         DataManager? hub = DataManager.Instance;
         if (showData != null)
         {
-            if (showData["IsChallenge"] is bool challenge) m_isChallenge = challenge;
+            if (showData[IsChallengeKey] is bool challenge) m_isChallenge = challenge;
             m_bg?.SetActive(false);
             m_topCG?.gameObject.SetActive(false);
             m_bottomObj?.SetActive(false);
@@ -158,7 +168,7 @@ public class GameFinishWindow : BaseWindow
             m_perfectObj?.SetActive(false);
             if (m_picCG != null) m_picCG.alpha = 0f;
             foreach (RectTransform coin in m_smallCoins) coin.gameObject.SetActive(false);
-            if (showData["levelID"] is string level && showData["chapterID"] is string chapter && showData["finishTime"] is int time)
+            if (showData[LevelIDKey] is string level && showData[ChapterIDKey] is string chapter && showData[FinishTimeKey] is int time)
             {
                 m_finishingLevelID = level;
                 m_finishingChapterID = chapter;
@@ -168,14 +178,7 @@ public class GameFinishWindow : BaseWindow
             m_finishingLevelData = hub?.GetLevel(m_finishingLevelID);
             m_isChapterLevel = hub?.IsChapterLevel(m_finishingLevelID) ?? false;
             m_middleRect?.gameObject.SetActive(m_isChapterLevel);
-            m_rewardCoinsCount = m_finishingLevelData?.rewardCoins ?? 0;
-            m_watchADScale = m_finishingLevelData?.rewardADScale ?? 0;
-            if (!m_isChapterLevel && hub != null && hub.IsLevelAnimated(m_finishingLevelID) && CurrentPartOfDay(hub, m_finishingLevelData) is { } part)
-            {
-                // An animated daily pays what its next part is worth.
-                m_rewardCoinsCount = part.rewardCoins;
-                m_watchADScale = part.rewardADScale;
-            }
+            (m_rewardCoinsCount, m_watchADScale) = hub != null ? LevelFinishRewards.Offer(hub, m_finishingLevelID) : (0, 0);
             m_myTexture = m_isChapterLevel ? showData.data as MyTexture : null;
             if (m_mainRawImage != null) m_mainRawImage.texture = m_myTexture?.GetTexture() ?? DataHelper.EmptyTexture;
             RefreshLike();
@@ -199,19 +202,10 @@ public class GameFinishWindow : BaseWindow
         ShowCount(m_rewardCoinText, m_rewardCoinsCount);
         if (m_buttonADText != null) m_buttonADText.text = string.Format(CultureInfo.InvariantCulture, "{0} X {1}", m_rewardCoinsCount, m_watchADScale);
         if (m_isChapterLevel) DataHelper.AddDailyTaskCount(DailyTaskType.Normal);
-        RecordFinishAtOnce();
-    }
-
-    // The level counts as finished from the moment this screen shows; its coins stay pending until claimed.
-    private void RecordFinishAtOnce()
-    {
-        DataManager? hub = DataManager.Instance;
+        // The level counts as finished from the moment this screen shows; its coins stay pending until claimed.
         if (hub == null) return;
-        hub.FinishLevel(m_finishingChapterID, m_finishingLevelID, m_finishedTime);
+        LevelFinishRewards.RecordFinish(hub, m_finishingChapterID, m_finishingLevelID, m_finishedTime);
         m_finishRecorded = true;
-        hub.SavePlayerData();
-        StoredSettings.SetString(PendingRewardKey, m_finishingLevelID);
-        StoredSettings.Save();
     }
 
     /// <summary>
@@ -222,25 +216,7 @@ public class GameFinishWindow : BaseWindow
     public static void CreditPendingReward()
     {
         BoxRewardWindow.RestoreQueued();
-        string level = StoredSettings.GetString(PendingRewardKey, string.Empty);
-        if (level.Length == 0) return;
-        StoredSettings.SetString(PendingRewardKey, string.Empty);
-        StoredSettings.Save();
-        DataManager? hub = DataManager.Instance;
-        if (hub == null) return;
-        hub.RewardLevel(level, false);
-        string chapter = hub.GetLevelsChapterID(level);
-        LevelProperties? record = hub.GetLevel(level);
-        if (hub.IsChapterLevel(level))
-        {
-            if (string.IsNullOrEmpty(hub.GetChapterLevelNextLevelID(chapter, level))) BoxRewardWindow.AddToQueue(hub.GetChapterRewardCount(chapter));
-        }
-        else if (IsDayWon(hub, record))
-        {
-            // The day's last part: the box holds what that part's screen would have paid.
-            LevelProperties? paid = hub.IsLevelAnimated(level) ? CurrentPartOfDay(hub, record) : record;
-            BoxRewardWindow.AddToQueue(paid?.rewardCoins ?? 0);
-        }
+        if (DataManager.Instance is { } hub && LevelFinishRewards.CreditPending(hub) is int box) BoxRewardWindow.AddToQueue(box);
     }
 
     protected override void OnAfterShow(UIWindowContextData? showData)
@@ -261,8 +237,8 @@ public class GameFinishWindow : BaseWindow
             StarFlight();
             return;
         }
-        if (m_picRoot != null && showData?["worldPosition"] is Vector3 from && showData["scale"] is float side
-            && showData["rectTransform"] is Transform pieces)
+        if (m_picRoot != null && showData?[WorldPositionKey] is Vector3 from && showData[ScaleKey] is float side
+            && showData[RectTransformKey] is Transform pieces)
         {
             m_picRoot.position = from;
             m_picRoot.sizeDelta = new Vector2(side, side);
@@ -403,14 +379,14 @@ public class GameFinishWindow : BaseWindow
         if (!m_isChapterLevel && hub != null)
         {
             if (manager?.GetWindow<GameDailyChallengeWindow>(false, false) is { } daily) daily.m_animatedPartAddFlag = true;
-            if (IsDayWon(hub, m_finishingLevelData)) BoxRewardWindow.AddToQueue(m_rewardCoinsCount);
             DataHelper.AddDailyTaskCount(DailyTaskType.Challenge);
         }
+        if (hub != null && LevelFinishRewards.BoxCoins(hub, m_finishingChapterID, m_finishingLevelID, m_rewardCoinsCount) is int box)
+            BoxRewardWindow.AddToQueue(box);
         (manager?.PreLoadWindow<GameCollectionWindow>())?.MarkDirty();
         (manager?.PreLoadWindow<GameHomeWindow>())?.MarkDirty();
         // Coins and stars are granted (and the record written) before any coin moves.
-        StoredSettings.SetString(PendingRewardKey, string.Empty);
-        StoredSettings.Save();
+        LevelFinishRewards.ClearPending();
         GameResponse.UI.OnClickToGetRewardAfterFinishLevel?.Invoke(new ClickToGetRewardAfterFinishLevelArgs
         {
             levelID = m_finishingLevelID,
@@ -423,31 +399,12 @@ public class GameFinishWindow : BaseWindow
         if (m_isChapterLevel && hub != null)
         {
             SendPointManager.Instance.FinishedLevel_Send(m_finishingLevelID, DataHelper.GetFinishedLevelCount());
-            if (string.IsNullOrEmpty(hub.GetChapterLevelNextLevelID(m_finishingChapterID, m_finishingLevelID)))
-                BoxRewardWindow.AddToQueue(hub.GetChapterRewardCount(m_finishingChapterID));
             string unlocked = hub.GetFristUnlockChaptersStr(hub.GetPlayerStarsCount());
             if (!string.IsNullOrEmpty(unlocked)) manager?.ShowWindow<ChapterUnlockWindow>(new UIWindowContextData(string.Empty, unlocked));
         }
         else SendPointManager.Instance.FinishedLevel_Send(DataHelper.GetRealLevelStr(m_finishingLevelID, 1), DataHelper.GetFinishedLevelCount());
         hub?.JudgeChaptersIsLock();
         CoinFlight(n);
-    }
-
-    // The calendar day of a daily level, or none.
-    private static DailyChallengeProperties? DayOf(DataManager hub, LevelProperties? level)
-    {
-        string? key = level?.dailyShortDt;
-        return key != null && hub.DailyChallengeDic is { } days && days.TryGetValue(key, out DailyChallengeProperties? day) ? day : null;
-    }
-
-    private static bool IsDayWon(DataManager hub, LevelProperties? level) =>
-        DayOf(hub, level) is { } day && day.FinishedCount >= day.LevelList.Count;
-
-    // The record of the day's part the player is on (the last one once all are won).
-    private static LevelProperties? CurrentPartOfDay(DataManager hub, LevelProperties? level)
-    {
-        if (DayOf(hub, level) is not { LevelList.Count: > 0 } day) return null;
-        return hub.GetLevel(day.LevelList[Math.Min(day.FinishedCount, day.LevelList.Count - 1)]);
     }
 
     private void CoinFlight(int n)
@@ -513,17 +470,12 @@ public class GameFinishWindow : BaseWindow
     {
         DataManager? hub = DataManager.Instance;
         DuvaraZuriManager? game = DuvaraZuriManager.Instance;
-        if (DataHelper.IsVip() || m_haveWatchAD || hub == null || game == null || hub.GetDirtyPlayerFinishedTotalCount() <= 10) return;
-        int gap = hub.GetOtherConfigInt("adShowTime", out int t) ? t : 30;
-        if (game.GetLastVideoTimeDistance() < gap || game.GetLastInterTimeDis() < gap) return;
-        SendPointManager analytics = SendPointManager.Instance;
-        analytics.TryToShowAD_Send(SendPointManager.ADType.inter, SendPointManager.ADScene.finish_level);
-        if (!AdManager.CanShowInterstitialAD(true)) return;
-        AdManager.ShowInterstitialAD(true, null);
+        if (hub == null || game == null) return;
+        if (!InterstitialPolicy.IsDue(DataHelper.IsVip(), m_haveWatchAD, hub.GetDirtyPlayerFinishedTotalCount(), InterstitialPolicy.GapSeconds(hub),
+                game.GetLastVideoTimeDistance(), game.GetLastInterTimeDis())) return;
+        if (!InterstitialPolicy.TryShow(SendPointManager.ADScene.finish_level)) return;
         game.m_finishedLvCount_AD = 0;
         game.m_lastInterTime = Time.time;
-        analytics.ShowAD_Send(SendPointManager.ADType.inter, SendPointManager.ADScene.finish_level);
-        analytics.ShowADSuccess_Send(SendPointManager.ADType.inter, SendPointManager.ADScene.finish_level);
     }
 
     private void OnButtonClickedLike()

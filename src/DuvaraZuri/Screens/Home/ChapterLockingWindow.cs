@@ -26,6 +26,11 @@ public class ChapterLockingWindow : PopUpWindow
 {
     public const string DescribeKey = "you need {0}{1} to unlock this package.";
     public const string StarQuad = "<color=#00000000><quad name=xb_b size=80 width=1 /></color>";
+    // The show data's keys, all required: the chapter, the stars it needs, its coin price (0 when not for sale), whether it is for sale.
+    public const string ChapterIDKey = "ChapterID";
+    public const string UnlockStarCountKey = "UnlockStarCount";
+    public const string UnlockCoinsCountKey = "UnlockCoinsCount";
+    public const string CanBuyKey = "CanBuy";
 
     public LinkImageText? m_linkDescribeText;
     public string m_chapterID = string.Empty;
@@ -49,8 +54,8 @@ public class ChapterLockingWindow : PopUpWindow
 
     protected override void OnBeforeShow(UIWindowContextData? showData)
     {
-        if (showData?["ChapterID"] is not string id || showData["UnlockStarCount"] is not int stars
-            || showData["UnlockCoinsCount"] is not int coins || showData["CanBuy"] is not bool canBuy)
+        if (showData?[ChapterIDKey] is not string id || showData[UnlockStarCountKey] is not int stars
+            || showData[UnlockCoinsCountKey] is not int coins || showData[CanBuyKey] is not bool canBuy)
         {
             Log.Error("ChapterLockingWindow showData is error");
             HideOnceShown();
@@ -107,7 +112,7 @@ public class ChapterLockingWindow : PopUpWindow
         hub.SavePlayerData();
         GameHomeWindow? home = UIManager.Instance?.GetWindow<GameHomeWindow>(false, false);
         if (home != null) home.m_autoRoll = false;
-        DuvaraZuriManager.Instance?.m_needPlayUnlockChapterNameList.Add(m_chapterID);
+        DuvaraZuriManager.InstanceNotAutoCreate?.m_needPlayUnlockChapterNameList.Add(m_chapterID);
         UIManager.Instance?.GetWindow<GameMainBackAreaWindow>(false, false)?.MarkDirty();
         if (home != null) home.m_autoRoll = true;
         Hide();

@@ -131,7 +131,7 @@ public class ChapterUINormalItem : ReuseLoopListItem
                 m_sliderFront?.SetActive(data.finishedLevels > 0);
                 if (m_progressSlider != null)
                     m_progressSlider.value = Math.Clamp(data.levelsCount > 0 ? (float)data.finishedLevels / data.levelsCount : 0f, minSliderValue, 1f);
-                List<string>? clips = DuvaraZuriManager.Instance?.m_needPlayUnlockChapterNameList;
+                List<string>? clips = DuvaraZuriManager.InstanceNotAutoCreate?.m_needPlayUnlockChapterNameList;
                 if (data.finishedLevels == 0 && clips != null && clips.Remove(data.chapterID)) PlayUnlockClip();
                 else StopUnlockClip();
                 break;
@@ -200,10 +200,10 @@ public class ChapterUINormalItem : ReuseLoopListItem
                 bool canBuy = m_status == ChapterStatus.LockCanBuy;
                 UIManager.Instance?.ShowWindow<ChapterLockingWindow>(new UIWindowContextData
                 {
-                    ["ChapterID"] = locked.chapterID,
-                    ["UnlockStarCount"] = locked.unlockStarsNeed,
-                    ["UnlockCoinsCount"] = canBuy ? locked.buyMoney : 0,
-                    ["CanBuy"] = canBuy,
+                    [ChapterLockingWindow.ChapterIDKey] = locked.chapterID,
+                    [ChapterLockingWindow.UnlockStarCountKey] = locked.unlockStarsNeed,
+                    [ChapterLockingWindow.UnlockCoinsCountKey] = canBuy ? locked.buyMoney : 0,
+                    [ChapterLockingWindow.CanBuyKey] = canBuy,
                 });
                 StopUnlockClip();
                 AudioManager.Instance?.PlaySound2D("button", 1f);
@@ -216,7 +216,7 @@ public class ChapterUINormalItem : ReuseLoopListItem
         UIManager? manager = UIManager.Instance;
         GameMainBackAreaWindow? shell = manager?.GetWindow<GameMainBackAreaWindow>(false, false);
         if (shell != null) manager!.HideWindow(shell, true);
-        if (DuvaraZuriManager.Instance is { } game) game.BackToShowWindow = shell;
+        if (DuvaraZuriManager.InstanceNotAutoCreate is { } game) game.BackToShowWindow = shell;
         List<string>? levels = DataManager.Instance?.GetChapter(data.chapterID)?.levelsID;
         if (levels == null || data.finishedLevels < 0 || data.finishedLevels >= levels.Count) return;
         string levelID = levels[data.finishedLevels];

@@ -82,7 +82,7 @@ public class ChapterUnlockWindow : PopUpWindow
     public void ClickToChooseChapter()
     {
         UIManager? manager = UIManager.Instance;
-        if (DuvaraZuriManager.Instance is { } game) game.BackToShowWindow = manager?.PreLoadWindow<GameMainBackAreaWindow>();
+        if (DuvaraZuriManager.InstanceNotAutoCreate is { } game) game.BackToShowWindow = manager?.PreLoadWindow<GameMainBackAreaWindow>();
         Hide();
         ChapterProperties? chapter = DataManager.Instance?.GetChapter(unlockChapterID);
         if (chapter?.levelsID is not { Count: > 0 } levels) return;

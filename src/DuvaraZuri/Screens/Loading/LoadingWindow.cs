@@ -3,6 +3,7 @@ using System.Globalization;
 namespace DuvaraZuri.Screens.Loading;
 
 using DuvaraZuri.Data;
+using DuvaraZuri.Data.Startup;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.UI.Controls;
 using DuvaraZuri.Engine.UI.Graphics;
@@ -14,7 +15,7 @@ using DuvaraZuri.Puzzle.Game;
 /// only rises, a fixed step per rendered frame, and a back button that aborts a level load while it still can.
 /// </summary>
 [UIResPath("UIPrefabs/LoadingWindow")]
-public class LoadingWindow : BaseWindow
+public class LoadingWindow : BaseWindow, ILoadingProgress
 {
     private static readonly WorldLocal<LoadingWindow?> s_instance = new(default(LoadingWindow));
 
@@ -36,11 +37,11 @@ public class LoadingWindow : BaseWindow
         property.bgMaskMode = UIWindowBgMaskMode.None;
     }
 
-    protected override void OnCreated() => s_instance.Value = this;
+    protected override void OnCreated() => Publish();
 
     protected override void OnInit()
     {
-        s_instance.Value = this;
+        Publish();
         backBtn?.onClick.AddListener(Back);
     }
 
@@ -58,6 +59,15 @@ public class LoadingWindow : BaseWindow
     }
 
     public void SetBackBtn(bool _show) => backBtn?.gameObject.SetActive(_show);
+
+    float ILoadingProgress.ShownPercent => curPersent;
+
+    // The data layer drives the bar through the registration, the screens through the instance.
+    private void Publish()
+    {
+        s_instance.Value = this;
+        DataScreens.LoadingBar = this;
+    }
 
     public void SetWarningText(string _str)
     {

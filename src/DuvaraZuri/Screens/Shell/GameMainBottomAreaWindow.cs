@@ -1,7 +1,6 @@
 namespace DuvaraZuri.Screens.Shell;
 
 using DuvaraZuri.Data.Facade;
-using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.UI.Core;
 using DuvaraZuri.Engine.UI.Graphics;
 using DuvaraZuri.Framework.Resources;
@@ -12,13 +11,11 @@ using DuvaraZuri.Screens.Popups;
 
 /// <summary>The shell's bottom tab bar: four tabs that ask the shell for their page; its back key asks whether to quit.</summary>
 [UIResPath("UIPrefabs/GameMainWindow/GameMainBottomAreaWindow")]
-public class GameMainBottomAreaWindow : BaseWindow
+public class GameMainBottomAreaWindow : GameMainBarWindow
 {
     public const float BarHeight = 160f;
     public const string QuitQuestionKey = "Are you sure you want to quit";
 
-    public bool m_isdirty;
-    public bool m_haveAdapt;
     public float m_bottomRectHeight;
     public RectTransform? m_bottomRect;
     public Text? m_homeTileText;
@@ -30,7 +27,7 @@ public class GameMainBottomAreaWindow : BaseWindow
     public MyMainButton? m_collectionMyButton;
     public MyMainButton? m_storeMyButton;
 
-    public float GetBottomAreaHeight => m_bottomRectHeight + DataHelper.GetBangsLength();
+    public float GetBottomAreaHeight => WithNotch(m_bottomRectHeight);
 
     protected override void OnInitProperty(ref UIWindowProperty property)
     {
@@ -38,37 +35,22 @@ public class GameMainBottomAreaWindow : BaseWindow
         property.bgMaskMode = UIWindowBgMaskMode.None;
     }
 
-    protected override void OnInit()
+    protected override void OnInitBar()
     {
         if (m_homeMyButton != null) m_homeMyButton.act_onClick = _ => RequestPage(GameMainWindowType.Home);
         if (m_dailyMyButton != null) m_dailyMyButton.act_onClick = _ => RequestPage(GameMainWindowType.DailyChallenge);
         if (m_collectionMyButton != null) m_collectionMyButton.act_onClick = _ => RequestPage(GameMainWindowType.Collection);
         if (m_storeMyButton != null) m_storeMyButton.act_onClick = _ => RequestPage(GameMainWindowType.Store);
-        GameResponse.UI.OnGameMainWindowPageChangePre += OnPageChangePre;
-        m_isdirty = true;
-        if (!m_haveAdapt)
-        {
-            m_haveAdapt = true;
-            m_bottomRectHeight = BarHeight;
-            if (m_bottomRect != null) m_bottomRect.sizeDelta = new Vector2(m_bottomRect.sizeDelta.x, GetBottomAreaHeight);
-        }
     }
 
-    protected override void OnWindowDestroyed() => GameResponse.UI.OnGameMainWindowPageChangePre -= OnPageChangePre;
-
-    protected override void OnAfterShow(UIWindowContextData? showData)
+    protected override void AdaptBar()
     {
-        if (m_isdirty) Refresh();
+        m_bottomRectHeight = BarHeight;
+        FitBar(m_bottomRect, GetBottomAreaHeight);
     }
 
-    public void Refresh()
+    protected override void OnRefresh()
     {
-        if (!gameObject.activeInHierarchy)
-        {
-            m_isdirty = true;
-            return;
-        }
-        m_isdirty = false;
         m_dailyMyButton?.SwitchRedPoint(DataHelper.NeedShowDailyRed());
         m_homeTileText.SetMultiLanguage("Gallery");
         m_dailyChallengeTitleText.SetMultiLanguage("Daily");
@@ -98,7 +80,7 @@ public class GameMainBottomAreaWindow : BaseWindow
     private static void RequestPage(GameMainWindowType type) =>
         GameResponse.UI.OnGameMainWindowPageChangeRequest?.Invoke(new GameMainWindowPageChangeRequestArgs { m_targetWindowType = type });
 
-    private void OnPageChangePre(GameMainWindowPageChangeArgs args) => SetFocus(args.m_targetType);
+    protected override void OnPageChangePre(GameMainWindowPageChangeArgs args) => SetFocus(args.m_targetType);
 
     protected override void OnAndroidBackDown() => PermissionNeedPanel.Show(ForceExit, null, QuitQuestionKey);
 

@@ -7,10 +7,8 @@ using DuvaraZuri.Framework.UI.Windows;
 /// Base of the shell's tab pages: on the normal layer without a mask; a page shown with a spawn side starts
 /// off screen on that side, and a refresh asked for while it is hidden waits for its next show.
 /// </summary>
-public abstract class GameMainPageWindow : BaseWindow, IGameMainPage
+public abstract class GameMainPageWindow : ShellRefreshWindow, IGameMainPage
 {
-    public bool m_isdirty = true;
-
     public abstract RectTransform? MainRT { get; }
 
     protected override void OnInitProperty(ref UIWindowProperty property)
@@ -21,27 +19,4 @@ public abstract class GameMainPageWindow : BaseWindow, IGameMainPage
 
     protected override void OnBeforeShow(UIWindowContextData? showData) => GameMainPages.PlaceFromSpawn(MainRT, showData);
 
-    protected override void OnAfterShow(UIWindowContextData? showData)
-    {
-        if (m_isdirty) Refresh();
-    }
-
-    public void MarkDirty()
-    {
-        if (gameObject.activeInHierarchy) Refresh();
-        else m_isdirty = true;
-    }
-
-    public void Refresh()
-    {
-        if (!gameObject.activeInHierarchy)
-        {
-            m_isdirty = true;
-            return;
-        }
-        m_isdirty = false;
-        OnRefresh();
-    }
-
-    protected virtual void OnRefresh() { }
 }

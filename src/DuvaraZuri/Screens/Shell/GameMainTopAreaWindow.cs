@@ -3,7 +3,6 @@ using System.Globalization;
 namespace DuvaraZuri.Screens.Shell;
 
 using DuvaraZuri.Data;
-using DuvaraZuri.Data.Facade;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.Tweening;
@@ -23,12 +22,10 @@ using DuvaraZuri.Screens.Settings;
 /// with a tween after a purchase or reward, and steps aside while the reward pop-ups are open.
 /// </summary>
 [UIResPath("UIPrefabs/GameMainWindow/GameMainTopAreaWindow")]
-public class GameMainTopAreaWindow : BaseWindow
+public class GameMainTopAreaWindow : GameMainBarWindow
 {
     public const float BarHeight = 150f;
 
-    public bool m_isdirty;
-    public bool m_haveAdapt;
     public float m_topRectHeight;
     public RectTransform? m_topRect;
     public Text? m_startText;
@@ -42,7 +39,7 @@ public class GameMainTopAreaWindow : BaseWindow
     public RectTransform? TopCoinsImageRect;
     private Tween? m_tween;
 
-    public float GetTopAreaHeight => m_topRectHeight + DataHelper.GetBangsLength();
+    public float GetTopAreaHeight => WithNotch(m_topRectHeight);
 
     /// <summary>Where the reward pop-ups fly their coins.</summary>
     public Vector3 TopCoinsImageV3 => TopCoinsImageRect != null ? TopCoinsImageRect.position : Vector3.zero;
@@ -54,46 +51,25 @@ public class GameMainTopAreaWindow : BaseWindow
         property.allowBecomeTopWindow = false;
     }
 
-    protected override void OnInit()
+    protected override void OnInitBar()
     {
         m_settingPanelButton?.onClick.AddListener(() => UIManager.Instance?.ShowWindow<SettingPanel>());
         m_storePanelButton?.onClick.AddListener(() => UIManager.Instance?.ShowWindow<StorePopWindow>());
-        m_isdirty = true;
         m_isShowSettingPanel = true;
-        GameResponse.UI.OnGameMainWindowPageChangePre += OnPageChangePre;
-        if (!m_haveAdapt)
-        {
-            m_haveAdapt = true;
-            m_topRectHeight = BarHeight;
-            if (m_topRect != null) m_topRect.sizeDelta = new Vector2(m_topRect.sizeDelta.x, GetTopAreaHeight);
-        }
     }
 
-    protected override void OnWindowDestroyed() => GameResponse.UI.OnGameMainWindowPageChangePre -= OnPageChangePre;
-
-    protected override void OnAfterShow(UIWindowContextData? showData)
+    protected override void AdaptBar()
     {
-        if (m_isdirty) Refresh();
+        m_topRectHeight = BarHeight;
+        FitBar(m_topRect, GetTopAreaHeight);
     }
 
-    public void Refresh()
+    protected override void OnRefresh()
     {
-        if (!gameObject.activeInHierarchy)
-        {
-            m_isdirty = true;
-            return;
-        }
-        m_isdirty = false;
         DataManager? hub = DataManager.Instance;
         if (m_startText != null) m_startText.text = QKTools.GetNumberShowStr(hub?.GetPlayerStarsCount() ?? 0);
         if (m_iconsText != null) m_iconsText.text = QKTools.GetNumberShowStr(hub?.GetPlayerCoinsCount() ?? 0);
         SwitchSettingButton(m_isShowSettingPanel);
-    }
-
-    public void MarkDirty()
-    {
-        if (gameObject.activeInHierarchy) Refresh();
-        else m_isdirty = true;
     }
 
     public void SwitchSettingButton(bool on) => m_settingPanelObj?.SetActive(on);
@@ -153,5 +129,5 @@ public class GameMainTopAreaWindow : BaseWindow
         Refresh();
     }
 
-    private void OnPageChangePre(GameMainWindowPageChangeArgs args) => SwitchStoreButton(args.m_targetType != GameMainWindowType.Store);
+    protected override void OnPageChangePre(GameMainWindowPageChangeArgs args) => SwitchStoreButton(args.m_targetType != GameMainWindowType.Store);
 }

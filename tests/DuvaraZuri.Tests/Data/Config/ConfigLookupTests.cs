@@ -5,22 +5,12 @@ namespace DuvaraZuri.Tests.Data.Config;
 using DuvaraZuri.Data;
 using DuvaraZuri.Data.Config;
 using DuvaraZuri.Data.Facade;
-using DuvaraZuri.Engine.Diagnostics;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Platform;
+using DuvaraZuri.Testing;
 using DuvaraZuri.Tests.Fixtures;
 
-public sealed class ConfigLookupTests : IDisposable
+public sealed class ConfigLookupTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-    private readonly CaptureLogSink _log = new();
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _host.Dispose();
-    }
-
     [Fact]
     public void Before_the_tables_exist_lookups_answer_as_for_an_unlisted_id()
     {
@@ -85,7 +75,7 @@ public sealed class ConfigLookupTests : IDisposable
     [InlineData(SystemLanguage.English, "No such key", "No such key")]
     public void Texts_come_from_the_system_languages_column(SystemLanguage system, string key, string expected)
     {
-        _host.World.Environment.SystemLanguage = system;
+        Host.World.Environment.SystemLanguage = system;
         DataManager hub = ConfigFixture.Build();
         Assert.Equal(expected, hub.GetMultiLanguage(key));
         Assert.Equal(string.Empty, hub.GetMultiLanguage(null));

@@ -5,19 +5,11 @@ using DuvaraZuri.Data.Config;
 using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Testing;
 using DuvaraZuri.Tests.Fixtures;
 
-public sealed class ConfigTablesTests : IDisposable
+public sealed class ConfigTablesTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-    private readonly CaptureLogSink _log = new();
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _host.Dispose();
-    }
-
     [Fact]
     public void Group_and_version_filters_keep_the_right_chapters_levels_and_ab_rows()
     {
@@ -25,7 +17,7 @@ public sealed class ConfigTablesTests : IDisposable
 
         // C03 (50..99) and C05 (9.0.0) go; C06 (no group, no levels) stays with an empty list.
         Assert.Equal(["C01", "C02", "C04", "C06"], hub.ChaptersProperties.Select(c => c.chapterID));
-        Assert.Contains("Chapter<C06>‘s containedLevels is null", _log.Messages(LogLevel.Error));
+        Assert.Contains("Chapter<C06>‘s containedLevels is null", Logs.Messages(LogLevel.Error));
         // L0005 needs 1.10.0 (10 compared as a number) and L0099 is not a level: both leave C02.
         Assert.Null(hub.GetLevel("L0005"));
         Assert.Equal(["L0004"], hub.GetlevelsID("C02"));
@@ -78,17 +70,17 @@ public sealed class ConfigTablesTests : IDisposable
         Assert.Single(hub.RealLevelDic!.Keys, k => k == "L0002");
         Assert.Equal("C04", hub.GetLevel("L0002")!.chapterID);
         Assert.Equal(2, hub.GetLevelOrder("L0002"));
-        _log.Clear();
+        Logs.Clear();
         Assert.True(hub.CheckLevelsRepeat());
         Assert.Equal(
             ["L0002 repeat error !! [Chapter_Name_1-2][Chapter_Name_4-2]", "L0002 repeat error !! [Chapter_Name_4-2][Chapter_Name_1-2]"],
-            _log.Messages(LogLevel.Error));
+            Logs.Messages(LogLevel.Error));
     }
 
     [Fact]
     public void The_calendar_starts_on_the_first_build_day_and_keeps_its_keys_later()
     {
-        DateTime today = _host.World.Clock.UtcNow.Date;
+        DateTime today = Host.World.Clock.UtcNow.Date;
         DataManager hub = ConfigFixture.Build();
         Assert.Equal(today, hub.dailyStartTime);
         Assert.Equal(today.AddDays(1), hub.dailyEndTime);   // two entries, not the largest playDays
@@ -98,7 +90,7 @@ public sealed class ConfigTablesTests : IDisposable
         Assert.True(hub.DailyChallengeDic[DateKey.Of(today.AddDays(2))].IsAnimated);
 
         // Ten days later, a new run on the same install.
-        string data = _host.DataPath;
+        string data = Host.DataPath;
         StoredSettings.Save();
         using var later = new HeadlessHost(new HeadlessOptions { DataPath = data, StartUtc = today.AddDays(10).AddHours(5) });
         DataManager again = ConfigFixture.Build();
@@ -111,8 +103,8 @@ public sealed class ConfigTablesTests : IDisposable
     {
         StoredSettings.SetInt("DailyChallengeDate", 5);
         DataManager hub = ConfigFixture.Build();
-        Assert.Equal(DateKey.Of(_host.World.Clock.UtcNow.Date), StoredSettings.GetString("DailyChallengeDate"));
-        Assert.Equal(_host.World.Clock.UtcNow.Date, hub.dailyStartTime);
+        Assert.Equal(DateKey.Of(Host.World.Clock.UtcNow.Date), StoredSettings.GetString("DailyChallengeDate"));
+        Assert.Equal(Host.World.Clock.UtcNow.Date, hub.dailyStartTime);
     }
 
     [Fact]
@@ -122,7 +114,7 @@ public sealed class ConfigTablesTests : IDisposable
         DataManager hub = DataManager.Instance!;
         hub.SetConfigs(ConfigFixture.Parse());
         hub.ConfigerFilter();
-        Assert.Contains("用户没分组？", _log.Messages(LogLevel.Error));
+        Assert.Contains("用户没分组？", Logs.Messages(LogLevel.Error));
         Assert.Contains(hub.ChaptersProperties, c => c.chapterID == "C02");
 
         using var next = new HeadlessHost();
@@ -166,7 +158,7 @@ public sealed class ConfigTablesTests : IDisposable
         Assert.Equal(["OK"], hub.ChaptersProperties.Select(c => c.chapterID));
         Assert.Equal(["L1"], hub.LevelsProperties.Select(l => l.levelID));
         Assert.Empty(hub.DailyChallengeDic!);
-        Assert.Equal(6, _log.Messages(LogLevel.Error).Count(m => m.StartsWith("Config: ", StringComparison.Ordinal) && m.Contains("dropped")));
+        Assert.Equal(6, Logs.Messages(LogLevel.Error).Count(m => m.StartsWith("Config: ", StringComparison.Ordinal) && m.Contains("dropped")));
     }
 
     [Fact]
@@ -174,12 +166,12 @@ public sealed class ConfigTablesTests : IDisposable
     {
         DataManager hub = DataManager.Instance!;
         hub.SetConfigs(null);
-        Assert.Contains("Canot Set null Config", _log.Messages(LogLevel.Error));
+        Assert.Contains("Canot Set null Config", Logs.Messages(LogLevel.Error));
 
         hub.SetConfigs(new TotalConfig());
         Assert.Equal(
             ["chapter config err", "level config err", "otherconfig empty", "multiLanguage empty", "dailyChallenge empty", "abTestConfig empty"],
-            _log.Messages(LogLevel.Error).Where(m => m != "Canot Set null Config"));
+            Logs.Messages(LogLevel.Error).Where(m => m != "Canot Set null Config"));
         ConfigFixture.BuildTables(hub);
         Assert.Equal(string.Empty, hub.GetFirstLevelID());
         Assert.Equal("Please check your network", hub.GetMultiLanguage("Please check your network"));

@@ -3,24 +3,14 @@ namespace DuvaraZuri.Tests.Data.Config;
 using DuvaraZuri.Data;
 using DuvaraZuri.Data.Config;
 using DuvaraZuri.Engine.Diagnostics;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Storage;
 using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Testing;
 using DuvaraZuri.Tests.Fixtures;
 
 /// <summary>Downloaded configuration documents with null, missing and out-of-range fields.</summary>
-public sealed class HostileConfigTests : IDisposable
+public sealed class HostileConfigTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-    private readonly CaptureLogSink _log = new();
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        DataManager.AppVersion = "1.0.0";
-        _host.Dispose();
-    }
-
     private static DataManager Build(string json) => ConfigFixture.Build(QKTools.ParseJson<TotalConfig>(json));
 
     [Fact]
@@ -44,10 +34,10 @@ public sealed class HostileConfigTests : IDisposable
     {
         DataManager hub = Build("{\"levels\":[{\"levelID\":\"L1\"}],\"dailychallenge\":[" + row + ",{\"dailyID\":\"L1\",\"playDays\":2}]}");
 
-        Assert.Contains(error, _log.Messages(LogLevel.Error));
+        Assert.Contains(error, Logs.Messages(LogLevel.Error));
         DailyChallengeProperties kept = Assert.Single(hub.DailyChallengeDic!.Values);
         Assert.Equal("L1", kept.dailyID);
-        Assert.Equal(DateKey.Of(_host.World.Clock.UtcNow.AddDays(1)), Assert.Single(hub.DailyChallengeDic.Keys));
+        Assert.Equal(DateKey.Of(Host.World.Clock.UtcNow.AddDays(1)), Assert.Single(hub.DailyChallengeDic.Keys));
     }
 
     [Theory]
@@ -60,10 +50,10 @@ public sealed class HostileConfigTests : IDisposable
 
         DataManager hub = Build("{\"levels\":[{\"levelID\":\"L1\"}],\"dailychallenge\":[{\"dailyID\":\"L1\",\"playDays\":36525}]}");
 
-        DateTime today = _host.World.Clock.UtcNow.Date;
+        DateTime today = Host.World.Clock.UtcNow.Date;
         Assert.Equal(today, hub.dailyStartTime);
         Assert.Equal(DateKey.Of(today.AddDays(36524)), Assert.Single(hub.DailyChallengeDic!.Keys));
-        Assert.Contains(_log.Messages(LogLevel.Error), m => m.StartsWith("Config: calendar first day", StringComparison.Ordinal));
+        Assert.Contains(Logs.Messages(LogLevel.Error), m => m.StartsWith("Config: calendar first day", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -7,19 +7,12 @@ using DuvaraZuri.Engine.Assets;
 using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Testing;
 using DuvaraZuri.Tests.Fixtures;
 
-public sealed class ShippedConfigTests : IDisposable
+public sealed class ShippedConfigTests : WorldTest
 {
-    private readonly HeadlessHost _host = new(new HeadlessOptions { ShippedPath = TestContent.Folder });
-    private readonly CaptureLogSink _log = new();
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _host.Dispose();
-    }
-
+    public ShippedConfigTests() : base(new HeadlessOptions { ShippedPath = TestContent.Folder }) { }
 
     [Fact]
     public void The_shipped_document_loads_as_a_resource_and_builds_every_table_without_an_error()
@@ -30,7 +23,7 @@ public sealed class ShippedConfigTests : IDisposable
         int levels = config.levels!.Count;
         DataManager hub = ConfigFixture.Build(config, appVersion: "1.0.0");
 
-        Assert.Empty(_log.Messages(LogLevel.Error));
+        Assert.Empty(Logs.Messages(LogLevel.Error));
         Assert.Equal(levels, hub.LevelsDic!.Count);
         Assert.Equal("L0001", hub.GetFirstLevelID());
         Assert.Equal(config.dailychallenge!.Count, hub.DailyChallengeDic!.Count);

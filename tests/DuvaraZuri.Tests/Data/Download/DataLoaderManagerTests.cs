@@ -104,6 +104,11 @@ public sealed class DataLoaderManagerTests : IDisposable
         // or a busy machine times the load out before it was ever sent.
         Assert.True(_w.RunUntil(() => _w.Cdn0.Hits(File1) == 1, 600), "the request never reached the server");
         _w.FrameWaitMs = 1;
+        Assert.True(_w.RunUntil(() => request.m_failedOverOnTimeOut, 5000), "the load did not time out");
+        // The same for the attempt on the other CDN.
+        _w.FrameWaitMs = 16;
+        Assert.True(_w.RunUntil(() => _w.Cdn1.Hits(File1) == 1, 600), "the other CDN was never asked");
+        _w.FrameWaitMs = 1;
 
         _w.Finish(request, maxFrames: 5000);
         Assert.Equal(LoadFailedReason.Timeout, request.m_failedResult);

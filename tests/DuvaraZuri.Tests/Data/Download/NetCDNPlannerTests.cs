@@ -1,16 +1,12 @@
 namespace DuvaraZuri.Tests.Data.Download;
 
 using DuvaraZuri.Data.Download;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Storage;
 using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Testing;
 
-public sealed class NetCDNPlannerTests : IDisposable
+public sealed class NetCDNPlannerTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     private static (int, int) Weights() => (NetCDNPlanner.Instance!.Infos[0].weight, NetCDNPlanner.Instance.Infos[1].weight);
 
     private static void Success(int cdn, int bytes, float seconds) =>

@@ -9,7 +9,6 @@ using DuvaraZuri.Editor;
 using DuvaraZuri.Engine.Assets;
 using DuvaraZuri.Engine.Assets.Bundles;
 using DuvaraZuri.Engine.Diagnostics;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.UI.Core;
@@ -18,26 +17,18 @@ using DuvaraZuri.Framework.UI.Windows;
 using DuvaraZuri.Puzzle.Board;
 using DuvaraZuri.Puzzle.Rendering;
 using DuvaraZuri.Templates;
+using DuvaraZuri.Testing;
 
-public sealed class DataHelperDownloadAndChallengeTests : IDisposable
+public sealed class DataHelperDownloadAndChallengeTests : WorldTest
 {
     private const string ChallengeWindowPath = "UIPrefabs/ChallengeWindow/ChallengeWindow";
     private const string Cdn0 = "http://127.0.0.1:8081/zero/";
     private const string Cdn1 = "http://127.0.0.1:8082/one/";
 
-    private readonly HeadlessHost _host = new();
-    private readonly CaptureLogSink _log = new();
-
     public DataHelperDownloadAndChallengeTests()
     {
         AppConst.cdn0 = Cdn0;
         AppConst.cdn1 = Cdn1;
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _host.Dispose();
     }
 
     private static MyUrl LevelUrl(string levelId, int cdnIndex) =>
@@ -87,7 +78,7 @@ public sealed class DataHelperDownloadAndChallengeTests : IDisposable
     {
         string address = DataHelper.GetNetRealUrl(LevelUrl(levelId, 1));
         Assert.Equal(Cdn1 + "release/", address);
-        Assert.NotEmpty(_log.Messages(LogLevel.Error));
+        Assert.NotEmpty(Logs.Messages(LogLevel.Error));
     }
 
     // ---- the older challenge window's picture ----
@@ -189,7 +180,7 @@ public sealed class DataHelperDownloadAndChallengeTests : IDisposable
         board.CurrentCurrentTex = first;
         Assert.False(first.IsDestroyed);
         board.CurrentCurrentTex = new Texture2D(8, 8);
-        _host.Step();
+        Host.Step();
         Assert.True(first.IsDestroyed);
 
         AssetBundle bundle = Bundle();
@@ -197,7 +188,7 @@ public sealed class DataHelperDownloadAndChallengeTests : IDisposable
         board.CurrentAnimatedAB = bundle;
         Assert.True(bundle.Contains("D01config"));
         board.CurrentAnimatedAB = null;
-        _host.Step();
+        Host.Step();
         Assert.True(bundle.IsDestroyed);
         Assert.Same(board.CurrentCurrentTex, DataHelper.GetChallengeMyTexture()!.m_tex);
     }

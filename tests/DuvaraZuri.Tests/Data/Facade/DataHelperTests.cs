@@ -11,20 +11,12 @@ using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Storage;
 using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Testing;
 using DuvaraZuri.Tests.Fixtures;
 
-public sealed class DataHelperTests : IDisposable
+public sealed class DataHelperTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-    private readonly CaptureLogSink _log = new();
-
     public DataHelperTests() => YTools.Init();
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _host.Dispose();
-    }
 
     private static TotalConfig Settings(params (string Key, object Value)[] pairs) => new()
     {
@@ -41,7 +33,7 @@ public sealed class DataHelperTests : IDisposable
         using var next = new HeadlessHost();
         ConfigFixture.Build(Settings(("Attract", "abc")));
         Assert.Equal(1f, DataHelper.GetAttractPara());
-        Assert.Contains("Attract 转换失败", _log.Messages(LogLevel.Error));
+        Assert.Contains("Attract 转换失败", Logs.Messages(LogLevel.Error));
     }
 
     [Fact]
@@ -103,9 +95,9 @@ public sealed class DataHelperTests : IDisposable
         Assert.Equal("2026-1-1", StoredSettings.GetString("last_opendaily"));
         Assert.False(DataHelper.NeedShowDailyRed());
 
-        _host.World.Clock.UtcOverride = DataHelper.GetTime().AddDays(1);
+        Host.World.Clock.UtcOverride = DataHelper.GetTime().AddDays(1);
         Assert.True(DataHelper.NeedShowDailyRed());     // the calendar's last day
-        _host.World.Clock.UtcOverride = DataHelper.GetTime().AddDays(1);
+        Host.World.Clock.UtcOverride = DataHelper.GetTime().AddDays(1);
         Assert.False(DataHelper.NeedShowDailyRed());    // after it
         Assert.True(DataHelper.IsDatetimeOverRangeConfig(DataHelper.GetTime()));
         Assert.False(DataHelper.IsDatetimeOverRangeConfig(DataHelper.GetTime().AddDays(-2)));
@@ -141,7 +133,7 @@ public sealed class DataHelperTests : IDisposable
         Assert.Equal(39f / 79f, DataHelper.GetBoardNarrowScale());
         model.GameRadius = 0f;
         Assert.Equal(0f, DataHelper.GetBoardNarrowScale());
-        Assert.Contains("GameRadius is zero(0)!!", _log.Messages(LogLevel.Error));
+        Assert.Contains("GameRadius is zero(0)!!", Logs.Messages(LogLevel.Error));
         Assert.Null(DataHelper.GetPieceSaveDataByIndex(0));
 
         AppConst.m_inEditModel = true;

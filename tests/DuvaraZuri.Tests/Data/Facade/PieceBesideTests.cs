@@ -3,20 +3,13 @@ namespace DuvaraZuri.Tests.Data.Facade;
 using DuvaraZuri.Data;
 using DuvaraZuri.Data.Facade;
 using DuvaraZuri.Data.Paths;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Puzzle.Grid;
 using DuvaraZuri.Puzzle.Pieces;
+using DuvaraZuri.Testing;
 
-public sealed class PieceBesideTests : IDisposable
+public sealed class PieceBesideTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose()
-    {
-        _host.Dispose();
-    }
-
     private static Piece Piece(PairInt correctCell, bool localEvenUp, params PairInt[] local)
     {
         Piece p = new GameObject("Piece").AddComponent<Piece>();

@@ -2,15 +2,11 @@ namespace DuvaraZuri.Tests.Data.Levels;
 
 using DuvaraZuri.Data;
 using DuvaraZuri.Data.Levels;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Puzzle.Grid;
+using DuvaraZuri.Testing;
 
-public sealed class DataManagerLevelsTests : IDisposable
+public sealed class DataManagerLevelsTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Fact]
     public void The_hub_holds_two_distinct_models_with_their_lists_for_the_run()
     {

@@ -6,16 +6,13 @@ using DuvaraZuri.Data.Paths;
 using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Storage;
 using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Testing;
 
-public sealed class GamePrefsAndAppConstTests : IDisposable
+public sealed class GamePrefsAndAppConstTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-
     public GamePrefsAndAppConstTests() => YTools.Init();
 
-    public void Dispose() => _host.Dispose();
-
-    private string SettingsFile => Path.Combine(_host.DataPath, HeadlessHost.SettingsFileName);
+    private string SettingsFile => Path.Combine(Host.DataPath, HeadlessHost.SettingsFileName);
 
     [Fact]
     public void Getters_answer_the_default_for_a_missing_key()

@@ -2,23 +2,13 @@ namespace DuvaraZuri.Tests.Data.Paths;
 
 using DuvaraZuri.Data.Paths;
 using DuvaraZuri.Engine.Diagnostics;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Platform;
 using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Testing;
 
-public sealed class PathDefineTests : IDisposable
+public sealed class PathDefineTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-    private readonly CaptureLogSink _log = new();
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _host.Dispose();
-        PathDefine.TempEditPath = string.Empty;
-    }
-
-    private string P => _host.DataPath.TrimEnd('/');
+    private string P => Host.DataPath.TrimEnd('/');
 
     [Fact]
     public void Folders_are_persistent_slash_name_slash_in_creation_order()
@@ -34,7 +24,7 @@ public sealed class PathDefineTests : IDisposable
     [Fact]
     public void A_trailing_separator_on_the_persistent_folder_is_not_doubled()
     {
-        _host.World.Environment.PersistentDataPath = P + "/";
+        Host.World.Environment.PersistentDataPath = P + "/";
         Assert.Equal(P + "/PlayerDatas/PlayerDatas.txt", PathDefine.GetPlayerDatasPath());
     }
 
@@ -71,7 +61,7 @@ public sealed class PathDefineTests : IDisposable
         // "Android" on every platform for animated levels, "Static" for static ones.
         Assert.Equal("Levels/Android/L001", PathDefine.GetInAppLevelPath("L001", true));
         Assert.Equal("Levels/Static/L001", PathDefine.GetInAppLevelPath("L001", false));
-        _host.World.Environment.Platform = RuntimePlatform.IPhonePlayer;
+        Host.World.Environment.Platform = RuntimePlatform.IPhonePlayer;
         Assert.Equal("Levels/Android/L001", PathDefine.GetInAppChallengeTotalDataPath("L001", true));
         Assert.Equal(".njlc", PathDefine.GetLevelExtension(true));
         Assert.Equal(".aba", PathDefine.GetLevelExtension(false));
@@ -97,12 +87,12 @@ public sealed class PathDefineTests : IDisposable
     public void Shipped_folder_web_prefix_editor_and_older_paths()
     {
         Assert.Equal("file://", PathDefine.GetPrePathForWebRequest());
-        string shipped = _host.World.Environment.ShippedDataPath.TrimEnd('/');
+        string shipped = Host.World.Environment.ShippedDataPath.TrimEnd('/');
         Assert.Equal(shipped + "/", PathDefine.GetStreamingAssetsPath(false));
         Assert.Equal("file://" + shipped + "/", PathDefine.GetStreamingAssetsPath(true));
         Assert.Equal(shipped + "/Levels/", PathDefine.StreamingAssetsLevelFolderPath(false));
         Assert.Equal(shipped + "/Levels/Level_42", PathDefine.GetStreamingAssetsLevelPath(42, false));
-        _host.World.Environment.Platform = RuntimePlatform.Android;
+        Host.World.Environment.Platform = RuntimePlatform.Android;
         Assert.StartsWith("jar:file://", PathDefine.GetStreamingAssetsPath(true));
         Assert.EndsWith("!/assets/", PathDefine.GetStreamingAssetsPath(false));
 
@@ -143,7 +133,7 @@ public sealed class PathDefineTests : IDisposable
             PathDefine.GetEditSmallPicPath(id), PathDefine.GetEditLevelConfig(id),
         ];
         Assert.All(paths, p => Assert.Equal(string.Empty, p));
-        Assert.Equal(paths.Length, _log.Messages(LogLevel.Error).Count(m => m.StartsWith("PathDefine: refused content id", StringComparison.Ordinal)));
+        Assert.Equal(paths.Length, Logs.Messages(LogLevel.Error).Count(m => m.StartsWith("PathDefine: refused content id", StringComparison.Ordinal)));
         // Refused paths write nothing anywhere.
         Assert.False(FileUtil.WriteAllBytes(PathDefine.GetLevelPath(id, true, true, false), [1]));
     }
@@ -172,14 +162,14 @@ public sealed class PathDefineTests : IDisposable
         Assert.Equal("", PathDefine.InFolder(folder, ""));
         Assert.Equal("", PathDefine.InFolder(folder, ".."));
         Assert.Equal("", PathDefine.InFolder(folder, "a\0b"));
-        Assert.Contains(_log.Messages(LogLevel.Error), m => m.StartsWith("PathDefine: path leaves its folder", StringComparison.Ordinal));
+        Assert.Contains(Logs.Messages(LogLevel.Error), m => m.StartsWith("PathDefine: path leaves its folder", StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_persistent_folder_with_odd_characters_still_builds_paths()
     {
         string odd = Path.Combine(Path.GetTempPath(), "duvara zuri #%&" + Guid.NewGuid().ToString("N"));
-        _host.World.Environment.PersistentDataPath = odd;
+        Host.World.Environment.PersistentDataPath = odd;
         Assert.Equal(odd + "/LocalLevels/L1.aba", PathDefine.GetLevelPath("L1", false, true, false));
     }
 

@@ -4,7 +4,6 @@ using DuvaraZuri.Data.Download;
 using DuvaraZuri.Data.Facade;
 using DuvaraZuri.Data.Paths;
 using DuvaraZuri.Data.Pictures;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Platform;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
@@ -13,15 +12,12 @@ using DuvaraZuri.Engine.UI.Graphics;
 using DuvaraZuri.Framework.Core;
 using DuvaraZuri.Framework.Resources;
 using DuvaraZuri.Screens.Widgets;
+using DuvaraZuri.Testing;
 using DuvaraZuri.Tests.Fixtures;
 
 /// <summary>The small-picture cache as the screens reach it, through <see cref="Extensions"/>.</summary>
-public sealed class SmallPictureManagerTests : IDisposable
+public sealed class SmallPictureManagerTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     private static RawImage NewImage(string name) => new GameObject(name, typeof(RectTransform), typeof(RawImage)).GetComponent<RawImage>()!;
 
     private static Texture2D Cache(string name, SmallPicType type)
@@ -51,14 +47,14 @@ public sealed class SmallPictureManagerTests : IDisposable
         b.SetTexture(tex);
         Assert.Same(tex, b.texture);
         a.SetTexture(null);
-        _host.RunSeconds(7f);
+        Host.RunSeconds(7f);
         Assert.False(tex.IsDestroyed);
 
-        _host.RunSeconds(3f);
+        Host.RunSeconds(3f);
         b.SetTexture(null); // the later give-back restarts the 6 s clock
-        _host.RunSeconds(5.5f);
+        Host.RunSeconds(5.5f);
         Assert.False(tex.IsDestroyed);
-        _host.RunSeconds(1f);
+        Host.RunSeconds(1f);
         Assert.True(tex.IsDestroyed);
     }
 
@@ -67,7 +63,7 @@ public sealed class SmallPictureManagerTests : IDisposable
     {
         Texture2D tex = Cache("9", SmallPicType.ChapterSmallPic);
         EngineObject.Destroy(tex);
-        _host.Step(2);
+        Host.Step(2);
 
         Assert.Equal(0, SmallPictureManager.Instance!.TrackedCount);
         LoadRequest? answer = null;
@@ -90,7 +86,7 @@ public sealed class SmallPictureManagerTests : IDisposable
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (answer == null && watch.Elapsed < TimeSpan.FromSeconds(10))
         {
-            _host.Step();
+            Host.Step();
             Thread.Sleep(5);
         }
         Assert.Equal(LoadResultType.Success, answer!.m_resultType);
@@ -102,9 +98,9 @@ public sealed class SmallPictureManagerTests : IDisposable
     {
         Texture2D tex = Cache("7", SmallPicType.FinishedSmallPic);
 
-        _host.RunSeconds(5.9f);
+        Host.RunSeconds(5.9f);
         Assert.False(tex.IsDestroyed);
-        _host.RunSeconds(0.2f);
+        Host.RunSeconds(0.2f);
         Assert.True(tex.IsDestroyed);
     }
 
@@ -112,12 +108,12 @@ public sealed class SmallPictureManagerTests : IDisposable
     public void Releasing_a_second_texture_of_a_key_leaves_the_key_with_the_texture_it_maps_to()
     {
         Texture2D first = Cache("12", SmallPicType.ChapterSmallPic);
-        _host.RunSeconds(3f);
+        Host.RunSeconds(3f);
         Texture2D second = Cache("12", SmallPicType.ChapterSmallPic); // the key keeps the first; the second gets its own info
         RawImage img = NewImage("row");
         img.SetTexture(first);
 
-        _host.RunSeconds(6.5f);
+        Host.RunSeconds(6.5f);
         Assert.True(second.IsDestroyed);
         Assert.False(first.IsDestroyed);
         LoadRequest? answer = null;
@@ -166,7 +162,7 @@ public sealed class SmallPictureManagerTests : IDisposable
     [Fact]
     public void A_localised_label_shows_the_language_tables_text_for_its_key()
     {
-        _host.World.Environment.SystemLanguage = SystemLanguage.German;
+        Host.World.Environment.SystemLanguage = SystemLanguage.German;
         ConfigFixture.Build();
         var text = new GameObject("title", typeof(RectTransform), typeof(Text)).GetComponent<Text>()!;
 

@@ -9,24 +9,18 @@ using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Storage;
 using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Testing;
 using DuvaraZuri.Tests.Fixtures;
 
-public sealed class DailyTaskRecordTests : IDisposable
+public sealed class DailyTaskRecordTests : WorldTest
 {
     private static readonly DateTime Day1 = new(2026, 5, 4, 0, 0, 0, DateTimeKind.Utc);
-    private readonly HeadlessHost _host = new(new HeadlessOptions { StartUtc = Day1.AddHours(8) });
-    private readonly CaptureLogSink _log = new();
 
     public DailyTaskRecordTests()
+        : base(new HeadlessOptions { StartUtc = Day1.AddHours(8) })
     {
         YTools.Init(); // stored-settings writes take effect on the main thread only
         foreach (string folder in PathDefine.AllFoldersInCreationOrder()) FileUtil.CreateDirectoryIfNeed(folder);
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _host.Dispose();
     }
 
     private static string TaskFile => PathDefine.GetDailyTaskDataPath();
@@ -48,7 +42,7 @@ public sealed class DailyTaskRecordTests : IDisposable
         string json = File.ReadAllText(TaskFile);
         Assert.Equal(json, StoredSettings.GetString(DailyTaskDataProxy.saveKey));
         Assert.StartsWith("{\"m_date\":\"05/04/2026 00:00:00\",\"m_taskList\":[{\"m_type\":0,\"m_count\":0,\"m_totalCount\":5,\"IsFinish\":false}", json);
-        Assert.Contains(DailyTaskDataProxy.saveKey, File.ReadAllText(Path.Combine(_host.DataPath, HeadlessHost.SettingsFileName)));
+        Assert.Contains(DailyTaskDataProxy.saveKey, File.ReadAllText(Path.Combine(Host.DataPath, HeadlessHost.SettingsFileName)));
     }
 
     [Fact]
@@ -98,11 +92,11 @@ public sealed class DailyTaskRecordTests : IDisposable
         owner.AddDailyTaskCount(DailyTaskType.Normal);
         owner.AddRecordHaveGotRewardCount(1);
 
-        _host.World.Clock.UtcOverride = Day1.AddHours(23).AddMinutes(59).AddSeconds(59);
+        Host.World.Clock.UtcOverride = Day1.AddHours(23).AddMinutes(59).AddSeconds(59);
         Assert.False(owner.CheckNeedCreateTaskData());
         Assert.Equal(1, owner.GetRecordHaveGotRewardCount());
 
-        _host.World.Clock.UtcOverride = Day1.AddDays(1);
+        Host.World.Clock.UtcOverride = Day1.AddDays(1);
         Assert.True(owner.CheckNeedCreateTaskData());
         Assert.Equal(0, owner.GetRecordHaveGotRewardCount());
         Assert.All(owner.GetDailyTaskList()!, t => Assert.Equal(0, t.m_count));
@@ -114,7 +108,7 @@ public sealed class DailyTaskRecordTests : IDisposable
     {
         Load().AddRecordHaveGotRewardCount(1);
         // No orderly quit: the next run reads what reached the disk.
-        using var next = new HeadlessHost(new HeadlessOptions { DataPath = _host.DataPath, StartUtc = Day1.AddHours(9) });
+        using var next = new HeadlessHost(new HeadlessOptions { DataPath = Host.DataPath, StartUtc = Day1.AddHours(9) });
         Assert.Equal(1, Load().GetRecordHaveGotRewardCount());
     }
 
@@ -122,7 +116,7 @@ public sealed class DailyTaskRecordTests : IDisposable
     public void Yesterdays_record_from_an_earlier_run_is_replaced_at_start_up()
     {
         Load().AddDailyTaskCount(DailyTaskType.Challenge);
-        using var next = new HeadlessHost(new HeadlessOptions { DataPath = _host.DataPath, StartUtc = Day1.AddDays(1).AddMinutes(1) });
+        using var next = new HeadlessHost(new HeadlessOptions { DataPath = Host.DataPath, StartUtc = Day1.AddDays(1).AddMinutes(1) });
         DailyTaskDataProxy owner = Load();
         Assert.Equal(0, owner.GetDailyTaskList()![1].m_count);
         Assert.Equal(Day1.AddDays(1), owner.m_SaveData!.m_date);
@@ -146,7 +140,7 @@ public sealed class DailyTaskRecordTests : IDisposable
         owner.m_SaveData = null;
         Assert.Equal(0, Load().GetDailyTaskList()![0].m_count);
         Assert.Equal(truncated, File.ReadAllText(TaskFile + ".corrupt"));
-        Assert.Contains(_log.Messages(LogLevel.Error), m => m.StartsWith("Parse DailyTaskSaveData failed: ", StringComparison.Ordinal));
+        Assert.Contains(Logs.Messages(LogLevel.Error), m => m.StartsWith("Parse DailyTaskSaveData failed: ", StringComparison.Ordinal));
         Assert.Equal(File.ReadAllText(TaskFile), StoredSettings.GetString(DailyTaskDataProxy.saveKey));
 
         // Parses, but holds nulls.

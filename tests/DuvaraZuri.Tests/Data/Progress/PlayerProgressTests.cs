@@ -5,26 +5,18 @@ using DuvaraZuri.Data.Config;
 using DuvaraZuri.Data.Facade;
 using DuvaraZuri.Data.Paths;
 using DuvaraZuri.Data.Progress;
-using DuvaraZuri.Engine.Diagnostics;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Testing;
 using DuvaraZuri.Tests.Fixtures;
 
-public sealed class PlayerProgressTests : IDisposable
+public sealed class PlayerProgressTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-    private readonly CaptureLogSink _log = new();
-    private readonly ConfigFixture.SpyGateway _gateway = ConfigFixture.InstallSpyGateway();
+    private readonly ConfigFixture.SpyGateway _gateway;
 
     public PlayerProgressTests()
     {
+        _gateway = ConfigFixture.InstallSpyGateway();
         foreach (string folder in PathDefine.AllFoldersInCreationOrder()) FileUtil.CreateDirectoryIfNeed(folder);
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _host.Dispose();
     }
 
     private static string PlayerFile => PathDefine.GetPlayerDatasPath();
@@ -219,9 +211,9 @@ public sealed class PlayerProgressTests : IDisposable
         hub.AddCoin(11);
         hub.SavePlayerData();
         hub.AddCoin(1000);
-        _host.World.FileSteps = new KilledAtRename();
+        Host.World.FileSteps = new KilledAtRename();
         hub.SavePlayerData();
-        _host.World.FileSteps = null;
+        Host.World.FileSteps = null;
 
         Assert.Equal(11, Saved()!.coins);
         Assert.Empty(Directory.GetFiles(PathDefine.PlayerDatasDirectory, "*.tmp"));
@@ -244,21 +236,21 @@ public sealed class PlayerProgressTests : IDisposable
     {
         string stats = PathDefine.GetStatisticsSpecialDataPath();
         DataSaver saver = DataSaver.Instance!;
-        _host.Pause();
-        _host.Step();
+        Host.Pause();
+        Host.Step();
         Assert.False(File.Exists(stats));
 
         DataManager.Instance!.LoadStatisticsSpecialData();
-        _host.Resume();
-        _host.Step();
-        _host.Pause();
-        _host.Step();
+        Host.Resume();
+        Host.Step();
+        Host.Pause();
+        Host.Step();
         Assert.Equal("eyJEYXRhSW1hZ2VGdW5uZWwiOltdfQ==", File.ReadAllText(stats));
         File.Delete(stats);
-        _host.Resume();
-        _host.Step();
-        _host.Pause();
-        _host.Step();
+        Host.Resume();
+        Host.Step();
+        Host.Pause();
+        Host.Step();
         Assert.True(File.Exists(stats));
         Assert.NotNull(saver);
     }

@@ -91,6 +91,14 @@ public sealed class BuiltTreeStartUpTests : IDisposable
         Assert.False(File.Exists(PathDefine.GetConfigPath(true)));
         Assert.Equal(0, _w.Cdn0.Hits("release/check.json.bytes") + _w.Cdn1.Hits("release/check.json.bytes"));
     }
+}
+
+/// <summary>A damaged answer for a file of the built tree; a class of its own, so its rows run beside the others.</summary>
+public sealed class BuiltTreeDamageTests : IDisposable
+{
+    private readonly ContentWorld _w = new(TestContent.CdnFolder, TestContent.Folder);
+
+    public void Dispose() => _w.Dispose();
 
     [Theory]
     [InlineData("Levels", Fault.WrongBytes)]

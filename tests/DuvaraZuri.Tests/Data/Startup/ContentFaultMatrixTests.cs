@@ -9,14 +9,15 @@ using DuvaraZuri.Tests.Fixtures;
 /// <summary>
 /// Every fault of a content server, for each kind of content: the run ends in a retry on the other CDN, the local
 /// or shipped copy, or the failure path; nothing corrupt is stored, the recorded MD5s are true to the files, and
-/// a second start against a healthy server is clean.
+/// a second start against a healthy server is clean. One class a served file (and one for the CDNs themselves), so
+/// that the rows, each a whole start-up twice, run side by side.
 /// </summary>
-public sealed class ContentFaultMatrixTests : IDisposable
+public abstract class ContentFaultMatrixTests : IDisposable
 {
     private readonly ContentWorld _w = new();
     private readonly FixtureTree _tree = FixtureTree.Standard("1.0.5");
 
-    public ContentFaultMatrixTests()
+    protected ContentFaultMatrixTests()
     {
         _tree.WriteTo(_w.Tree);
         FixtureTree.WriteShipped(_w.Shipped, "1.0.0");
@@ -24,25 +25,16 @@ public sealed class ContentFaultMatrixTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    public static readonly TheoryData<string, string> Rows = Build();
+    /// <summary>The faults a server can give one file.</summary>
+    public static readonly TheoryData<string> FileFaults =
+        new(new[] { Fault.NotFound, Fault.ServerError, Fault.Slow, Fault.Stall, Fault.Truncate, Fault.WrongBytes, Fault.ErrorPage }.Select(f => f.ToString()));
 
-    private static TheoryData<string, string> Build()
+    /// <summary>One row: <paramref name="target"/> is the served file the fault hits ("*" for a fault of a whole CDN).</summary>
+    protected void A_fault_leaves_nothing_corrupt_and_the_next_start_is_clean(string target, string fault)
     {
-        var rows = new TheoryData<string, string>();
-        string[] targets = [FixtureTree.ManifestPath, FixtureTree.ConfigPath, FixtureTree.LevelPath("L0001"), FixtureTree.LevelPath("A0001"), FixtureTree.ChapterPicPath];
-        foreach (string target in targets)
-            foreach (Fault fault in new[] { Fault.NotFound, Fault.ServerError, Fault.Slow, Fault.Stall, Fault.Truncate, Fault.WrongBytes, Fault.ErrorPage })
-                rows.Add(target, fault.ToString());
-        rows.Add("*", "OneCdnDown");
-        rows.Add("*", "BothCdnsDown");
-        return rows;
-    }
-
-    [Theory]
-    [MemberData(nameof(Rows))]
-    public void A_fault_leaves_nothing_corrupt_and_the_next_start_is_clean(string target, string fault)
-    {
-        // A stalled answer need not wait out its limit at the pace of real time.
+        // A stalled answer need not wait out its limit at the pace of real time; the healthy second start goes back to
+        // the default pace, at which a loaded machine meets no time-out.
+        int frameWait = _w.FrameWaitMs;
         if (fault == "Stall") _w.FrameWaitMs = 1;
         switch (fault)
         {
@@ -70,6 +62,7 @@ public sealed class ContentFaultMatrixTests : IDisposable
 
         _w.Cdn0.ClearFaults();
         _w.Cdn1.ClearFaults();
+        _w.FrameWaitMs = frameWait;
         _w.Restart();
         Assert.Equal((true, true, true), Play());
         AssertStoredFilesWhole();
@@ -100,4 +93,33 @@ public sealed class ContentFaultMatrixTests : IDisposable
         if (File.Exists(manifest)) Assert.Equal(_tree.ManifestJson(), File.ReadAllBytes(manifest));
         StartUp.AssertRecordsTrue();
     }
+}
+
+/// <summary>The faults of a file, each in turn, on both CDNs.</summary>
+public abstract class FileFaultTests(string target) : ContentFaultMatrixTests
+{
+    [Theory]
+    [MemberData(nameof(FileFaults))]
+    public void A_fault_of_the_file_leaves_nothing_corrupt_and_the_next_start_is_clean(string fault) =>
+        A_fault_leaves_nothing_corrupt_and_the_next_start_is_clean(target, fault);
+}
+
+public sealed class ManifestFaultTests() : FileFaultTests(FixtureTree.ManifestPath);
+
+public sealed class ConfigFaultTests() : FileFaultTests(FixtureTree.ConfigPath);
+
+public sealed class StaticLevelFaultTests() : FileFaultTests(FixtureTree.LevelPath("L0001"));
+
+public sealed class AnimatedLevelFaultTests() : FileFaultTests(FixtureTree.LevelPath("A0001"));
+
+public sealed class ChapterPictureFaultTests() : FileFaultTests(FixtureTree.ChapterPicPath);
+
+/// <summary>One CDN refusing every connection, then both.</summary>
+public sealed class CdnDownFaultTests : ContentFaultMatrixTests
+{
+    [Theory]
+    [InlineData("OneCdnDown")]
+    [InlineData("BothCdnsDown")]
+    public void A_cdn_down_leaves_nothing_corrupt_and_the_next_start_is_clean(string fault) =>
+        A_fault_leaves_nothing_corrupt_and_the_next_start_is_clean("*", fault);
 }

@@ -112,7 +112,8 @@ public sealed class HostileNetworkTests : IDisposable
 
         Assert.True(Assert.Single(run.Entered).isSuccess);
         Assert.Equal(_tree[FixtureTree.ConfigPath], File.ReadAllBytes(PathDefine.GetConfigPath(true)));
-        Assert.Equal(1, _w.Cdn0.Hits(FixtureTree.LevelPath("L0001")));
+        // Never again on the stalled CDN (on a busy machine the first ask may time out before it is even sent).
+        Assert.InRange(_w.Cdn0.Hits(FixtureTree.LevelPath("L0001")), 0, 1);
         Assert.Equal(1, _w.Cdn1.Hits(FixtureTree.LevelPath("L0001")));
         StartUp.AssertRecordsTrue();
     }

@@ -11,11 +11,15 @@ using DuvaraZuri.Puzzle.Events;
 using DuvaraZuri.Screens.Loading;
 using DuvaraZuri.Tests.Fixtures;
 
-public sealed class ResumeAndPrefetchTests : IDisposable
+/// <summary>
+/// A start over the standard fixture tree with nothing in play, for the resume and prefetch decisions. Two classes,
+/// so that their rows (each a whole start-up) run side by side.
+/// </summary>
+public abstract class ResumeAndPrefetchTests : IDisposable
 {
-    private readonly ContentWorld _w = new();
+    private protected readonly ContentWorld _w = new();
 
-    public ResumeAndPrefetchTests()
+    protected ResumeAndPrefetchTests()
     {
         FixtureTree.Standard("1.0.5").WriteTo(_w.Tree);
         FixtureTree.WriteShipped(_w.Shipped, "1.0.0");
@@ -23,7 +27,11 @@ public sealed class ResumeAndPrefetchTests : IDisposable
     }
 
     public void Dispose() => _w.Dispose();
+}
 
+/// <summary>Which level a start resumes, and how long the level's result waits for the loading bar.</summary>
+public sealed class ResumeTests : ResumeAndPrefetchTests
+{
     [Theory]
     [InlineData(null, 0, true, "L0001")]          // first start: the first level of the first chapter
     [InlineData("NotPlayingG", 0, false, null)]
@@ -46,6 +54,28 @@ public sealed class ResumeAndPrefetchTests : IDisposable
         Assert.Equal(level!.StartsWith('A'), animated);
     }
 
+    [Theory]
+    [InlineData(100f, 0.1f)]
+    [InlineData(0f, 0.7f)]
+    public void The_level_result_waits_for_the_bar_at_most_0_6_seconds_then_0_1(float shown, float seconds)
+    {
+        LoadingWindow bar = new GameObject("LoadingWindow", typeof(RectTransform)).AddComponent<LoadingWindow>();
+        bar.curPersent = shown;
+        float? heardAt = null;
+        Action<EnterGameDataLoadFinishedArgs> on = _ => heardAt ??= Time.time;
+        GameResponse.Data.OnEnterGameDataLoadFinished += on;
+        float start = Time.time;
+        DataManager.Instance!.OnDataLoadFinished(new EnterGameDataLoadFinishedArgs("C01", "L0001", true, false, false, false));
+        _w.Host.Step(90);
+        GameResponse.Data.OnEnterGameDataLoadFinished -= on;
+        Assert.NotNull(heardAt);
+        Assert.InRange(heardAt!.Value - start, seconds, seconds + 0.05f);
+    }
+}
+
+/// <summary>Which levels a start fetches ahead, and that each is fetched once.</summary>
+public sealed class PrefetchTests : ResumeAndPrefetchTests
+{
     [Theory]
     [InlineData(0, "A0001 L0002 L0003 L0004 L0005 L0101 L0101")]
     [InlineData(3, "L0004 L0005 L0006 L0007 L0101 L0101")]
@@ -74,23 +104,5 @@ public sealed class ResumeAndPrefetchTests : IDisposable
         Assert.Equal(1, _w.Cdn0.Hits(FixtureTree.LevelPath("L0005")));
         Assert.Equal(1, _w.Cdn0.Hits(FixtureTree.LevelPath("L0101")));
         StartUp.AssertRecordsTrue();
-    }
-
-    [Theory]
-    [InlineData(100f, 0.1f)]
-    [InlineData(0f, 0.7f)]
-    public void The_level_result_waits_for_the_bar_at_most_0_6_seconds_then_0_1(float shown, float seconds)
-    {
-        LoadingWindow bar = new GameObject("LoadingWindow", typeof(RectTransform)).AddComponent<LoadingWindow>();
-        bar.curPersent = shown;
-        float? heardAt = null;
-        Action<EnterGameDataLoadFinishedArgs> on = _ => heardAt ??= Time.time;
-        GameResponse.Data.OnEnterGameDataLoadFinished += on;
-        float start = Time.time;
-        DataManager.Instance!.OnDataLoadFinished(new EnterGameDataLoadFinishedArgs("C01", "L0001", true, false, false, false));
-        _w.Host.Step(90);
-        GameResponse.Data.OnEnterGameDataLoadFinished -= on;
-        Assert.NotNull(heardAt);
-        Assert.InRange(heardAt!.Value - start, seconds, seconds + 0.05f);
     }
 }

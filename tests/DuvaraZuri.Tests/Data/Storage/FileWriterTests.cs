@@ -9,22 +9,14 @@ using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.Storage;
 using DuvaraZuri.Framework.Core;
+using DuvaraZuri.Testing;
 using DuvaraZuri.Tests.Fixtures;
 
-public sealed class FileWriterTests : IDisposable
+public sealed class FileWriterTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-    private readonly CaptureLogSink _log = new();
-
     public FileWriterTests() => YTools.Init();
 
-    public void Dispose()
-    {
-        _log.Dispose();
-        _host.Dispose();
-    }
-
-    private string F(string name) => Path.Combine(_host.DataPath, name);
+    private string F(string name) => Path.Combine(Host.DataPath, name);
 
     [Fact]
     public void The_writer_is_a_persistent_singleton_with_its_own_object()
@@ -52,15 +44,15 @@ public sealed class FileWriterTests : IDisposable
         }
         Assert.Equal(3, w.PendingCount);
         Assert.Empty(order);
-        _host.Step();
+        Host.Step();
         Assert.Equal(["f0"], order);
         Assert.False(File.Exists(F("f1")));
-        _host.Step();
+        Host.Step();
         Assert.Equal(["f0", "f1"], order);
-        _host.Step();
+        Host.Step();
         Assert.Equal(["f0", "f1", "f2"], order);
         Assert.Equal([2], File.ReadAllBytes(F("f2")));
-        _host.Step();
+        Host.Step();
         Assert.Equal(3, order.Count);
     }
 
@@ -87,12 +79,12 @@ public sealed class FileWriterTests : IDisposable
         FileWriteRequest? seen = null;
         string path = F("no-such-folder/x.bin");
         w.WriteFile(path, [1, 2], r => seen = r);
-        _host.Step();
+        Host.Step();
         Assert.NotNull(seen);
         Assert.True(seen!.isDone);
         Assert.False(seen.isSuccess);
         Assert.False(File.Exists(path));
-        Assert.Contains(_log.Messages(LogLevel.Error), m => m.StartsWith("FileUtil: WriteAllBytes() error! msg = ", StringComparison.Ordinal));
+        Assert.Contains(Logs.Messages(LogLevel.Error), m => m.StartsWith("FileUtil: WriteAllBytes() error! msg = ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -104,7 +96,7 @@ public sealed class FileWriterTests : IDisposable
         Assert.False(File.Exists(F("x")));
         bool? ok = null;
         w.WriteFile("", [1], r => ok = r.isSuccess);
-        _host.Step();
+        Host.Step();
         Assert.False(ok);
     }
 
@@ -115,9 +107,9 @@ public sealed class FileWriterTests : IDisposable
         bool second = false;
         w.WriteFile(F("a"), [1], _ => throw new InvalidOperationException("boom"));
         w.WriteFile(F("b"), [2], _ => second = true);
-        _host.Step(2);
+        Host.Step(2);
         Assert.True(second);
-        Assert.Contains(_log.Messages(LogLevel.Error), m => m.Contains("boom", StringComparison.Ordinal));
+        Assert.Contains(Logs.Messages(LogLevel.Error), m => m.Contains("boom", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -149,7 +141,7 @@ public sealed class FileWriterTests : IDisposable
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!ok && watch.Elapsed < TimeSpan.FromSeconds(10))
         {
-            _host.Step();
+            Host.Step();
             Thread.Sleep(5);
         }
         Assert.True(ok);
@@ -173,7 +165,7 @@ public sealed class FileWriterTests : IDisposable
         w.FlushWriteProcess(false);
         Assert.True(File.Exists(F("q3")));
         Assert.Null(kept);
-        _host.Step();
+        Host.Step();
         Assert.Null(kept);
     }
 
@@ -181,7 +173,7 @@ public sealed class FileWriterTests : IDisposable
     public void Writes_of_one_path_land_in_queue_order_over_both_roads_and_flushes()
     {
         var landed = new List<int>();
-        _host.World.FileSteps = new Recording(landed);
+        Host.World.FileSteps = new Recording(landed);
         FileWriter w = FileWriter.Instance!;
         string path = F("order.bin");
         var finished = new List<(int Value, bool Success)>();
@@ -192,7 +184,7 @@ public sealed class FileWriterTests : IDisposable
             byte[] bytes = BitConverter.GetBytes(n);
             if (i % 3 == 0) w.WriteFile(path, bytes, r => finished.Add((n, r.isSuccess)));
             else w.WriteFileAsync(path, bytes, r => finished.Add((n, r.isSuccess)));
-            if (i % 7 == 0) _host.Step();
+            if (i % 7 == 0) Host.Step();
             if (i % 50 == 49) w.FlushWriteProcess(true);
         }
         w.FlushWriteProcess(true);
@@ -200,7 +192,7 @@ public sealed class FileWriterTests : IDisposable
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (finished.Count < count && watch.Elapsed < TimeSpan.FromSeconds(10))
         {
-            _host.Step();
+            Host.Step();
             Thread.Sleep(5);
         }
         Assert.Equal(count, finished.Count);
@@ -236,7 +228,7 @@ public sealed class FileWriterTests : IDisposable
         FileWriter w = FileWriter.Instance!;
         w.WriteFile(F("late"), [1], null);
         EngineObject.Destroy(w.gameObject);
-        _host.Step(3);
+        Host.Step(3);
         Assert.False(File.Exists(F("late")));
         Assert.Null(FileWriter.Instance);
     }
@@ -255,8 +247,8 @@ public sealed class FileWriterTests : IDisposable
         byte[] previous = FileWriter.StringToBytes("{\"coins\":100}");
         Assert.True(FileUtil.WriteAllBytes(record, previous));
 
-        string crashImage = Path.Combine(_host.DataPath, "crash-image");
-        _host.World.FileSteps = new KilledAtRename((temp, target) =>
+        string crashImage = Path.Combine(Host.DataPath, "crash-image");
+        Host.World.FileSteps = new KilledAtRename((temp, target) =>
         {
             // The new bytes are complete in the temp file, the target still holds the previous record.
             Assert.Equal(record, target);
@@ -268,8 +260,8 @@ public sealed class FileWriterTests : IDisposable
         FileWriter w = FileWriter.Instance!;
         FileWriteRequest? seen = null;
         w.WriteFile(record, FileWriter.StringToBytes("{\"coins\":250}"), r => seen = r);
-        _host.Step();
-        _host.World.FileSteps = null;
+        Host.Step();
+        Host.World.FileSteps = null;
 
         // The crash image: the record is the previous one, byte for byte; the temp file sits beside it.
         string imageRecord = Path.Combine(crashImage, "PlayerDatas.txt");

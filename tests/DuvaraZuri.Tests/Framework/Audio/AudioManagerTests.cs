@@ -6,17 +6,15 @@ using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.Storage;
 using DuvaraZuri.Engine.Time;
 using DuvaraZuri.Framework.Audio;
+using DuvaraZuri.Testing;
 using DuvaraZuri.Tests.Fixtures;
 
 /// <summary>The manager over the shipped sounds and the silent backend, which records every play.</summary>
-public sealed class AudioManagerTests : IDisposable
+public sealed class AudioManagerTests : WorldTest
 {
-    private readonly HeadlessHost _host = new(new HeadlessOptions { ShippedPath = TestContent.Folder });
+    private SilentAudioBackend Backend => (SilentAudioBackend)AudioSystem.For(Host.World).Backend;
 
-    public void Dispose() => _host.Dispose();
-
-
-    private SilentAudioBackend Backend => (SilentAudioBackend)AudioSystem.For(_host.World).Backend;
+    public AudioManagerTests() : base(new HeadlessOptions { ShippedPath = TestContent.Folder }) { }
 
     private List<AudioPlayRecord> PlaysOf(string clip) => Backend.Plays.Where(p => p.ClipName == clip).ToList();
 
@@ -44,13 +42,13 @@ public sealed class AudioManagerTests : IDisposable
     public void A_clip_plays_once_per_frame_at_the_first_requests_volume_and_again_in_the_next_frame()
     {
         AudioManager audio = AudioManager.Instance!;
-        _host.Step();
+        Host.Step();
 
         Assert.True(audio.PlaySound2D(SoundDefine.button_0, 0.6f));
         Assert.True(audio.PlaySound2D(SoundDefine.button_0, 0.6f));
         Assert.True(audio.PlaySound2D(SoundDefine.coins, 0.2f));
         Assert.True(audio.PlaySound2D(SoundDefine.coins, 1f));
-        _host.Step();
+        Host.Step();
         Assert.Single(PlaysOf(SoundDefine.button_0));
         Assert.Equal(0.2f, Assert.Single(PlaysOf(SoundDefine.coins)).Volume, 4);
 
@@ -65,11 +63,11 @@ public sealed class AudioManagerTests : IDisposable
         AudioManager audio = AudioManager.Instance!;
         var changes = new List<bool>();
         audio.onSoundEnableChanged += changes.Add;
-        _host.Step();
+        Host.Step();
 
         Assert.False(audio.IsSoundEnable());
         Assert.True(audio.PlaySound2D(SoundDefine.hint, 1f));
-        _host.Step();
+        Host.Step();
         Assert.Empty(PlaysOf(SoundDefine.hint));
 
         audio.EnableSound();
@@ -85,7 +83,7 @@ public sealed class AudioManagerTests : IDisposable
     {
         StoredSettings.SetInt(AudioManager.BGMSettingKey, 0);
         AudioManager audio = AudioManager.Instance!;
-        _host.Step(3);
+        Host.Step(3);
         Assert.False(audio.IsBGMPlaying());
         Assert.Empty(PlaysOf(SoundDefine.bgm_0));
 
@@ -105,7 +103,7 @@ public sealed class AudioManagerTests : IDisposable
         AudioManager audio = AudioManager.Instance!;
         var changes = new List<bool>();
         audio.onBGMEnableChanged += changes.Add;
-        _host.Step();
+        Host.Step();
         Assert.True(audio.IsBGMPlaying());
 
         audio.DisableBGM();
@@ -124,23 +122,23 @@ public sealed class AudioManagerTests : IDisposable
     public void The_music_fades_in_over_its_time_from_the_frame_of_the_call_and_holds_while_time_stands_still()
     {
         AudioManager audio = AudioManager.Instance!;
-        _host.Step(); // the start-up fade runs; restart it from inside a frame's time
+        Host.Step(); // the start-up fade runs; restart it from inside a frame's time
         var finished = 0;
 
         Assert.True(audio.PlayBGMFadeIn(SoundDefine.bgm_0, 0.4f, 1f, () => finished++));
         Assert.Equal(1f / 24f, Music.volume, 4); // one frame of 1/60 s out of 0.4 s, taken in the call
 
-        _host.Step(11);
+        Host.Step(11);
         Assert.Equal(0.5f, Music.volume, 3);
 
         Time.timeScale = 0f;
-        _host.Step(30);
+        Host.Step(30);
         Assert.Equal(0.5f, Music.volume, 3);
         Time.timeScale = 1f;
 
-        _host.Step(12); // 24 frames of 1/60 s in all: 0.4 s
+        Host.Step(12); // 24 frames of 1/60 s in all: 0.4 s
         Assert.Equal(1f, Music.volume, 3);
-        _host.Step(2);
+        Host.Step(2);
         Assert.Equal(1, finished);
         Assert.True(audio.IsBGMPlaying());
     }
@@ -162,7 +160,7 @@ public sealed class AudioManagerTests : IDisposable
     {
         AudioManager audio = AudioManager.Instance!;
         Transform root = GameObject.Find(AudioManager.SoundRootName)!.transform;
-        _host.Step();
+        Host.Step();
         Assert.Equal(2, root.childCount);
 
         audio.PlaySound2D(SoundDefine.button_0, 1f);
@@ -172,7 +170,7 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Equal("sound_2", root.GetChild(2).gameObject.name);
         Assert.True(audio.IsSoundPlaying(SoundDefine.button_0));
 
-        _host.RunSeconds(0.15f); // the click (0.05 s) and the pluck (0.09 s) have ended, the fanfare goes on
+        Host.RunSeconds(0.15f); // the click (0.05 s) and the pluck (0.09 s) have ended, the fanfare goes on
         Assert.False(audio.IsSoundPlaying(SoundDefine.button_0));
         Assert.True(audio.IsSoundPlaying(SoundDefine.victor));
         Assert.False(root.GetChild(0).gameObject.activeSelf);

@@ -3,19 +3,17 @@ using System.Reflection;
 namespace DuvaraZuri.Tests.Framework.Cloning;
 
 using DuvaraZuri.Data;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Testing;
 
 /// <summary>
 /// Every component kind of the engine and the game, its settable state changed through its public API, survives
 /// a clone: a property that reads differently on the copy is state the copier forgot.
 /// </summary>
-public sealed class CloneEveryComponentTests : IDisposable
+public sealed class CloneEveryComponentTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-
     // Settable run-time state that a fresh copy rightly starts without.
     private static readonly HashSet<(string Type, string Property)> RunTimeState =
     [
@@ -26,9 +24,8 @@ public sealed class CloneEveryComponentTests : IDisposable
         ("GameLogicManager_UI", "CurrentAnimatedABName"), // the bundle loaded now
         ("GameLogicManager_Jigsaw", "BoardMapSize"),      // measured from the board when a level is laid out
         ("Piece", "CurrentStatus"),                       // where a piece in play is now; a fresh one is set up
+        ("DataManager", "curLanguageType"),               // the hub's configuration tables, which a copy builds anew
     ];
-
-    public void Dispose() => _host.Dispose();
 
     public static TheoryData<string> Kinds()
     {

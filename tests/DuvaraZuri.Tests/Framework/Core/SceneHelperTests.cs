@@ -1,6 +1,5 @@
 namespace DuvaraZuri.Tests.Framework.Core;
 
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Platform;
 using DuvaraZuri.Engine.Rendering;
@@ -11,14 +10,12 @@ using DuvaraZuri.Engine.UI.Graphics;
 using DuvaraZuri.Framework.Core;
 using DuvaraZuri.Framework.Pools;
 using DuvaraZuri.Puzzle.Game;
+using DuvaraZuri.Testing;
 
 /// <summary>Component, transform, graphic, scroll and pool helpers on real scene objects.</summary>
-public sealed class SceneHelperTests : IDisposable
+public sealed class SceneHelperTests : WorldTest
 {
     private const float Tol = 1e-3f;
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
 
     private static RectTransform Rect(string name, Transform? parent, Vector2 size, Vector2? pivot = null)
     {
@@ -229,9 +226,9 @@ public sealed class SceneHelperTests : IDisposable
         Button button = new GameObject("B", typeof(RectTransform)).AddComponent<Button>();
         button.AddClickInterval(0.2f);
         Assert.False(button.interactable);
-        _host.RunSeconds(0.1f);
+        Host.RunSeconds(0.1f);
         Assert.False(button.interactable);
-        _host.RunSeconds(0.15f);
+        Host.RunSeconds(0.15f);
         Assert.True(button.interactable);
     }
 
@@ -290,7 +287,7 @@ public sealed class SceneHelperTests : IDisposable
     [InlineData(NetworkReachability.ReachableViaLocalAreaNetwork, true, true)]
     public void Network_queries_read_the_reachability(NetworkReachability reach, bool available, bool wifi)
     {
-        _host.World.Environment.InternetReachability = reach;
+        Host.World.Environment.InternetReachability = reach;
         Assert.Equal(available, GameUtil.IsNetworkAvailable());
         Assert.Equal(wifi, GameUtil.IsWifi());
     }

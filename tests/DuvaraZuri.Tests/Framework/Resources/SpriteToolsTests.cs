@@ -1,20 +1,12 @@
 namespace DuvaraZuri.Tests.Framework.Resources;
 
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Testing;
 
-public sealed class SpriteToolsTests : IDisposable
+public sealed class SpriteToolsTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose()
-    {
-        SpriteTools.m_AtlasDic.Clear();
-        _host.Dispose();
-    }
-
     [Fact]
     public void A_kept_atlas_serves_its_sprites_until_it_is_destroyed_and_then_is_dropped()
     {

@@ -4,14 +4,11 @@ using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Testing;
 
 /// <summary>Texture copies, crops and resizes on the headless (CPU) path.</summary>
-public sealed class TextureHelperTests : IDisposable
+public sealed class TextureHelperTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     private static Color32 At(Texture2D t, int x, int y) => t.GetPixel(x, y);
 
     private static Texture2D Filled(int w, int h, Func<int, int, Color32> at)
@@ -101,6 +98,15 @@ public sealed class TextureHelperTests : IDisposable
         Assert.Equal(new Color32(0, 0, 255, 255), At(read, 5, 5));
         Assert.Equal(new Color32(0, 0, 255, 255), At(read, 2, 6));
         Assert.Null(TextureHelper.MaterialSet.renderPatternMat.mainTexture);
+    }
+
+    [Fact]
+    public void Each_world_draws_with_its_own_material()
+    {
+        Material mine = TextureHelper.MaterialSet.renderPatternMat;
+        Assert.Same(mine, TextureHelper.MaterialSet.renderPatternMat);
+        using var other = new HeadlessHost();
+        Assert.NotSame(mine, TextureHelper.MaterialSet.renderPatternMat);
     }
 
     [Fact]

@@ -2,16 +2,12 @@ namespace DuvaraZuri.Tests.Framework.UI;
 
 using DuvaraZuri.Engine.Animation.Clips;
 using DuvaraZuri.Engine.Animation.Particles;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Framework.UI.Effects;
+using DuvaraZuri.Testing;
 
-public sealed class BaseUIEffectTests : IDisposable
+public sealed class BaseUIEffectTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     /// <summary>An effect object with one particle system below it; inactive ones have not initialised yet.</summary>
     private static (BaseUIEffect Effect, ParticleSystem Particles) Make(bool active = true, bool loop = true, float lifetime = 5f)
     {
@@ -33,10 +29,10 @@ public sealed class BaseUIEffectTests : IDisposable
         (BaseUIEffect fx, ParticleSystem ps) = Make();
         fx.SetLifeTimeMax(2f);
         fx.Play();
-        _host.RunSeconds(1.9f);
+        Host.RunSeconds(1.9f);
         Assert.True(fx.IsPlaying);
         Assert.True(ps.IsAlive());
-        _host.RunSeconds(0.2f);
+        Host.RunSeconds(0.2f);
         Assert.False(fx.IsPlaying);
         Assert.False(fx.gameObject.activeSelf);
         Assert.Equal(0, ps.particleCount);
@@ -51,7 +47,7 @@ public sealed class BaseUIEffectTests : IDisposable
         for (; ps.IsAlive() && frames < 120; frames++)
         {
             Assert.True(fx.IsPlaying);
-            _host.Step();
+            Host.Step();
         }
         Assert.InRange(frames, 45, 60); // 0.5 s of emission, then 0.3 s for the last particle
         Assert.False(fx.IsPlaying);

@@ -10,23 +10,21 @@ using DuvaraZuri.Engine.UI.Graphics;
 using DuvaraZuri.Framework.Audio;
 using DuvaraZuri.Framework.UI.Buttons;
 using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Testing;
 using DuvaraZuri.Tests.Fixtures;
 
-public sealed class ButtonClickScaleTweenTests : IDisposable
+public sealed class ButtonClickScaleTweenTests : WorldTest
 {
-    private readonly HeadlessHost _host = new(new HeadlessOptions { ShippedPath = TestContent.Folder });
     private static readonly Vector2 Centre = new(540, 960);
 
     public ButtonClickScaleTweenTests()
+        : base(new HeadlessOptions { ShippedPath = TestContent.Folder })
     {
         TestWindows.Register();
         AudioManager.Instance!.Init();
     }
 
-    public void Dispose() => _host.Dispose();
-
-
-    private int ButtonSounds => ((SilentAudioBackend)AudioSystem.For(_host.World).Backend).Plays.Count(p => p.ClipName == "button");
+    private int ButtonSounds => ((SilentAudioBackend)AudioSystem.For(Host.World).Backend).Plays.Count(p => p.ClipName == "button");
 
     private ButtonClickScaleTween Make()
     {
@@ -42,12 +40,12 @@ public sealed class ButtonClickScaleTweenTests : IDisposable
     public void A_press_scales_down_the_release_scales_back_and_the_click_plays_the_button_sound()
     {
         ButtonClickScaleTween t = Make();
-        _host.Step();
-        _host.PointerDown(0, Centre);
-        _host.RunSeconds(0.3f);
+        Host.Step();
+        Host.PointerDown(0, Centre);
+        Host.RunSeconds(0.3f);
         Assert.Equal(0.9f, t.transform.localScale.x, 3);
-        _host.PointerUp(0);
-        _host.RunSeconds(0.3f);
+        Host.PointerUp(0);
+        Host.RunSeconds(0.3f);
         Assert.Equal(1f, t.transform.localScale.x, 3);
         Assert.Equal(1, ButtonSounds);
     }
@@ -56,13 +54,13 @@ public sealed class ButtonClickScaleTweenTests : IDisposable
     public void A_disabled_tween_does_not_scale_but_its_sound_stays_on_the_button()
     {
         ButtonClickScaleTween t = Make();
-        _host.Step();
+        Host.Step();
         t.enabled = false;
-        _host.PointerDown(0, Centre);
-        _host.RunSeconds(0.3f);
+        Host.PointerDown(0, Centre);
+        Host.RunSeconds(0.3f);
         Assert.Equal(1f, t.transform.localScale.x, 3);
-        _host.PointerUp(0);
-        _host.Step();
+        Host.PointerUp(0);
+        Host.Step();
         Assert.Equal(1, ButtonSounds);
     }
 }

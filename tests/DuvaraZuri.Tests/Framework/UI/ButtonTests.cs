@@ -1,6 +1,5 @@
 namespace DuvaraZuri.Tests.Framework.UI;
 
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
@@ -11,10 +10,10 @@ using DuvaraZuri.Framework.Core;
 using DuvaraZuri.Framework.UI.Buttons;
 using DuvaraZuri.Framework.UI.Input;
 using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Testing;
 
-public sealed class ButtonTests : IDisposable
+public sealed class ButtonTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
     private readonly Transform _canvas;
 
     public ButtonTests()
@@ -23,8 +22,6 @@ public sealed class ButtonTests : IDisposable
         _canvas = UIManager.Instance!.Root!.transform;
         ButtonManager.Instance!.Init();
     }
-
-    public void Dispose() => _host.Dispose();
 
     private T MakeButton<T>() where T : Button, new()
     {
@@ -40,10 +37,10 @@ public sealed class ButtonTests : IDisposable
 
     private void Tap(int finger = 0)
     {
-        _host.PointerDown(finger, Centre);
-        _host.Step();
-        _host.PointerUp(finger);
-        _host.Step();
+        Host.PointerDown(finger, Centre);
+        Host.Step();
+        Host.PointerUp(finger);
+        Host.Step();
     }
 
     [Fact]
@@ -53,12 +50,12 @@ public sealed class ButtonTests : IDisposable
         b.m_clickIntervalEnable = true;
         int clicks = 0;
         b.onClick.AddListener(() => clicks++);
-        _host.Step();
+        Host.Step();
         Tap();
         Tap();
         Assert.Equal(1, clicks);
         Assert.False(b.interactable);
-        _host.RunSeconds(0.25f);
+        Host.RunSeconds(0.25f);
         Assert.True(b.interactable);
         Tap();
         Assert.Equal(2, clicks);
@@ -71,12 +68,12 @@ public sealed class ButtonTests : IDisposable
         ButtonManager.Instance!.AddClickInterval(b, 0.2f);
         ButtonManager.Instance.AddClickInterval(b, 0.5f);
         GameSystem.Instance!.PauseGame();
-        _host.RunSeconds(1f);
+        Host.RunSeconds(1f);
         Assert.False(b.interactable);
         GameSystem.Instance.ResumeGame();
-        _host.RunSeconds(0.3f);
+        Host.RunSeconds(0.3f);
         Assert.False(b.interactable);
-        _host.RunSeconds(0.3f);
+        Host.RunSeconds(0.3f);
         Assert.True(b.interactable);
     }
 
@@ -84,18 +81,18 @@ public sealed class ButtonTests : IDisposable
     public void A_held_scale_button_shrinks_ignores_a_second_finger_and_returns_on_release()
     {
         ScaleButton b = MakeButton<ScaleButton>();
-        _host.Step();
-        _host.PointerDown(0, Centre);
-        _host.RunSeconds(0.3f);
+        Host.Step();
+        Host.PointerDown(0, Centre);
+        Host.RunSeconds(0.3f);
         Assert.Equal(0.9f, b.transform.localScale.x, 3);
-        _host.PointerDown(1, Centre);
-        _host.Step();
+        Host.PointerDown(1, Centre);
+        Host.Step();
         Assert.Equal(0, b.m_pointerId);
-        _host.PointerUp(1);
-        _host.Step();
+        Host.PointerUp(1);
+        Host.Step();
         Assert.True(b.isTouch);
-        _host.PointerUp(0);
-        _host.RunSeconds(0.3f);
+        Host.PointerUp(0);
+        Host.RunSeconds(0.3f);
         Assert.False(b.isTouch);
         Assert.Equal(1f, b.transform.localScale.x, 3);
     }
@@ -106,12 +103,12 @@ public sealed class ButtonTests : IDisposable
         ScaleButton b = MakeButton<ScaleButton>();
         int clicks = 0;
         b.onClick.AddListener(() => clicks++);
-        _host.Step();
-        _host.PointerDown(0, Centre);
-        _host.RunSeconds(0.3f);
+        Host.Step();
+        Host.PointerDown(0, Centre);
+        Host.RunSeconds(0.3f);
         b.interactable = false;
-        _host.PointerUp(0);
-        _host.RunSeconds(0.3f);
+        Host.PointerUp(0);
+        Host.RunSeconds(0.3f);
         Assert.Equal(0, clicks);
         Assert.Equal(0.9f, b.transform.localScale.x, 3);
     }
@@ -122,15 +119,15 @@ public sealed class ButtonTests : IDisposable
         DragButton b = MakeButton<DragButton>();
         int clicks = 0;
         b.onClick.AddListener(() => clicks++);
-        _host.Step();
-        _host.PointerDown(0, Centre);
-        _host.Step();
-        _host.PointerMove(0, Centre + new Vector2(60, 0));
-        _host.Step();
-        _host.PointerMove(0, Centre + new Vector2(40, 0));
-        _host.Step();
-        _host.PointerUp(0);
-        _host.Step();
+        Host.Step();
+        Host.PointerDown(0, Centre);
+        Host.Step();
+        Host.PointerMove(0, Centre + new Vector2(60, 0));
+        Host.Step();
+        Host.PointerMove(0, Centre + new Vector2(40, 0));
+        Host.Step();
+        Host.PointerUp(0);
+        Host.Step();
         Assert.Equal(0, clicks);
         Tap();
         Assert.Equal(1, clicks);
@@ -171,7 +168,7 @@ public sealed class ButtonTests : IDisposable
         ctrl.CheckClick = true;
         ctrl.CheckClick = false;
         ctrl.CheckClick = true;
-        _host.Step();
+        Host.Step();
         Assert.Single(go.GetComponents<UIEventListener>());
         Tap();
         Assert.Equal([true], changes);

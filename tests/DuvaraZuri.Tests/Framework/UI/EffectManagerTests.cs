@@ -11,25 +11,24 @@ using DuvaraZuri.Framework.UI.Animation;
 using DuvaraZuri.Framework.UI.Windows;
 using DuvaraZuri.Screens.Play;
 using DuvaraZuri.Templates;
+using DuvaraZuri.Testing;
 
-public sealed class EffectManagerTests : IDisposable
+public sealed class EffectManagerTests : WorldTest
 {
     // A binary fraction, so the 1.5 s move and the 2 s cycle end on whole frames.
     private const float Frame = 1f / 64f;
     private static readonly Vector2 StartA = new(-200f, -600f), EndA = new(100f, 300f);
     private static readonly Vector2 StartB = new(300f, -500f), EndB = new(-50f, 200f);
 
-    private readonly HeadlessHost _host = new(new HeadlessOptions { FixedDelta = Frame });
     private readonly EffectManager _effects;
 
     public EffectManagerTests()
+        : base(new HeadlessOptions { FixedDelta = Frame })
     {
         TemplateCatalog.RegisterAll();
         _effects = new GameObject("EffectManager").AddComponent<EffectManager>();
         _effects.m_teachFingerTemplate = ResourceManager.Instance!.Load<GameObject>(TeachFingerTemplate.Path);
     }
-
-    public void Dispose() => _host.Dispose();
 
     private static RectTransform ShowPlayWindow() => UIManager.Instance!.ShowWindow<GamePlayWindow>(false)!.m_effectSpawnTrans!;
 
@@ -38,7 +37,7 @@ public sealed class EffectManagerTests : IDisposable
     private static RectTransform[] ActiveFingers(RectTransform layer) =>
         layer.GetComponentsInChildren<SkeletonGraphic>(false).Select(g => (RectTransform)g.transform).ToArray();
 
-    private void Seconds(float s) => _host.Step((int)MathF.Round(s / Frame));
+    private void Seconds(float s) => Host.Step((int)MathF.Round(s / Frame));
 
     private static void Near(Vector2 expected, Vector2 actual)
     {
@@ -52,7 +51,7 @@ public sealed class EffectManagerTests : IDisposable
         Assert.Same(_effects, EffectManager.Instance);
         _effects.Hello();
         EngineObject.Destroy(_effects.gameObject);
-        _host.Step();
+        Host.Step();
         Assert.Null(EffectManager.Instance);
     }
 

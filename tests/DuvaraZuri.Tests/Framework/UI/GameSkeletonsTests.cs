@@ -2,15 +2,11 @@ namespace DuvaraZuri.Tests.Framework.UI;
 
 using DuvaraZuri.Engine.Animation.Authoring;
 using DuvaraZuri.Engine.Animation.Skeletal;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Framework.UI.Animation;
+using DuvaraZuri.Testing;
 
-public sealed class GameSkeletonsTests : IDisposable
+public sealed class GameSkeletonsTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     /// <summary>Read with its atlas, a skeleton whose attachments name a region the atlas lacks is refused.</summary>
     [Fact]
     public void Every_game_skeleton_loads_with_its_generated_atlas()

@@ -1,6 +1,5 @@
 namespace DuvaraZuri.Tests.Framework.UI;
 
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.UI.Controls;
@@ -9,10 +8,10 @@ using DuvaraZuri.Engine.UI.EventSystem;
 using DuvaraZuri.Engine.UI.Graphics;
 using DuvaraZuri.Framework.UI.Effects;
 using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Testing;
 
-public sealed class MyScrollRectTests : IDisposable
+public sealed class MyScrollRectTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
     private readonly MyScrollRect _scroll;
     private readonly RectTransform _content;
     private readonly List<string> _heard = new();
@@ -36,10 +35,8 @@ public sealed class MyScrollRectTests : IDisposable
         _scroll.onBeginDrag = e => _heard.Add($"begin {e.pointerId}");
         _scroll.onDrag = e => _heard.Add($"drag {e.pointerId}");
         _scroll.onEndDrag = e => _heard.Add($"end {e.pointerId}");
-        _host.Step();
+        Host.Step();
     }
-
-    public void Dispose() => _host.Dispose();
 
     private static PointerEventData Finger(int id, Vector2 at) => new() { pointerId = id, position = at, pressPosition = at };
 
@@ -47,17 +44,17 @@ public sealed class MyScrollRectTests : IDisposable
     public void The_scroll_view_follows_the_finger_that_drags_it_and_reports_each_step()
     {
         float start = _content.anchoredPosition.y;
-        _host.PointerDown(0, new Vector2(540, 900));
-        _host.Step();
+        Host.PointerDown(0, new Vector2(540, 900));
+        Host.Step();
         for (int i = 1; i <= 5; i++)
         {
-            _host.PointerMove(0, new Vector2(540, 900 + i * 40));
-            _host.Step();
+            Host.PointerMove(0, new Vector2(540, 900 + i * 40));
+            Host.Step();
         }
         Assert.True(_scroll.IsDragging);
         Assert.Equal(0, _scroll.draggingID);
-        _host.PointerUp(0);
-        _host.Step();
+        Host.PointerUp(0);
+        Host.Step();
 
         Assert.False(_scroll.IsDragging);
         Assert.Equal("begin 0", _heard[0]);

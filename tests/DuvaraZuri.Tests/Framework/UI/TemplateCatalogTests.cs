@@ -3,17 +3,13 @@ using System.Reflection;
 namespace DuvaraZuri.Tests.Framework.UI;
 
 using DuvaraZuri.Engine.Diagnostics;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Framework.UI.Windows;
 using DuvaraZuri.Templates;
+using DuvaraZuri.Testing;
 
-public sealed class TemplateCatalogTests : IDisposable
+public sealed class TemplateCatalogTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     public static TheoryData<string> Paths()
     {
         var data = new TheoryData<string>();
@@ -30,7 +26,7 @@ public sealed class TemplateCatalogTests : IDisposable
         GameObject template = DuvaraZuri.Engine.Assets.Resources.Load<GameObject>(path)!;
         Assert.NotNull(template);
         GameObject copy = GameObject.Instantiate(template);
-        _host.Step();
+        Host.Step();
         foreach (Component c in copy.GetComponentsInChildren<Component>(true))
         {
             if (c.GetType().Assembly != typeof(TemplateCatalog).Assembly) continue;

@@ -3,7 +3,6 @@ namespace DuvaraZuri.Tests.Framework.UI;
 using DuvaraZuri.Engine.Animation.Particles;
 using DuvaraZuri.Engine.Assets;
 using DuvaraZuri.Engine.Diagnostics;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
@@ -13,11 +12,11 @@ using DuvaraZuri.Engine.UI.Graphics;
 using DuvaraZuri.Framework.UI.Adaptation;
 using DuvaraZuri.Framework.UI.Effects;
 using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Testing;
 
 /// <summary>The UI effect components: the materials they make and when they write to them.</summary>
-public sealed class UIEffectsTests : IDisposable
+public sealed class UIEffectsTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
     private readonly Transform _canvas;
 
     public UIEffectsTests()
@@ -26,8 +25,6 @@ public sealed class UIEffectsTests : IDisposable
         TestWindows.Register();
         _canvas = UIManager.Instance!.Root!.transform;
     }
-
-    public void Dispose() => _host.Dispose();
 
     private GameObject UIObject(string name, Vector2 size, Transform? parent = null)
     {
@@ -52,7 +49,7 @@ public sealed class UIEffectsTests : IDisposable
         Assert.Equal("Game/UI/UICornerRadius_Rectangle", m.shader.name);
         Assert.Same(m, image.material);
         Assert.False(m.HasProperty("_CornerRadius")); // nothing before the start step
-        _host.Step();
+        Host.Step();
         Assert.Equal(0.1f, m.GetFloat("_CornerRadius"));
         Assert.Equal(0f, m.GetFloat("_CornerSmooth"));
         Assert.Equal(2f, m.GetFloat("_Aspect"), 4);
@@ -79,7 +76,7 @@ public sealed class UIEffectsTests : IDisposable
         GameObject go = UIObject("Rounded", new Vector2(100, 100));
         go.AddComponent<Image>();
         UICornerRadius_Rectangle c = go.AddComponent<UICornerRadius_Rectangle>();
-        _host.Step();
+        Host.Step();
         Material m = c.material!;
         int version = m.Version;
 
@@ -89,18 +86,18 @@ public sealed class UIEffectsTests : IDisposable
         c.smooth = 0.2f;
         Assert.Equal(version, m.Version);
         Assert.True(c.IsDirty);
-        _host.Step();
+        Host.Step();
         Assert.False(c.IsDirty);
         Assert.Equal(0.3f, m.GetFloat("_CornerRadius"));
         Assert.Equal(0.2f, m.GetFloat("_CornerSmooth"));
         Assert.True(m.IsKeywordEnabled("USE_CORNER_MASK"));
         Assert.Equal(new Vector4(1f, 1f, 0f, 1f), m.GetVector("_CornerMaskValue"));
         int applied = m.Version;
-        _host.Step(); // nothing changed: nothing written
+        Host.Step(); // nothing changed: nothing written
         Assert.Equal(applied, m.Version);
 
         c.cornerPos_enable = false; // the four flags no longer matter
-        _host.Step();
+        Host.Step();
         Assert.False(m.IsKeywordEnabled("USE_CORNER_MASK"));
     }
 
@@ -110,10 +107,10 @@ public sealed class UIEffectsTests : IDisposable
         GameObject go = UIObject("Rounded", new Vector2(100, 100));
         go.AddComponent<Image>();
         UICornerRadius_Rectangle c = go.AddComponent<UICornerRadius_Rectangle>();
-        _host.Step();
+        Host.Step();
         c.enabled = false;
         c.cornerRadius = 0.8f;
-        _host.Step();
+        Host.Step();
         Assert.Equal(0.1f, c.material!.GetFloat("_CornerRadius"));
         c.ApplyImmediate();
         Assert.Equal(0.8f, c.material.GetFloat("_CornerRadius"));
@@ -136,7 +133,7 @@ public sealed class UIEffectsTests : IDisposable
     {
         Assert.Equal(1f, new GameObject("Plain").AddComponent<UICornerRadius_Rectangle>().CalcAspect());
         UICornerRadius_Rectangle c = UIObject("NoGraphic", new Vector2(50, 50)).AddComponent<UICornerRadius_Rectangle>();
-        _host.Step();
+        Host.Step();
         c.ApplyImmediate();
         Assert.False(c.material!.HasProperty("_CornerRadius"));
     }
@@ -149,7 +146,7 @@ public sealed class UIEffectsTests : IDisposable
         UICornerRadius_Rectangle c = go.AddComponent<UICornerRadius_Rectangle>();
         Material m = c.material!;
         EngineObject.Destroy(c);
-        _host.Step();
+        Host.Step();
         Assert.Null(image.material);
         Assert.True(m.IsDestroyed);
     }
@@ -217,15 +214,15 @@ public sealed class UIEffectsTests : IDisposable
         RecordingPostprocess p = UIObject("Post", new Vector2(10, 10)).AddComponent<RecordingPostprocess>();
         UICamera cam = UIManager.Instance!.uiCamera!;
         Assert.Same(cam, p.m_uiCamera);
-        _host.Step();
+        Host.Step();
         Assert.Empty(p.Seen);
 
         cam.usePostprocessRT = true;
-        _host.Step();
+        Host.Step();
         RenderTexture rt = Assert.Single(p.Seen);
         Assert.Same(rt, Shader.GetGlobalTexture("_UIPostprocessTex"));
         p.enabled = false;
-        _host.Step();
+        Host.Step();
         Assert.Single(p.Seen);
         cam.usePostprocessRT = false;
     }
@@ -242,14 +239,14 @@ public sealed class UIEffectsTests : IDisposable
         GameObject glass = UIObject("Glass", new Vector2(100, 100), w.transform);
         RawImage raw = glass.AddComponent<RawImage>();
         UIFrostedGlass g = glass.AddComponent<UIFrostedGlass>();
-        _host.Step();
+        Host.Step();
 
         Assert.Same(g.m_RawImageMat, raw.material);
         Assert.Equal("Game/UI/UIFrostedGlass", g.m_RawImageMat!.shader.name);
         string line = "UIFrostedGlass: windowType is not UIWindowType.SpecialEffect, you should set UIWindowType.SpecialEffect if use this effect!, window = FrostedHost";
         Assert.Equal(logs, log.Lines.Contains((LogLevel.Error, line)));
         EngineObject.Destroy(g);
-        _host.Step();
+        Host.Step();
         Assert.True(g.m_RawImageMat == null);
     }
 
@@ -260,7 +257,7 @@ public sealed class UIEffectsTests : IDisposable
         GameObject glass = UIObject("Glass", new Vector2(100, 100));
         glass.AddComponent<RawImage>();
         glass.AddComponent<UIFrostedGlass>();
-        _host.Step();
+        Host.Step();
         Assert.Contains((LogLevel.Error, "UIFrostedGlass: can't find BaseWindow!"), log.Lines);
     }
 
@@ -269,9 +266,9 @@ public sealed class UIEffectsTests : IDisposable
     [Fact]
     public void An_empty_image_draws_nothing_but_catches_the_tap()
     {
-        _host.Step();
+        Host.Step();
         Camera cam = UIManager.Instance!.uiCamera!.currentCamera!;
-        int before = _host.World.Rendering.LastListOf(cam)!.IndexCount;
+        int before = Host.World.Rendering.LastListOf(cam)!.IndexCount;
         GameObject go = UIObject("Catcher", new Vector2(400, 400));
         go.AddComponent<EmptyImage>();
         Button button = go.AddComponent<Button>();
@@ -280,13 +277,13 @@ public sealed class UIEffectsTests : IDisposable
         GameObject visible = UIObject("Visible", new Vector2(10, 10)); // one quad away from the tap, to show the list counts graphics
         ((RectTransform)visible.transform).anchoredPosition = new Vector2(400, 800);
         visible.AddComponent<Image>();
-        _host.Step();
-        Assert.Equal(before + 6, _host.World.Rendering.LastListOf(cam)!.IndexCount);
+        Host.Step();
+        Assert.Equal(before + 6, Host.World.Rendering.LastListOf(cam)!.IndexCount);
 
-        _host.PointerDown(0, new Vector2(540, 960));
-        _host.Step();
-        _host.PointerUp(0);
-        _host.Step();
+        Host.PointerDown(0, new Vector2(540, 960));
+        Host.Step();
+        Host.PointerUp(0);
+        Host.Step();
         Assert.Equal(1, clicks);
     }
 
@@ -330,7 +327,7 @@ public sealed class UIEffectsTests : IDisposable
         star.transform.SetParent(parent.transform, false);
         star.transform.localPosition = new Vector3(2f, 0f, 0f);
         star.AddComponent<SmallStarMove>();
-        _host.Step(60); // one second
+        Host.Step(60); // one second
 
         Vector3 right = light.transform.rotation * Vector3.right;
         Assert.Equal(-30f, MathF.Atan2(right.y, right.x) * Mathf.Rad2Deg, 1);

@@ -6,12 +6,11 @@ using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Framework.UI.Animation;
 using DuvaraZuri.Framework.UI.Windows;
 using DuvaraZuri.Templates;
+using DuvaraZuri.Testing;
 
-public sealed class UIMathTests : IDisposable
+public sealed class UIMathTests : WorldTest
 {
-    private readonly HeadlessHost _host = new(new HeadlessOptions { ScreenWidth = 1080, ScreenHeight = 1920 });
-
-    public void Dispose() => _host.Dispose();
+    public UIMathTests() : base(new HeadlessOptions { ScreenWidth = 1080, ScreenHeight = 1920 }) { }
 
     public static TheoryData<Vector2, Vector2, Vector2, Vector2, bool, Vector2> Lines => new()
     {

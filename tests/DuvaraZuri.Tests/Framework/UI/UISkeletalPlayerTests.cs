@@ -7,14 +7,14 @@ using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.UI.Core;
 using DuvaraZuri.Framework.UI.Animation;
+using DuvaraZuri.Testing;
 
-public sealed class UISkeletalPlayerTests : IDisposable
+public sealed class UISkeletalPlayerTests : WorldTest
 {
     // A binary fraction, so whole-frame times are exact.
     private const float Frame = 1f / 64f;
-    private readonly HeadlessHost _host = new(new HeadlessOptions { FixedDelta = Frame });
 
-    public void Dispose() => _host.Dispose();
+    public UISkeletalPlayerTests() : base(new HeadlessOptions { FixedDelta = Frame }) { }
 
     /// <summary>The reward box: animations "RC" (0.8 s) and "XH" (2 s), skins "default" and "BX1" to "BX3".</summary>
     private static T Player<T>(GameObject? parent = null, bool active = true) where T : UISkeletalPlayer, new()
@@ -76,7 +76,7 @@ public sealed class UISkeletalPlayerTests : IDisposable
     {
         UISkeletalPlayer p = Player<UISkeletalPlayer>();
         p.Play("XH", true, true);
-        _host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         p.Play("nope", false, true);
         TrackEntry entry = Track0(p);
         Assert.Equal("XH", entry.Animation.Name);
@@ -90,9 +90,9 @@ public sealed class UISkeletalPlayerTests : IDisposable
     {
         UISkeletalPlayer p = Player<UISkeletalPlayer>();
         p.Play("XH", true, false);
-        _host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         p.SetSkin("BX2");
-        _host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         Assert.Equal("BX2", p.AnimPlayer!.Skeleton!.Skin!.Name);
         Assert.Equal(("XH", 0f), (Track0(p).Animation.Name, Track0(p).TrackTime));
         Assert.Equal(0f, p.AnimPlayer.timeScale);
@@ -101,7 +101,7 @@ public sealed class UISkeletalPlayerTests : IDisposable
         p.Play(false);
         p.SetSkin("BX9");
         p.SetSkin(9);
-        _host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         Assert.Equal("BX2", p.AnimPlayer.Skeleton.Skin!.Name);
         Assert.Equal(0.5f, Track0(p).TrackTime, 4);
     }
@@ -131,7 +131,7 @@ public sealed class UISkeletalPlayerTests : IDisposable
         p.completeHandler = () => completes++;
         p.Play("RC", false, true);
         Assert.Equal((1, 0), (starts, completes));
-        _host.RunSeconds(1f);
+        Host.RunSeconds(1f);
         Assert.Equal((1, 1), (starts, completes));
     }
 
@@ -151,11 +151,11 @@ public sealed class UISkeletalPlayerTests : IDisposable
         UISkeletalPlayer p = Player<UISkeletalPlayer>(active: false);
         var driver = new GameObject("Driver").AddComponent<FrameAction>();
         driver.Once = p.Show;
-        _host.Step();
+        Host.Step();
         Assert.True(p.gameObject.activeSelf);
         CanvasGroup group = p.GetComponent<CanvasGroup>()!;
         Assert.Equal(0f, group.alpha);
-        _host.Step();
+        Host.Step();
         Assert.Equal(1f, group.alpha);
     }
 
@@ -165,7 +165,7 @@ public sealed class UISkeletalPlayerTests : IDisposable
         UISkeletalPlayer p = Player<UISkeletalPlayer>();
         p.Show();
         p.Hide();
-        _host.Step(3);
+        Host.Step(3);
         p.gameObject.SetActive(true);
         Assert.Equal(1f, p.GetComponent<CanvasGroup>()!.alpha);
     }
@@ -181,7 +181,7 @@ public sealed class UISkeletalPlayerTests : IDisposable
         p.Loop = true;
         go.SetActive(true);
         Assert.Equal(("XH", true), (Track0(p).Animation.Name, Track0(p).Loop));
-        _host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         go.SetActive(false);
         go.SetActive(true);
         Assert.Equal(0f, Track0(p).TrackTime);

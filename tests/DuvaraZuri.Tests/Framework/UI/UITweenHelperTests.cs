@@ -10,23 +10,23 @@ using DuvaraZuri.Engine.UI.Graphics;
 using DuvaraZuri.Framework.UI.Animation;
 using DuvaraZuri.Framework.UI.Windows;
 using DuvaraZuri.Templates;
+using DuvaraZuri.Testing;
 
-public sealed class UITweenHelperTests : IDisposable
+public sealed class UITweenHelperTests : WorldTest
 {
     private const float Frame = 1f / 64f;
-    private readonly HeadlessHost _host = new(new HeadlessOptions { FixedDelta = Frame });
 
-    public void Dispose() => _host.Dispose();
+    public UITweenHelperTests() : base(new HeadlessOptions { FixedDelta = Frame }) { }
 
     /// <summary>Whole frames covering at least <paramref name="s"/> seconds.</summary>
-    private void Seconds(float s) => _host.Step((int)MathF.Ceiling(s / Frame - 1e-3f));
+    private void Seconds(float s) => Host.Step((int)MathF.Ceiling(s / Frame - 1e-3f));
 
     /// <summary>Steps frame by frame until the flag is set, checking the flyer's offset from its start at each one.</summary>
     private void FlyUntil(Func<bool> done, RectTransform rect, Vector2 start, Action<Vector2> check)
     {
         for (int i = 0; i < 200 && !done(); i++)
         {
-            _host.Step();
+            Host.Step();
             check(rect.anchoredPosition - start);
         }
         Assert.True(done());

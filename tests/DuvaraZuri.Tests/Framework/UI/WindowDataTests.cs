@@ -1,20 +1,16 @@
 namespace DuvaraZuri.Tests.Framework.UI;
 
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.UI.Core;
 using DuvaraZuri.Framework.UI.Adaptation;
 using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Testing;
 
-public sealed class WindowDataTests : IDisposable
+public sealed class WindowDataTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-
     public WindowDataTests() => TestWindows.Register();
-
-    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Context_data_ignores_empty_keys_and_keeps_the_last_value()
@@ -52,8 +48,8 @@ public sealed class WindowDataTests : IDisposable
     [InlineData(1536, 2048, 100f, 133.33333f, 1f)]
     public void Lengths_and_the_scaler_match_follow_the_screen_shape(int w, int h, float fromHeight, float fromWidth, float match)
     {
-        _host.World.Environment.ScreenWidth = w;
-        _host.World.Environment.ScreenHeight = h;
+        Host.World.Environment.ScreenWidth = w;
+        Host.World.Environment.ScreenHeight = h;
         Assert.Equal(fromHeight, ScreenAdaptUtil.LengthFromHeight(100f), 3);
         Assert.Equal(fromWidth, ScreenAdaptUtil.LengthFromWidth(100f), 3);
         var go = new GameObject("c", typeof(RectTransform));
@@ -70,9 +66,9 @@ public sealed class WindowDataTests : IDisposable
         void Handler(UICamera _) => calls++;
         cam.onPreRenderCallback += Handler;
         cam.onPreRenderCallback += Handler;
-        _host.Step();
+        Host.Step();
         cam.onPreRenderCallback -= Handler;
-        _host.Step();
+        Host.Step();
         Assert.Equal(3, calls);
     }
 
@@ -83,7 +79,7 @@ public sealed class WindowDataTests : IDisposable
         RenderTexture? seen = null;
         cam.onPostprocessCallback += rt => seen = rt;
         cam.usePostprocessRT = true;
-        _host.Step();
+        Host.Step();
         Assert.NotNull(seen);
         Assert.Same(seen, cam.currentCamera!.targetTexture);
         Assert.Same(seen, Shader.GetGlobalTexture("_UIPostprocessTex"));

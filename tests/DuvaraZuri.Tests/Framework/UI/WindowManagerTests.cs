@@ -9,17 +9,14 @@ using DuvaraZuri.Engine.UI.Controls;
 using DuvaraZuri.Engine.UI.Core;
 using DuvaraZuri.Engine.UI.Graphics;
 using DuvaraZuri.Framework.UI.Windows;
+using DuvaraZuri.Testing;
 
-public sealed class WindowManagerTests : IDisposable
+public sealed class WindowManagerTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
-
     public WindowManagerTests()
     {
         TestWindows.Register();
     }
-
-    public void Dispose() => _host.Dispose();
 
     private static UIManager Manager => UIManager.Instance!;
 
@@ -83,9 +80,9 @@ public sealed class WindowManagerTests : IDisposable
     {
         NormalA a = Manager.ShowWindow<NormalA>()!;
         NoFocusPopup p = Manager.ShowWindow<NoFocusPopup>()!;
-        _host.Step();
-        _host.TapKey(KeyCode.Escape);
-        _host.Step();
+        Host.Step();
+        Host.TapKey(KeyCode.Escape);
+        Host.Step();
         Assert.Equal(1, a.BackKeys);
         Assert.Equal(0, p.BackKeys);
         Assert.Same(a, Manager.GetCurrentTopWindow());
@@ -127,7 +124,7 @@ public sealed class WindowManagerTests : IDisposable
 
         Manager.ShowWindow<NormalC>();
         Manager.DestroyAllWindow();
-        _host.Step();
+        Host.Step();
         Assert.True(Manager.IsWindowShown<NormalC>());
         Assert.False(c.IsDestroyed);
         Assert.Null(Manager.GetWindow<NormalA>(false, false));
@@ -181,7 +178,7 @@ public sealed class WindowManagerTests : IDisposable
     public void Button_clicks_reach_the_window_unless_it_is_locked()
     {
         NormalA a = Manager.ShowWindow<NormalA>()!;
-        _host.Step();
+        Host.Step();
         Button button = a.GetComponentInChildren<Button>()!;
         button.onClick.Invoke();
         a.Lock();
@@ -203,10 +200,10 @@ public sealed class WindowManagerTests : IDisposable
 
     private void Click(Vector2 at)
     {
-        _host.Step();
-        _host.PointerDown(0, at);
-        _host.Step();
-        _host.PointerUp(0);
-        _host.Step();
+        Host.Step();
+        Host.PointerDown(0, at);
+        Host.Step();
+        Host.PointerUp(0);
+        Host.Step();
     }
 }

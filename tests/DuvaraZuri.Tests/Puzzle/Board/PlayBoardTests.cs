@@ -8,6 +8,7 @@ using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.UI.EventSystem;
 using DuvaraZuri.Puzzle.Board;
+using DuvaraZuri.Puzzle.Meshes;
 using DuvaraZuri.Puzzle.Pieces;
 using DuvaraZuri.Tests.Fixtures;
 
@@ -93,6 +94,22 @@ public sealed class PlayBoardTests : IDisposable
         Assert.False(_f.Board.GameRun);
         int level = _f.Events.IndexOf("level " + LevelId), exit = _f.Events.IndexOf("exit");
         Assert.True(level >= 0 && exit > level, string.Join(", ", _f.Events));
+    }
+
+    [Fact]
+    public void The_hint_ghost_fades_down_and_up_again_in_every_period()
+    {
+        // From 0.75 down to 0.3 in 0.9 s and back in 0.9 s; times in the first, second and third period.
+        _f.Board.CreateTipPiece(2, false);
+        CircleImage picture = _f.Board.GetTipByIndex(2)!.m_image!;
+        (int frames, float alpha)[] checks = [(30, 0.5f), (120, 0.65f), (210, 0.7f), (240, 0.55f)];
+        int done = 0;
+        foreach ((int frames, float alpha) in checks)
+        {
+            _f.Host.Step(frames - done);
+            done = frames;
+            Assert.Equal(alpha, picture.color.a, 2);
+        }
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 namespace DuvaraZuri.Tests.Puzzle.Meshes;
 
 using DuvaraZuri.Data.Paths;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
@@ -9,13 +8,11 @@ using DuvaraZuri.Engine.UI.Core;
 using DuvaraZuri.Engine.UI.Graphics;
 using DuvaraZuri.Puzzle.Grid;
 using DuvaraZuri.Puzzle.Meshes;
+using DuvaraZuri.Testing;
 
-public sealed class HexMeshTests : IDisposable
+public sealed class HexMeshTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
     private readonly VertexHelper _vh = new();
-
-    public void Dispose() => _host.Dispose();
 
     private sealed class Picture : CircleImage
     {

@@ -2,7 +2,6 @@ namespace DuvaraZuri.Tests.Puzzle.Pieces;
 
 using DuvaraZuri.Data;
 using DuvaraZuri.Data.Levels;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
@@ -12,11 +11,11 @@ using DuvaraZuri.Puzzle.Board;
 using DuvaraZuri.Puzzle.Grid;
 using DuvaraZuri.Puzzle.Pieces;
 using DuvaraZuri.Templates;
+using DuvaraZuri.Testing;
 using DuvaraZuri.Tests.Puzzle.Board;
 
-public sealed class ChallengePieceTests : IDisposable
+public sealed class ChallengePieceTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
     private readonly GameLogicManager_UI _board;
     private readonly Piece _piece;
 
@@ -29,8 +28,6 @@ public sealed class ChallengePieceTests : IDisposable
         _board.m_gameTileRect = (RectTransform)boardObject.transform;
         _piece = GameObject.Instantiate(ResourceManager.Instance!.Load<GameObject>(PieceTemplate.Path)!).GetComponent<Piece>()!;
     }
-
-    public void Dispose() => _host.Dispose();
 
     private PieceSaveData Record => DataManager.Instance!.ChallengeProxy.PiecesList[1];
 

@@ -3,7 +3,6 @@ namespace DuvaraZuri.Tests.Puzzle.Pieces;
 using DuvaraZuri.Data.Levels;
 using DuvaraZuri.Data.Paths;
 using DuvaraZuri.Editor;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
@@ -15,11 +14,11 @@ using DuvaraZuri.Puzzle.Events;
 using DuvaraZuri.Puzzle.Grid;
 using DuvaraZuri.Puzzle.Pieces;
 using DuvaraZuri.Templates;
+using DuvaraZuri.Testing;
 
 /// <summary>Cells and pieces on the level editor's board, radius 79 on the picture and 39 in the tray.</summary>
-public sealed class EditorPieceTests : IDisposable
+public sealed class EditorPieceTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
     private readonly GameLogicManagerEdit_Jigsaw _board;
     private readonly GameWindowEdit _window;
     private readonly List<string> _heard = new();
@@ -40,8 +39,6 @@ public sealed class EditorPieceTests : IDisposable
         GameResponse.Editor.onCancelSelectedTile += a => _heard.Add($"cancel {a.m_selectedIndex}");
         GameResponse.Editor.OnSetPiecePos += a => _heard.Add($"placed {a.m_mainPair} on {a.m_boardPair}");
     }
-
-    public void Dispose() => _host.Dispose();
 
     private static PairInt P(int x, int y) => PairInt.GetPair(x, y);
 
@@ -104,7 +101,7 @@ public sealed class EditorPieceTests : IDisposable
 
         _window.CurrentStep = GameWindowEdit.EditStepEnum.SetPiecePosition;
         piece.GoBoardIndex(P(0, 0));
-        _host.Step(10);
+        Host.Step(10);
         Assert.Equal(Piece.Status.OnBoard, piece.CurrentStatus);
         Assert.True(tray0.IsSelect && tray1.IsSelect);
         Assert.Equal(P(0, 0), record.m_boardDefaultIndex);

@@ -1,7 +1,6 @@
 namespace DuvaraZuri.Tests.Puzzle.Pieces;
 
 using DuvaraZuri.Data.Paths;
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.UI.Core;
@@ -9,10 +8,10 @@ using DuvaraZuri.Framework.Resources;
 using DuvaraZuri.Puzzle.Grid;
 using DuvaraZuri.Puzzle.Pieces;
 using DuvaraZuri.Templates;
+using DuvaraZuri.Testing;
 
-public sealed class PieceShadowTests : IDisposable
+public sealed class PieceShadowTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
     private readonly Piece _piece;
 
     public PieceShadowTests()
@@ -20,8 +19,6 @@ public sealed class PieceShadowTests : IDisposable
         TemplateCatalog.RegisterAll();
         _piece = GameObject.Instantiate(ResourceManager.Instance!.Load<GameObject>(PieceTemplate.Path)!).GetComponent<Piece>()!;
     }
-
-    public void Dispose() => _host.Dispose();
 
     private static PairInt P(int x, int y) => PairInt.GetPair(x, y);
 

@@ -1,12 +1,13 @@
 namespace DuvaraZuri.Framework.UI.Effects;
 
 /// <summary>
-/// The GLSL fragment sources of the game's effect shaders (330 core), handed to the backend by
-/// <see cref="GameShaders.RegisterAll"/>. They run over the backend's shared vertex stage: <c>fragTexCoord</c>
-/// (v up), <c>fragColor</c>, <c>texture0</c> the batch's texture; material properties bind to uniforms of the
-/// same name (a float or vec4 the material lacks takes its initialiser), a keyword is an <c>int</c> uniform named
-/// in capitals, and the backend feeds <c>_Time</c> and <c>_TargetSize</c>. They read the graphic's texture
-/// coordinates as the rectangle's own 0..1 space, which holds for raw images and whole-texture sprites.
+/// The GLSL fragment sources of the game's effect shaders, handed to the backend by
+/// <see cref="GameShaders.RegisterAll"/>: each holds only its own code, as the backend writes the shared header
+/// (330 core, <c>fragTexCoord</c> (v up), <c>fragColor</c>, <c>texture0</c> the batch's texture and the output
+/// <c>finalColor</c>) before it. Material properties bind to uniforms of the same name (a float or vec4 the
+/// material lacks takes its initialiser), a keyword is an <c>int</c> uniform named in capitals, and the backend
+/// feeds <c>_Time</c> and <c>_TargetSize</c>. They read the graphic's texture coordinates as the rectangle's own
+/// 0..1 space, which holds for raw images and whole-texture sprites.
 /// </summary>
 public static class GameShaderSources
 {
@@ -28,14 +29,9 @@ public static class GameShaderSources
     /// <c>_AddColor</c> where it passes; <c>_Speed</c> sweeps a second (one sweep takes 2 / speed seconds).
     /// </summary>
     public const string LoadingFragment = """
-        #version 330 core
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
         uniform float _Time;
         uniform float _Speed = 1.5;
         uniform vec4 _AddColor = vec4(0.0, 1.0, 0.0, 1.0);
-        out vec4 finalColor;
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
@@ -54,15 +50,10 @@ public static class GameShaderSources
     /// edge; <c>USE_DECREASE_COLOR</c> darkens the picture (the look of what cannot be played yet).
     /// </summary>
     public const string RadiusCornersFragment = """
-        #version 330 core
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
         uniform float _Radius = 0.02;
         uniform float _Smooth = 0.001;
         uniform float _InnerSize = 0.0;
         uniform int USE_DECREASE_COLOR;
-        out vec4 finalColor;
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
@@ -82,13 +73,8 @@ public static class GameShaderSources
     /// closes it (everything covered); <c>_SizeScaleX</c> is height over width, so the circle stays round.
     /// </summary>
     public const string TopTransFragment = """
-        #version 330 core
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
         uniform float _LengthScale = 1.0;
         uniform float _SizeScaleX = 1.0;
-        out vec4 finalColor;
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
@@ -106,16 +92,11 @@ public static class GameShaderSources
     /// is 1 are rounded (x bottom-left, y top-left, z top-right, w bottom-right).
     /// </summary>
     public const string CornerRadiusRectangleFragment = """
-        #version 330 core
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
         uniform float _CornerRadius = 0.1;
         uniform float _CornerSmooth = 0.0;
         uniform float _Aspect = 1.0;
         uniform vec4 _CornerMaskValue = vec4(1.0);
         uniform int USE_CORNER_MASK;
-        out vec4 finalColor;
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
@@ -146,13 +127,8 @@ public static class GameShaderSources
     /// the graphic's own texture shapes it through its alpha.
     /// </summary>
     public const string FrostedGlassFragment = """
-        #version 330 core
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
         uniform sampler2D _UIPostprocessTex;
         uniform vec4 _TargetSize;
-        out vec4 finalColor;
         void main()
         {
             vec2 texel = _TargetSize.zw;
@@ -176,11 +152,6 @@ public static class GameShaderSources
 
     /// <summary>"Game/UI/UIGray": the graphic in grey, by luminance.</summary>
     public const string GrayFragment = """
-        #version 330 core
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
@@ -191,11 +162,6 @@ public static class GameShaderSources
 
     /// <summary>"Limnara/Transparent": the texture with its alpha, tinted by the vertex colour, blended over what lies behind.</summary>
     public const string TransparentFragment = """
-        #version 330 core
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
         void main()
         {
             finalColor = texture(texture0, fragTexCoord) * fragColor;
@@ -204,12 +170,7 @@ public static class GameShaderSources
 
     /// <summary>"QK/UIDefault_Light": the default UI look brightened by adding <c>_AddColor</c> to the colour; alpha stays.</summary>
     public const string DefaultLightFragment = """
-        #version 330 core
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
         uniform vec4 _AddColor = vec4(0.0);
-        out vec4 finalColor;
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;

@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+
 namespace DuvaraZuri.Framework.UI.Widgets;
 
 /// <summary>The vocabulary of a bracket markup for rich labels, with the colour tags and their codes.</summary>
@@ -17,7 +19,7 @@ public static class LabelSymbolDefine
     public const string text_outline_param_start = "<";
     public const string text_outline_param_end = ">";
 
-    public static readonly Dictionary<string, string> text_color_symbol_map = new()
+    public static readonly IReadOnlyDictionary<string, string> text_color_symbol_map = new Dictionary<string, string>
     {
         ["[color0]"] = "[ffffff]",
         ["[color1]"] = "[000000]",
@@ -29,7 +31,8 @@ public static class LabelSymbolDefine
         ["[color7]"] = "[ff00ff]",
         ["[color8]"] = "[ff00ff]",
         ["[color9]"] = "[ff00ff]",
-    };
+    }.ToFrozenDictionary();
 
-    public static bool m_LoadColorConfigFromFile = false;
+    // Colours come from this map only; no configuration file overrides it.
+    public const bool m_LoadColorConfigFromFile = false;
 }

@@ -2,6 +2,8 @@ using System.Reflection;
 
 namespace DuvaraZuri.Framework.UI.Windows;
 
+using DuvaraZuri.Engine.Scene;
+
 /// <summary>Names the resource template of a window class; subclasses inherit it.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]
 public sealed class UIResPathAttribute : Attribute, UIAttributeTools.IPathAttribute
@@ -30,7 +32,17 @@ public static class UIAttributeTools
 /// <summary>Where window templates come from.</summary>
 public static class UIResourceDefine
 {
-    public static bool usePathAttribute = true;
-    public static readonly List<string> excludeTagsForUIRoot = new();
+    private static readonly WorldLocal<bool> s_usePathAttribute = new(true);
+    private static readonly WorldLocal<List<string>> s_excludeTagsForUIRoot = new(static () => new List<string>());
+
+    /// <summary>Whether template paths come from <see cref="UIResPathAttribute"/> (else none is found); per world.</summary>
+    public static bool usePathAttribute
+    {
+        get => s_usePathAttribute.Value;
+        set => s_usePathAttribute.Value = value;
+    }
+
+    /// <summary>Object tags of root canvases the UI manager does not take as the UI root; per world, empty at first.</summary>
+    public static List<string> excludeTagsForUIRoot => s_excludeTagsForUIRoot.Value;
     public const string uiRootTemplatePath = "UIPrefabs/UIRoot";
 }

@@ -1,15 +1,14 @@
 namespace DuvaraZuri.Tests.Framework.UI.Widgets;
 
-using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.UI.Core;
 using DuvaraZuri.Engine.UI.Graphics;
 using DuvaraZuri.Framework.UI.Widgets;
+using DuvaraZuri.Testing;
 
-public sealed class ProgressBarTests : IDisposable
+public sealed class ProgressBarTests : WorldTest
 {
-    private readonly HeadlessHost _host = new();
     private readonly ProgressBar _bar;
 
     public ProgressBarTests()
@@ -22,8 +21,6 @@ public sealed class ProgressBarTests : IDisposable
         _bar.lb_percent = Child<Text>(root, "label", 100f);
         _bar.Init();
     }
-
-    public void Dispose() => _host.Dispose();
 
     private static T Child<T>(GameObject parent, string name, float width) where T : Component
     {

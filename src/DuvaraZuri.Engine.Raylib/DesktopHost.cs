@@ -41,10 +41,10 @@ public sealed class DesktopOptions
 }
 
 /// <summary>
-/// Runs a world in a Raylib window: 60 frames a second with the real frame time, the render size as the
-/// screen size, the mouse as finger 0 (Left Ctrl adds finger 1 mirrored about the centre), Escape or
-/// Backspace as the back key (Escape), minimise or focus loss as pause, closing as pause then quit.
-/// Creating the host opens the window and makes its world current.
+/// Runs a world in a Raylib window at the game's target frame rate (60 until it sets one) with the real frame
+/// time, the render size as the screen size, the mouse as finger 0 (Left Ctrl adds finger 1 mirrored about the
+/// centre), Escape or Backspace as the back key (Escape), minimise or focus loss as pause, closing as pause then
+/// quit. Creating the host opens the window and makes its world current.
 /// </summary>
 public sealed class DesktopHost : WorldHost
 {

@@ -5,8 +5,10 @@ namespace DuvaraZuri.Tests.Data.Startup;
 using DuvaraZuri.Data;
 using DuvaraZuri.Data.Download;
 using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Data.Storage;
 using DuvaraZuri.Engine.Storage;
 using DuvaraZuri.Framework.Core.Codecs;
+using DuvaraZuri.Puzzle.Events;
 using DuvaraZuri.TestServer;
 using DuvaraZuri.Tests.Fixtures;
 
@@ -78,7 +80,19 @@ public sealed class HostileNetworkTests : IDisposable
         _w.Cdn0.DripInterval = TimeSpan.FromMilliseconds(50);
         _w.Cdn0.SetFault(FixtureTree.LevelPath("L0006"), Fault.Drip);
 
-        Assert.True(StartUp.Enter(_w, "C01", "L0006", false).isSuccess);
+        EnterGameDataLoadFinishedArgs? heard = null;
+        Action<EnterGameDataLoadFinishedArgs> on = a => heard ??= a;
+        GameResponse.Data.OnEnterGameDataLoadFinished += on;
+        DataManager hub = DataManager.Instance!;
+        hub.LoadGameData("C01", "L0006", false);
+        Assert.True(_w.RunUntil(() => hub.LevelRequest?.m_failedOverOnTimeOut == true, 6000), "the dripped transfer never ended");
+        // The healthy CDN's answer at real pace, so a busy machine cannot time it out too.
+        _w.FrameWaitMs = 16;
+        Assert.True(_w.RunUntil(() => heard != null, 3000), "the level was not announced");
+        GameResponse.Data.OnEnterGameDataLoadFinished -= on;
+        _w.RunUntil(() => FileWriter.Instance!.PendingCount == 0, 600);
+
+        Assert.True(heard!.isSuccess);
         Assert.Equal(1, _w.Cdn1.Hits(FixtureTree.LevelPath("L0006")));
         Assert.Equal(_tree[FixtureTree.LevelPath("L0006")], File.ReadAllBytes(PathDefine.GetLevelPath("L0006", true, true, false)));
     }
@@ -105,7 +119,8 @@ public sealed class HostileNetworkTests : IDisposable
     public void A_first_cdn_that_stalls_fails_over_once_to_the_second_for_the_configuration_and_the_level()
     {
         _tree.WriteTo(_w.Tree);
-        _w.FrameWaitMs = 1;
+        // Game time some four times real time: the stalls end soon, the healthy CDN's answers still come in time.
+        _w.FrameWaitMs = 4;
         _w.Cdn0.EveryPath = Fault.Stall;
 
         StartUp.Result run = StartUp.Run(_w);

@@ -74,7 +74,7 @@ public sealed class DesktopHost : WorldHost
             if (options.Hidden) flags |= RlConfig.HiddenWindow;
             RL.SetConfigFlags(flags);
             DisplayUnavailableException.ThrowWhenNoDisplay();
-            RL.InitWindow(options.Width, options.Height, options.Title);
+            WindowOpenGuard.InitWindow(options.Width, options.Height, options.Title);
             if (!RL.IsWindowReady()) throw DisplayUnavailableException.NoContext();
             windowOpen = true;
             Backend = new RaylibRenderBackend();

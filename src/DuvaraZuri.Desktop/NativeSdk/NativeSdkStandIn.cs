@@ -35,8 +35,17 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
         _world = world;
         _dataRoot = Path.GetFullPath(world.Environment.PersistentDataPath);
         Folder = Path.Combine(_dataRoot, FolderName);
-        Directory.CreateDirectory(Folder);
-        Store = new SimulatedStore(Folder, SimulatedStore.ReadProducts(world.Environment.ShippedDataPath));
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            HasStorage = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file in its place, say: the game still starts; the stand-in keeps its state in memory.
+            Log.Error($"Native SDK (simulated): its folder {Folder} cannot be made ({e.Message}); it runs without storage");
+        }
+        Store = new SimulatedStore(HasStorage ? Folder : null, SimulatedStore.ReadProducts(world.Environment.ShippedDataPath));
         world.AddSystem(FrameStage.Input, -500, RunScheduled);
     }
 
@@ -52,6 +61,8 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
     public SimulatedStore Store { get; }
     /// <summary>The stand-in's own folder under the data folder.</summary>
     public string Folder { get; }
+    /// <summary>False when <see cref="Folder"/> could not be made: nothing is written, the store lives in memory.</summary>
+    public bool HasStorage { get; }
     public string AlbumFolder => Path.Combine(Folder, "Album");
     public string SharedFolder => Path.Combine(Folder, "Shared");
     public string AnalyticsPath => Path.Combine(Folder, AnalyticsFileName);
@@ -242,6 +253,11 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
             Post("OnSaveToPhotoAlbumResultMessage", "1");
             return;
         }
+        if (!HasStorage)
+        {
+            Post("OnSaveToPhotoAlbumResultMessage", "1");
+            return;
+        }
         if (Script.AlbumCode == "0")
         {
             Directory.CreateDirectory(AlbumFolder);
@@ -272,6 +288,11 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
             Post("OnSharePictureResult", "0");
             return;
         }
+        if (!HasStorage)
+        {
+            Post("OnSharePictureResult", "0");
+            return;
+        }
         if (Script.ShareCode == "1")
         {
             Directory.CreateDirectory(SharedFolder);
@@ -282,6 +303,7 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
 
     private void WriteAnalytics(string eventName, string parametersJson)
     {
+        if (!HasStorage) return;
         JsonNode? parameters;
         try
         {

@@ -15,7 +15,8 @@ using DuvaraZuri.Platform.Store;
 /// <summary>
 /// The stand-in's store: a price list of the products the shipped configuration's store list names, orders that stay unconsumed until the game
 /// consumes them (re-delivered at the next start, as a real store does) and owned subscriptions with their
-/// expiry. Its state lives in a file of its own in the data folder, written atomically at every change.
+/// expiry. Its state lives in a file of its own in the data folder, written atomically at every change (or, without
+/// a folder, in memory only).
 /// </summary>
 public sealed class SimulatedStore
 {
@@ -47,13 +48,14 @@ public sealed class SimulatedStore
         public List<Subscription> subscriptions = new();
     }
 
-    private readonly string _path;
+    // Null for a store without a folder: its state lives in memory for the run.
+    private readonly string? _path;
     private readonly Dictionary<string, StoreProduct> _products;
     private StoreFile _state = new();
 
-    public SimulatedStore(string folder, Dictionary<string, StoreProduct> products)
+    public SimulatedStore(string? folder, Dictionary<string, StoreProduct> products)
     {
-        _path = Path.Combine(folder, FileName);
+        _path = folder == null ? null : Path.Combine(folder, FileName);
         _products = products;
         Load();
     }
@@ -167,7 +169,7 @@ public sealed class SimulatedStore
 
     private void Load()
     {
-        if (!File.Exists(_path)) return;
+        if (_path == null || !File.Exists(_path)) return;
         try
         {
             _state = JsonHelper.ToObject<StoreFile>(File.ReadAllText(_path), JsonHelper.JsonLib.Compact) ?? new StoreFile();
@@ -182,6 +184,7 @@ public sealed class SimulatedStore
 
     private void Save()
     {
+        if (_path == null) return;
         Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
         AtomicFile.WriteAllText(_path, JsonHelper.ToJson(_state, JsonHelper.JsonLib.Indented)!);
     }

@@ -30,20 +30,24 @@ public sealed class ScriptRunner
 {
     public const int DefaultUntilFrames = 1200;
 
-    private readonly List<string[]> _commands;
+    // Each command with its line number and its text, so a failure can say where it stopped.
+    private readonly List<(int Line, string Text, string[] Words)> _commands;
     private readonly EngineWorld _world;
     private readonly IEnumerator _run;
     private string? _pendingShot;
     private bool _done;
+    private (int Line, string Text) _current;
 
-    private ScriptRunner(List<string[]> commands, EngineWorld world)
+    private ScriptRunner(List<(int, string, string[])> commands, EngineWorld world)
     {
         _commands = commands;
         _world = world;
         _run = Run();
     }
 
-    /// <summary>Set when a command could not be carried out; the script stops there.</summary>
+    /// <summary>
+    /// Set when a command could not be carried out, as "script line N: 'command': problem"; the script stops there.
+    /// </summary>
     public string? Error { get; private set; }
 
     public bool IsDone => _done;
@@ -51,7 +55,7 @@ public sealed class ScriptRunner
     /// <summary>Reads a script; null with the line's fault when a command is unknown or its arguments are wrong.</summary>
     public static ScriptRunner? Parse(string text, EngineWorld world, out string? error)
     {
-        var commands = new List<string[]>();
+        var commands = new List<(int, string, string[])>();
         error = null;
         string[] lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
@@ -78,7 +82,7 @@ public sealed class ScriptRunner
             }
             // The text to type is the rest of the line as written.
             if (words[0] == "type") words = [words[0], words[1], line.Trim()[(words[0].Length)..].Trim()[(words[1].Length)..].Trim()];
-            commands.Add(words);
+            commands.Add((i + 1, line.Trim(), words));
         }
         return new ScriptRunner(commands, world);
     }
@@ -98,14 +102,21 @@ public sealed class ScriptRunner
     public void AfterFrame(Action<string> saveScreenshot)
     {
         if (_pendingShot == null) return;
-        saveScreenshot(_pendingShot);
+        string shot = _pendingShot;
         _pendingShot = null;
+        try { saveScreenshot(shot); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Fail($"the screenshot could not be saved ({e.Message})");
+            _done = true;
+        }
     }
 
     private IEnumerator Run()
     {
-        foreach (string[] c in _commands)
+        foreach ((int line, string text, string[] c) in _commands)
         {
+            _current = (line, text);
             switch (c[0])
             {
                 case "wait":
@@ -216,8 +227,8 @@ public sealed class ScriptRunner
 
     private void Fail(string message)
     {
-        Error = message;
-        Log.Error("script: " + message);
+        Error = $"script line {_current.Line}: '{_current.Text}': {message}";
+        Log.Error("script: " + Error);
         _world.Platform.PostQuit();
     }
 }

@@ -216,11 +216,11 @@ public class NormalDetailWindow : BaseWindow, IWindowAnimation
         {
             string path = PathDefine.downloadDirectory + PathDefine.GetLevelPath(m_levelID, false, false, false);
             request = new LoadRequest(MyUrl.GetBetterCndUrl(path), LoadGroup.Top, LoadRequestDataType.LoadByteArray,
-                NetLoadTimeoutInfo.FromLastReceiveTime(6), AppConst.levelCanRetryCount, r =>
+                NetLoadTimeoutInfo.FromStartTimeAndLastReceiveTime(AppConst.levelTransferTimeOut, 6), AppConst.levelCanRetryCount, r =>
                 {
                     if (r.m_resultType != LoadResultType.Success || r.LoadedBytes is not { Length: > 0 } bytes) return;
-                    DataManager.Instance?.SaveDownloadResources(bytes, m_levelID, ResourcesType.AnimatedLevelData);
-                    Decode(bytes);
+                    // Stored only once it has decoded as a level.
+                    Decode(bytes, () => DataManager.Instance?.SaveDownloadResources(bytes, m_levelID, ResourcesType.AnimatedLevelData));
                     m_animatedPicLoadRequest = null;
                 }, null);
         }
@@ -237,12 +237,13 @@ public class NormalDetailWindow : BaseWindow, IWindowAnimation
         m_animatedPicLoadRequest = DataLoaderManager.Instance?.AddRequest(request, false) ?? request;
     }
 
-    private void Decode(byte[] bytes)
+    private void Decode(byte[] bytes, Action? onDecoded = null)
     {
         if (!gameObject.activeInHierarchy) return;
         string level = m_isDailyChallenge ? m_challengeID : m_levelID;
         DataManager.Instance?.TranslateGameDatas(m_challengeID, level, true, -1, bytes, _ =>
         {
+            onDecoded?.Invoke();
             myTexture = AnimatedTextureRender.Instance?.RequestAnimatedTextureForDetailPanel(false);
             if (myTexture == null) return;
             m_mainPic.SetTexture(DataHelper.EmptyTexture);

@@ -29,6 +29,7 @@ var scenes = new Dictionary<string, Action<Scene>>(StringComparer.Ordinal)
     ["gallery"] = GalleryScene.Build,
     ["screens"] = ScreensScene.Build,
     ["editor"] = new EditorScene(options.Pictures).Build,
+    ["debug"] = DebugScene.Build,
 };
 if (!scenes.ContainsKey(options.Scene))
 {

@@ -1,5 +1,7 @@
 namespace DuvaraZuri.Templates;
 
+using DuvaraZuri.Editor.Debug;
+using DuvaraZuri.Editor.Robot;
 using DuvaraZuri.Engine.Assets;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Features.Collection;
@@ -61,6 +63,8 @@ public static class TemplateCatalog
         (GameFinishWindowTemplate.Path, GameFinishWindowTemplate.Build),
         (LoadingWindowTemplate.Path, LoadingWindowTemplate.Build),
         (NormalDetailWindowTemplate.Path, NormalDetailWindowTemplate.Build),
+        (Panel_DebugTemplate.Path, Panel_DebugTemplate.Build),
+        (RobotWindowTemplate.Path, RobotWindowTemplate.Build),
     ];
 
     public static IReadOnlyList<string> Paths => All.Select(t => t.Path).ToArray();

@@ -98,11 +98,15 @@ public static class TemplateKit
     }
 
     /// <summary>A rounded button that shrinks a little while pressed; its object carries the name windows dispatch on.</summary>
-    public static Button Button(string name, Transform parent, Vector2 pos, Vector2 size, Color color)
+    public static Button Button(string name, Transform parent, Vector2 pos, Vector2 size, Color color) =>
+        Button<Button>(name, parent, pos, size, color);
+
+    /// <summary>The same face with a button of another kind (a drag-aware one, say).</summary>
+    public static T Button<T>(string name, Transform parent, Vector2 pos, Vector2 size, Color color) where T : Button, new()
     {
         Image img = Panel(name, parent, pos, size, color);
         img.sprite = UIArt.Instance.Button;
-        Button button = img.gameObject.AddComponent<Button>();
+        T button = img.gameObject.AddComponent<T>();
         button.targetGraphic = img;
         ButtonClickScaleTween scale = img.gameObject.AddComponent<ButtonClickScaleTween>();
         scale.scaleTar = img.transform;

@@ -4,6 +4,7 @@ namespace DuvaraZuri.Features.Rewards;
 
 using DuvaraZuri.Data;
 using DuvaraZuri.Data.Facade;
+using DuvaraZuri.Editor.Robot;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.UI.Controls;
 using DuvaraZuri.Engine.UI.Core;
@@ -15,7 +16,7 @@ using DuvaraZuri.Screens.Widgets;
 /// Base of the reward pop-ups that fly their coins into a counter of their own (the daily-task box, the gift):
 /// the top strip with the player's stars and coins, the claim button, the flying coins and the robot's handles.
 /// </summary>
-public abstract class CounterRewardWindow : PopUpWindow
+public abstract class CounterRewardWindow : PopUpWindow, RobotInterface
 {
     public const float TopRectHeight = 150f;
 

@@ -3,6 +3,7 @@ namespace DuvaraZuri.Features.Tasks;
 using DuvaraZuri.Data;
 using DuvaraZuri.Data.Facade;
 using DuvaraZuri.Data.Progress;
+using DuvaraZuri.Editor.Robot;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.Tweening;
@@ -23,7 +24,7 @@ using DuvaraZuri.Screens.Popups;
 /// the box when it is claimed; while the bar moves the pop-up does not close.
 /// </summary>
 [UIResPath(TaskPopWindowTemplate.Path)]
-public class TaskPopWindow : PopUpWindow
+public class TaskPopWindow : PopUpWindow, RobotInterface
 {
     public const int BoxCount = 3;
     public const string VideoKey = "Watch an AD video to finish task";

@@ -4,6 +4,7 @@ using DuvaraZuri.Engine.Assets;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Features.Collection;
 using DuvaraZuri.Features.Daily;
+using DuvaraZuri.Features.Older;
 using DuvaraZuri.Features.Rewards;
 using DuvaraZuri.Features.Store;
 using DuvaraZuri.Features.Tasks;
@@ -14,6 +15,7 @@ using DuvaraZuri.Screens.Detail;
 using DuvaraZuri.Screens.Finish;
 using DuvaraZuri.Screens.Home;
 using DuvaraZuri.Screens.Loading;
+using DuvaraZuri.Screens.Older;
 using DuvaraZuri.Screens.Play;
 using DuvaraZuri.Screens.Popups;
 using DuvaraZuri.Screens.Settings;
@@ -60,6 +62,20 @@ public static class TemplateCatalog
         (GameFinishWindowTemplate.Path, GameFinishWindowTemplate.Build),
         (LoadingWindowTemplate.Path, LoadingWindowTemplate.Build),
         (NormalDetailWindowTemplate.Path, NormalDetailWindowTemplate.Build),
+        // The older front end.
+        (GameMainWindowTemplate.Path, GameMainWindowTemplate.Build),
+        (LevelChooseWindowTemplate.Path, LevelChooseWindowTemplate.Build),
+        (LevelChooseNormalItemTemplate.Path, LevelChooseNormalItemTemplate.Build),
+        (TopTransWindowTemplate.Path, TopTransWindowTemplate.Build),
+        (UpdateTipsWindowTemplate.Path, UpdateTipsWindowTemplate.Build),
+        (NotEnoughMoneyWindowTemplate.Path, NotEnoughMoneyWindowTemplate.Build),
+        (CollectionWindowTemplate.Path, CollectionWindowTemplate.Build),
+        (CollectionNormalItemTemplate.Path, CollectionNormalItemTemplate.Build),
+        (ChallengeCollectionWindowTemplate.Path, ChallengeCollectionWindowTemplate.Build),
+        (ChallengeCollectionNormalItemTemplate.Path, ChallengeCollectionNormalItemTemplate.Build),
+        (ChallengeWindowTemplate.Path, ChallengeWindowTemplate.Build),
+        (LevelFinishRewardWindowTemplate.Path, LevelFinishRewardWindowTemplate.Build),
+        (ChallengeFinishRewardWindowTemplate.Path, ChallengeFinishRewardWindowTemplate.Build),
     ];
 
     public static IReadOnlyList<string> Paths => All.Select(t => t.Path).ToArray();

@@ -9,6 +9,7 @@ using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Editor.Windows;
 using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.Storage;
 using DuvaraZuri.Engine.UI.Core;
 using DuvaraZuri.Framework.UI.Windows;
 using DuvaraZuri.Puzzle.Board;
@@ -21,7 +22,8 @@ using DuvaraZuri.Screens.Play;
 /// <c>wait N</c> (frames), <c>until PATH [N]</c> (until the object is active, at most N frames, default 1200),
 /// <c>tap PATH</c>, <c>type PATH TEXT</c> (focuses the input field there, its text selected, and types the rest of the
 /// line over it), <c>solve</c> (drags every unplaced piece of the play board to its place), <c>shot FILE</c>,
-/// <c>quit</c>. A PATH is a window's name and child names: "GameFinishWindow/BottomRect/Bottom/Panel1/NextBtn"; the level
+/// <c>point PATH FILE</c> (writes the object's centre in window pixels, origin top-left, as "x y", for a real
+/// mouse outside to aim at), <c>quit</c>. A PATH is a window's name and child names: "GameFinishWindow/BottomRect/Bottom/Panel1/NextBtn"; the level
 /// editor's windows are found the same way ("GameWindowEdit/NextStep").
 /// </summary>
 public sealed class ScriptRunner
@@ -65,6 +67,7 @@ public sealed class ScriptRunner
                 "until" => words.Length == 2 || (words.Length == 3 && IsCount(words[2])),
                 "tap" or "shot" => words.Length == 2,
                 "type" => words.Length >= 3,
+                "point" => words.Length == 3,
                 "solve" or "quit" => words.Length == 1,
                 _ => false,
             };
@@ -139,6 +142,16 @@ public sealed class ScriptRunner
                     foreach (System.Text.Rune r in c[2].EnumerateRunes()) _world.Input.AddTypedCharacter(r.Value);
                     yield return null;
                     field.DeactivateInputField();
+                    yield return null;
+                    break;
+                case "point":
+                    if (UITools.FindWindowPath(c[1]) is not { activeInHierarchy: true, transform: RectTransform shown })
+                    {
+                        Fail($"nothing to point at '{c[1]}'");
+                        yield break;
+                    }
+                    Vector2 at = UITools.ScreenCentre(shown);
+                    AtomicFile.WriteAllText(c[2], FormattableString.Invariant($"{MathF.Round(at.x)} {MathF.Round(_world.Environment.ScreenHeight - at.y)}\n"));
                     yield return null;
                     break;
                 case "solve":

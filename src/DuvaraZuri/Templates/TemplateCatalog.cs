@@ -47,6 +47,7 @@ public static class TemplateCatalog
         (ChapterUINormalItemTemplate.Path, ChapterUINormalItemTemplate.Build),
         (ChapterLockingWindowTemplate.Path, ChapterLockingWindowTemplate.Build),
         (ChapterUnlockWindowTemplate.Path, ChapterUnlockWindowTemplate.Build),
+        (DailyCalendarItemTemplate.Path, DailyCalendarItemTemplate.Build),
         (GameDailyChallengeWindowTemplate.Path, GameDailyChallengeWindowTemplate.Build),
         (GameCollectionWindowTemplate.Path, GameCollectionWindowTemplate.Build),
         (NewCollectionPairItemTemplate.Path, NewCollectionPairItemTemplate.Build),

@@ -9,6 +9,7 @@ using DuvaraZuri.Framework.UI.Windows;
 using DuvaraZuri.Puzzle.Events;
 using DuvaraZuri.Screens;
 using DuvaraZuri.Screens.Shell;
+using DuvaraZuri.Tests.Fixtures;
 using DuvaraZuri.Tests.Platform;
 using DuvaraZuri.Tests.Screens;
 
@@ -99,6 +100,49 @@ public sealed class DailyTaskTests
             again.Ui.Tap("DailyRewardWindow/Content/ClaimBtn");
             Assert.Equal(before + 10, again.Hub.GetPlayerCoinsCount());
         }
+    }
+
+    /// <summary>
+    /// The claim killed after each of its writes: the next start pays the box exactly once, whether the kill came
+    /// before the grant, between the grant and the box's count, or after both.
+    /// </summary>
+    [Fact]
+    public void A_claim_killed_after_any_of_its_writes_pays_the_box_exactly_once_over_the_next_starts()
+    {
+        (KilledAfterWrites Steps, int Paid) Run(int writes)
+        {
+            using var folder = new SdkWorld.Folder();
+            int before;
+            var steps = new KilledAfterWrites(writes);
+            using (var road = new LevelRoad(folder.Path))
+            {
+                FinishNormalTask(road);
+                ShowShell(road);
+                road.Host.RunSeconds(2.1f);
+                before = road.Hub.GetPlayerCoinsCount();
+                road.Host.World.FileSteps = steps;
+                using (road.Host.ExpectExceptions())
+                {
+                    try { road.Ui.Tap("DailyRewardWindow/Content/ClaimBtn"); }
+                    catch (IOException) when (steps.Killed) { }
+                    road.Dispose();
+                }
+            }
+            // The next starts take whatever box is still due.
+            for (int start = 0; start < 2; start++)
+            {
+                using var again = new LevelRoad(folder.Path);
+                ShowShell(again);
+                again.Host.RunSeconds(2.1f);
+                if (Manager.IsWindowShown<DailyRewardWindow>()) again.Ui.Tap("DailyRewardWindow/Content/ClaimBtn");
+                again.Host.RunSeconds(2f);
+                if (start == 1) return (steps, again.Hub.GetPlayerCoinsCount() - before);
+            }
+            throw new InvalidOperationException("unreachable");
+        }
+
+        List<string> wrong = KilledAfterWrites.WrongPayments(Run, 10);
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
     [Theory]

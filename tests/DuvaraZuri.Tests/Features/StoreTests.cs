@@ -149,6 +149,49 @@ public sealed class StoreTests
         Assert.True(road.Hub.ZezDataProxy.IsCanGatherSubReward());
     }
 
+    /// <summary>The gift's claim killed after each of its writes: over the next starts the gift pays exactly once.</summary>
+    [Fact]
+    public void A_gift_claim_killed_after_any_of_its_writes_pays_exactly_once_over_the_next_starts()
+    {
+        (KilledAfterWrites Steps, int Paid) Run(int writes)
+        {
+            using var folder = new SdkWorld.Folder();
+            int before;
+            var steps = new KilledAfterWrites(writes);
+            using (var road = new LevelRoad(folder.Path, withSdk: true))
+            {
+                road.Sdk!.Script.Purchase = PurchaseChoice.Buy;
+                OpenStoreTab(road);
+                road.Ui.Tap(Subscribe);
+                road.Host.Step(3);
+                road.Host.RunSeconds(0.5f);
+                before = road.Hub.GetPlayerCoinsCount();
+                road.Host.World.FileSteps = steps;
+                using (road.Host.ExpectExceptions())
+                {
+                    try { road.Ui.Tap("DailyGiftWindow/Content/ClaimBtn"); }
+                    catch (IOException) when (steps.Killed) { }
+                    road.Dispose();
+                }
+            }
+            int paid = 0;
+            for (int start = 0; start < 2; start++)
+            {
+                using var again = new LevelRoad(folder.Path, withSdk: true);
+                again.Host.Step(3);
+                Manager.ShowWindow<DailyGiftWindow>();
+                again.Host.RunSeconds(0.6f);
+                if (Manager.IsWindowShown<DailyGiftWindow>()) again.Ui.Tap("DailyGiftWindow/Content/ClaimBtn");
+                again.Host.RunSeconds(2f);
+                paid = again.Hub.GetPlayerCoinsCount() - before;
+            }
+            return (steps, paid);
+        }
+
+        List<string> wrong = KilledAfterWrites.WrongPayments(Run, 100);
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
     [Theory]
     [InlineData("45", 45)]
     [InlineData("0", 0)]

@@ -13,6 +13,7 @@ public sealed class ScriptRunnerTests
     [InlineData("# the tour\nwait 2\nsolve now", 3)]
     [InlineData("until A/B 1 2", 1)]
     [InlineData("jump 3", 1)]
+    [InlineData("point A/B", 1)]
     public void A_line_it_cannot_read_is_refused_with_its_number(string text, int line)
     {
         using var host = new HeadlessHost();

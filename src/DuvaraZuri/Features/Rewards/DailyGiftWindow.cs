@@ -56,13 +56,23 @@ public class DailyGiftWindow : CounterRewardWindow
         if (!TemporaryWindowManager.Instance.CheckOpenTemporaryWindow(1)) shell.CheckTaskFinished();
     }
 
+    /// <summary>The grant id of the gift offered for <paramref name="day"/>: one payment a day, whatever the kills.</summary>
+    public static string GiftRewardId(DateTime day) => "gift:" + day.ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Takes today's gift and, only when the record gave it, pays it (saved before any coin moves); later taps are ignored.</summary>
     public override void OnButtonClick_Claim()
     {
         if (!m_canClick) return;
         m_canClick = false;
-        // The record answers first: a gift already taken (another pop-up, another day) pays nothing.
-        int total = DataHelper.GatherSubReward(m_offeredDay) ? GiftCoins : 0;
+        // The record answers first: a gift already taken (another pop-up, another day) pays nothing. The coins go
+        // under the day's id before the record is marked, so a kill between the two writes offers the gift again and
+        // that claim only marks it.
+        int total = 0;
+        if (DataHelper.IsCanGatherSubReward())
+        {
+            bool paid = DataManager.Instance?.GrantCoins(GiftRewardId(m_offeredDay), GiftCoins) ?? false;
+            if (DataHelper.GatherSubReward(m_offeredDay) && paid) total = GiftCoins;
+        }
         int n = total > 0 ? FlyingCoins : 0;
         m_coinPerTime = total / FlyingCoins;
         if (m_smallCoins.Count > 0) m_smallCoins[0].gameObject.SetActive(n > 0);
@@ -71,10 +81,7 @@ public class DailyGiftWindow : CounterRewardWindow
         int shown = m_currentCoinsCount;
         if (total > 0)
         {
-            DataManager? hub = DataManager.Instance;
-            shown = hub?.GetPlayerCoinsCount() ?? 0;
-            hub?.AddCoin(total);
-            hub?.SavePlayerData();
+            shown = (DataManager.Instance?.GetPlayerCoinsCount() ?? total) - total;
             UIManager.Instance?.GetWindow<GamePlayWindow>(false, false)?.RefreshPlayeMoney();
             UIManager.Instance?.GetWindow<StorePopWindow>(false, false)?.Refresh(false);
         }

@@ -1,6 +1,7 @@
 namespace DuvaraZuri.Features.Rewards;
 
 using DuvaraZuri.Data;
+using DuvaraZuri.Data.Progress;
 using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Tweening;
 using DuvaraZuri.Features.Tasks;
@@ -75,6 +76,11 @@ public class DailyRewardWindow : CounterRewardWindow
         UIManager.Instance?.GetWindow<GameMainTopAreaWindow>(false, false)?.OnDailyBoxWindowClose();
     }
 
+    /// <summary>The grant id of the next box of the day's task record: its day and its place among the boxes.</summary>
+    public static string TaskBoxRewardId(DailyTaskDataProxy tasks) =>
+        "taskbox:" + (tasks.m_SaveData?.m_date ?? default).ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture)
+        + ":" + tasks.GetRecordHaveGotRewardCount().ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Counts the box as taken and pays it, both saved before any coin moves; later taps are ignored.</summary>
     public override void OnButtonClick_Claim()
     {
@@ -88,9 +94,16 @@ public class DailyRewardWindow : CounterRewardWindow
         Sequence seq = Tweens.Sequence();
         DataManager? hub = DataManager.Instance;
         int shown = hub?.GetPlayerCoinsCount() ?? 0;
+        // Paid under the box's own id before the box is counted: a kill between the two writes offers the box again,
+        // and that claim only counts it.
+        if (hub != null && !hub.GrantCoins(TaskBoxRewardId(hub.dailyTaskDataProxy), total))
+        {
+            total = 0;
+            n = 0;
+            m_coinPerTime = 0;
+            if (m_smallCoins.Count > 0) m_smallCoins[0].gameObject.SetActive(false);
+        }
         hub?.dailyTaskDataProxy.AddRecordHaveGotRewardCount(1);
-        hub?.AddCoin(total);
-        hub?.SavePlayerData();
         if (m_coinsRect != null)
             RewardCoinFlight.Fly(seq, m_smallCoins, n, CoinStartScale, m_coinsRect, m_random, () =>
             {

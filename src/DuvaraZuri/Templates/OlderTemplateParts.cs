@@ -28,13 +28,14 @@ public static class OlderTemplateParts
         return bar;
     }
 
-    /// <summary>The area between the bars, filled with the background colour; the window's adapter stretches it.</summary>
+    /// <summary>The area between the bars, which the window's adapter stretches, over a background filling the window.</summary>
     public static RectTransform Middle(Transform window)
     {
         RectTransform middle = TemplateKit.Fill("MiddleRect", window);
         middle.SetAsFirstSibling();
-        Image back = middle.gameObject.AddComponent<Image>();
-        back.color = UIPalette.Background;
+        RectTransform bg = TemplateKit.Fill("Bg", window);
+        bg.SetAsFirstSibling();
+        bg.gameObject.AddComponent<Image>().color = UIPalette.Background;
         return middle;
     }
 
@@ -125,5 +126,19 @@ public static class OlderTemplateParts
         foreach (var (name, pos, size) in edges)
             TemplateKit.Icon(name, frame, pos, 1f, UIArt.Instance.Panel, UIPalette.Accent).rectTransform.sizeDelta = size;
         return frame;
+    }
+
+    /// <summary>A picture cell with rounded corners on its picture, its frame and its lock (hidden by the cell as it fills).</summary>
+    public readonly record struct FramedCell(RectTransform Cell, Button Click, RawImage Pic, GameObject Loading, GameObject Animated,
+        RadiusCornersTool Corners, RectTransform Frame, RectTransform Lock);
+
+    public static FramedCell Framed(RectTransform root, string name, float x, float rowHeight)
+    {
+        RectTransform cell = PictureCell(root, name, x, rowHeight, out Button click, out RawImage pic, out GameObject loading, out GameObject animated);
+        RadiusCornersTool corners = pic.gameObject.AddComponent<RadiusCornersTool>();
+        corners.rawIma = pic;
+        RectTransform frame = Frame(cell);
+        RectTransform lockIcon = TemplateKit.Icon("LockIcon", cell, Vector2.zero, 160f, UIArt.Instance.Lock, UIPalette.InkSoft).rectTransform;
+        return new FramedCell(cell, click, pic, loading, animated, corners, frame, lockIcon);
     }
 }

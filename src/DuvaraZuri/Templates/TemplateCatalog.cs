@@ -77,6 +77,8 @@ public static class TemplateCatalog
         (ChallengeWindowTemplate.Path, ChallengeWindowTemplate.Build),
         (LevelFinishRewardWindowTemplate.Path, LevelFinishRewardWindowTemplate.Build),
         (ChallengeFinishRewardWindowTemplate.Path, ChallengeFinishRewardWindowTemplate.Build),
+        (DailyWindowTemplate.Path, DailyWindowTemplate.Build),
+        (DailySelectWindowTemplate.Path, DailySelectWindowTemplate.Build),
     ];
 
     public static IReadOnlyList<string> Paths => All.Select(t => t.Path).ToArray();

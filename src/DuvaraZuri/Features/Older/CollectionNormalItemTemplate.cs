@@ -1,12 +1,7 @@
 namespace DuvaraZuri.Features.Older;
 
-using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Scene;
-using DuvaraZuri.Engine.UI.Controls;
 using DuvaraZuri.Engine.UI.Core;
-using DuvaraZuri.Engine.UI.Graphics;
-using DuvaraZuri.Framework.UI.Effects;
-using DuvaraZuri.Screens.Art;
 using DuvaraZuri.Templates;
 
 /// <summary>"UIPrefabs/CollectionWindow/CollectionNormalItem": a row 511 units tall with two picture cells, each with its frame and lock.</summary>
@@ -25,17 +20,10 @@ public static class CollectionNormalItemTemplate
 
     private static CollectionNormalSingleItem Cell(RectTransform root, string name, float x)
     {
-        RectTransform cell = OlderTemplateParts.PictureCell(root, name, x, CollectionData.RowHeight, out Button click, out RawImage pic, out GameObject loading, out GameObject animated);
-        CollectionNormalSingleItem item = cell.gameObject.AddComponent<CollectionNormalSingleItem>();
-        item.clickBtn = click;
-        item.showingPic = pic;
-        item.loading = loading;
-        item.animatedIcon = animated;
-        RadiusCornersTool corners = pic.gameObject.AddComponent<RadiusCornersTool>();
-        corners.rawIma = pic;
-        item.cornersTool = corners;
-        item.frame = OlderTemplateParts.Frame(cell);
-        item.lockIcon = TemplateKit.Icon("LockIcon", cell, Vector2.zero, 160f, UIArt.Instance.Lock, UIPalette.InkSoft).rectTransform;
+        OlderTemplateParts.FramedCell c = OlderTemplateParts.Framed(root, name, x, CollectionData.RowHeight);
+        CollectionNormalSingleItem item = c.Cell.gameObject.AddComponent<CollectionNormalSingleItem>();
+        (item.clickBtn, item.showingPic, item.loading, item.animatedIcon) = (c.Click, c.Pic, c.Loading, c.Animated);
+        (item.cornersTool, item.frame, item.lockIcon) = (c.Corners, c.Frame, c.Lock);
         return item;
     }
 }

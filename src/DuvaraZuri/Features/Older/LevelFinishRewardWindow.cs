@@ -121,6 +121,9 @@ public class LevelFinishRewardWindow : OlderFinishRewardWindow
             }, showAsItPops: true);
         seq.OnComplete(() =>
         {
+            // The counters end on the truth even if an arrival was cut short.
+            SetNumber(coinCountText, DataManager.Instance?.GetPlayerCoinsCount() ?? 0);
+            SetNumber(starCountText, DataManager.Instance?.GetPlayerStarsCount() ?? 0);
             if (total == null) { onComplete(); return; }
             total.TweenFade(0.9f, 0.2f).SetDelay(0.2f).OnComplete(onComplete);
         });

@@ -62,6 +62,7 @@ public class GameMainWindow : BaseWindow
         settingBtn?.onClick.AddListener(OnClickSetting);
         collectionBtn?.onClick.AddListener(OnClickCollection);
         dailyBtn?.onClick.AddListener(OnClickChallenge);
+        dailyButton?.onClick.AddListener(OnClickDaily);
         addBtn?.onClick.AddListener(OnClickAdd);
     }
 
@@ -119,6 +120,13 @@ public class GameMainWindow : BaseWindow
     public void OnClickCollection() => OlderAdapter.SwitchBehindWipe<CollectionWindow>(this);
 
     public void OnClickChallenge() => OlderAdapter.SwitchBehindWipe<ChallengeWindow>(this);
+
+    /// <summary>The older daily window at once, without the wipe.</summary>
+    public void OnClickDaily()
+    {
+        UIManager.Instance?.ShowWindow<DailyWindow>();
+        Hide();
+    }
 
     public void OnClickAdd()
     {

@@ -2,10 +2,7 @@ namespace DuvaraZuri.Screens.Older;
 
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Scene;
-using DuvaraZuri.Engine.UI.Controls;
 using DuvaraZuri.Engine.UI.Core;
-using DuvaraZuri.Engine.UI.Graphics;
-using DuvaraZuri.Framework.UI.Effects;
 using DuvaraZuri.Screens.Art;
 using DuvaraZuri.Templates;
 
@@ -28,18 +25,11 @@ public static class LevelChooseNormalItemTemplate
 
     private static LevelChooseNormalSingleItem Cell(RectTransform root, string name, float x)
     {
-        RectTransform cell = OlderTemplateParts.PictureCell(root, name, x, LevelChooseData.RowHeight, out Button click, out RawImage pic, out GameObject loading, out GameObject animated);
-        LevelChooseNormalSingleItem item = cell.gameObject.AddComponent<LevelChooseNormalSingleItem>();
-        item.clickBtn = click;
-        item.showingPic = pic;
-        item.loading = loading;
-        item.animatedIcon = animated;
-        RadiusCornersTool corners = pic.gameObject.AddComponent<RadiusCornersTool>();
-        corners.rawIma = pic;
-        item.cornersTool = corners;
-        item.frame = OlderTemplateParts.Frame(cell);
-        item.lockIcon = TemplateKit.Icon("LockIcon", cell, Vector2.zero, 160f, UIArt.Instance.Lock, UIPalette.InkSoft).rectTransform;
-        item.orderText = TemplateKit.Label("OrderText", cell, new Vector2(0f, -200f), new Vector2(200f, 60f), 40, UIPalette.Ink);
+        OlderTemplateParts.FramedCell c = OlderTemplateParts.Framed(root, name, x, LevelChooseData.RowHeight);
+        LevelChooseNormalSingleItem item = c.Cell.gameObject.AddComponent<LevelChooseNormalSingleItem>();
+        (item.clickBtn, item.showingPic, item.loading, item.animatedIcon) = (c.Click, c.Pic, c.Loading, c.Animated);
+        (item.cornersTool, item.frame, item.lockIcon) = (c.Corners, c.Frame, c.Lock);
+        item.orderText = TemplateKit.Label("OrderText", c.Cell, new Vector2(0f, -200f), new Vector2(200f, 60f), 40, UIPalette.Ink);
         return item;
     }
 }

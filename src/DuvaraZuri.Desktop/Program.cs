@@ -28,6 +28,7 @@ var scenes = new Dictionary<string, Action<Scene>>(StringComparer.Ordinal)
     ["game"] = new GameScene(options.Level).Build,
     ["gallery"] = GalleryScene.Build,
     ["screens"] = ScreensScene.Build,
+    ["older"] = OlderScene.Build,
     ["editor"] = new EditorScene(options.Pictures).Build,
     ["debug"] = DebugScene.Build,
 };

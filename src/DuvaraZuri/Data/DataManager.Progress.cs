@@ -2,7 +2,7 @@ namespace DuvaraZuri.Data;
 
 using DuvaraZuri.Data.Progress;
 using DuvaraZuri.Framework.UI.Windows;
-using DuvaraZuri.Screens;
+using DuvaraZuri.Screens.Older;
 
 /// <summary>The player record and the economy, on the hub; <see cref="ProgressStore"/> owns them.</summary>
 public sealed partial class DataManager

@@ -6,6 +6,7 @@ using DuvaraZuri.Engine.Assets;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Features.Collection;
 using DuvaraZuri.Features.Daily;
+using DuvaraZuri.Features.Older;
 using DuvaraZuri.Features.Rewards;
 using DuvaraZuri.Features.Store;
 using DuvaraZuri.Features.Tasks;
@@ -16,6 +17,7 @@ using DuvaraZuri.Screens.Detail;
 using DuvaraZuri.Screens.Finish;
 using DuvaraZuri.Screens.Home;
 using DuvaraZuri.Screens.Loading;
+using DuvaraZuri.Screens.Older;
 using DuvaraZuri.Screens.Play;
 using DuvaraZuri.Screens.Popups;
 using DuvaraZuri.Screens.Settings;
@@ -65,6 +67,22 @@ public static class TemplateCatalog
         (NormalDetailWindowTemplate.Path, NormalDetailWindowTemplate.Build),
         (Panel_DebugTemplate.Path, Panel_DebugTemplate.Build),
         (RobotWindowTemplate.Path, RobotWindowTemplate.Build),
+        // The older front end.
+        (GameMainWindowTemplate.Path, GameMainWindowTemplate.Build),
+        (LevelChooseWindowTemplate.Path, LevelChooseWindowTemplate.Build),
+        (LevelChooseNormalItemTemplate.Path, LevelChooseNormalItemTemplate.Build),
+        (TopTransWindowTemplate.Path, TopTransWindowTemplate.Build),
+        (UpdateTipsWindowTemplate.Path, UpdateTipsWindowTemplate.Build),
+        (NotEnoughMoneyWindowTemplate.Path, NotEnoughMoneyWindowTemplate.Build),
+        (CollectionWindowTemplate.Path, CollectionWindowTemplate.Build),
+        (CollectionNormalItemTemplate.Path, CollectionNormalItemTemplate.Build),
+        (ChallengeCollectionWindowTemplate.Path, ChallengeCollectionWindowTemplate.Build),
+        (ChallengeCollectionNormalItemTemplate.Path, ChallengeCollectionNormalItemTemplate.Build),
+        (ChallengeWindowTemplate.Path, ChallengeWindowTemplate.Build),
+        (LevelFinishRewardWindowTemplate.Path, LevelFinishRewardWindowTemplate.Build),
+        (ChallengeFinishRewardWindowTemplate.Path, ChallengeFinishRewardWindowTemplate.Build),
+        (DailyWindowTemplate.Path, DailyWindowTemplate.Build),
+        (DailySelectWindowTemplate.Path, DailySelectWindowTemplate.Build),
     ];
 
     public static IReadOnlyList<string> Paths => All.Select(t => t.Path).ToArray();

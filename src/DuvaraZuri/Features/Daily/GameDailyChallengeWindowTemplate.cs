@@ -115,7 +115,7 @@ public static class GameDailyChallengeWindowTemplate
     }
 
     // The month title between its arrows, then the cells, laid out by the calendar from the top of their parent.
-    private static DailyCalendar BuildCalendar(RectTransform area)
+    public static DailyCalendar BuildCalendar(RectTransform area)
     {
         DailyCalendar calendar = area.gameObject.AddComponent<DailyCalendar>();
         calendar.m_monthText = TemplateKit.Label("Month", area, new Vector2(0f, -60f), new Vector2(600f, 90f), 60, UIPalette.Ink);

@@ -45,6 +45,12 @@ public class NormalDetailWindow : BaseWindow, IWindowAnimation
     public const string IsChallengeKey = "isChallenge";
     public const string PositionKey = "position";
     public const string StaticLevelTextureKey = "staticLevelTexture";
+    // Sent by the older front end's pictures, which say where they were opened from; this window reads none of them.
+    public const string ChapterKey = "chapter";
+    public const string IsFromCollectedKey = "isFromCollected";
+    public const string IsFromLevelListKey = "isFromLevelList";
+    public const string IsFromChallengeCollectionKey = "isFromChallengeCollection";
+    public const string PlayCloseAnimateKey = "playCloseAnimate";
 
     public string m_levelID = string.Empty;
     public string m_challengeID = string.Empty;

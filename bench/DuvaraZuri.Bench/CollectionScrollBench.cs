@@ -44,6 +44,7 @@ internal static class CollectionScrollBench
             var split = new FrameSplit(world, host.Backend);
             world.RenderBackend = split;
             long allocated = 0;
+            float top = float.MaxValue, bottom = float.MinValue;
             for (int i = 0; i < Frames; i++)
             {
                 // 1 at the top, 0 at the bottom.
@@ -51,12 +52,17 @@ internal static class CollectionScrollBench
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 times[i] = WindowDragBench.GameFrame(world, split);
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                float y = scroll.content!.anchoredPosition.y;
+                (top, bottom) = (Math.Min(top, y), Math.Max(bottom, y));
             }
+            // The sweep must have carried the list through its rows, not stood still.
+            float travel = bottom - top, height = tab.m_collectionReuseList.ContentHeight;
+            if (travel < height / 2f) throw new InvalidOperationException($"the list moved {travel:0} of its {height:0} units");
             world.RenderBackend = host.Backend;
             split.Print();
             Console.WriteLine(FormattableString.Invariant($"frames allocated {allocated / Frames} B a frame"));
             int over = times.Count(t => t > Budget);
-            WindowDragBench.Report("collection scroll", times, $"{pictures} pictures in {rows} rows; {over} frames over {Budget} ms");
+            WindowDragBench.Report("collection scroll", times, $"{pictures} pictures in {rows} rows, {travel:0} units swept; {over} frames over {Budget} ms");
             return 0;
         }
         finally

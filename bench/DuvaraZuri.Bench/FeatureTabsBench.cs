@@ -12,8 +12,8 @@ using DuvaraZuri.Screens;
 
 /// <summary>
 /// The shell's four tabs headless over the shipped content. A first start on 2026-01-01, then the player back on
-/// 2026-03-12 (so the daily calendar spans three months) with every daily picture finished (90 pictures in the
-/// collection). <see cref="TabFrameBench"/>: one steady frame of a tab standing (goal: no allocation);
+/// 2026-03-12 (so the daily calendar spans three months) with every part of every day won (90 pictures in the
+/// collection; the daily tab shows today's finished picture and the countdown to the next day). <see cref="TabFrameBench"/>: one steady frame of a tab standing (goal: no allocation);
 /// <see cref="TabChangeBench"/>: a tab change and a calendar month change, each the request and the frame that
 /// carries it out (goal: under 4 ms).
 /// </summary>

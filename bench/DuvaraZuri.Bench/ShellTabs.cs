@@ -67,18 +67,18 @@ internal static class ShellTabs
         };
     }
 
-    /// <summary>Records every day of the daily table as a finished picture, so the collection lists them all; answers how many.</summary>
+    /// <summary>
+    /// Wins every part of every day of the daily table as its finish does (an animated day finishes its next part at
+    /// each finish of its picture), so each day's picture is finished and the collection lists them all; answers how many.
+    /// </summary>
     public static int FinishEveryDailyPicture()
     {
         DataManager hub = DataManager.Instance!;
-        int n = 0;
         foreach (var day in hub.DailyChallengeDic!.Values)
-        {
-            hub.FinishLevel(GameLogicManager_UI.ChallengeChapterId, day.dailyID, 60);
-            n++;
-        }
+            foreach (string part in day.LevelList.ToArray())
+                hub.FinishLevel(GameLogicManager_UI.ChallengeChapterId, day.IsAnimated ? day.dailyID : part, 60);
         Windows.PreLoadWindow<GameCollectionWindow>()?.MarkDirty();
-        return n;
+        return hub.DailyChallengeDic.Values.Count(d => hub.IsLevelFinished(d.dailyID));
     }
 
     public static void Until(Action step, Func<bool> condition, int frames, string fault)

@@ -78,7 +78,7 @@ public class TabFrameBench
             clock.UtcOverride = clock.UtcNow.AddSeconds(1);
             _world.Step();
         }
-        Console.WriteLine($"// a frame whose countdown second changes allocates {(GC.GetAllocatedBytesForCurrentThread() - before) / 60} B (its text)");
+        Console.WriteLine($"// a frame whose countdown second changes allocates {(GC.GetAllocatedBytesForCurrentThread() - before) / 60} B (its new text and the label built again)");
     }
 
     [GlobalCleanup]

@@ -87,7 +87,7 @@ internal static class WindowDragBench
     }
 
     // One game frame as the desktop host runs it, timed from the start of drawing to the end of the swap.
-    private static double GameFrame(EngineWorld world, FrameSplit? split)
+    internal static double GameFrame(EngineWorld world, FrameSplit? split)
     {
         long t0 = Stopwatch.GetTimestamp();
         RL.BeginDrawing();
@@ -114,14 +114,14 @@ internal static class WindowDragBench
         return (Stopwatch.GetElapsedTime(t0, end).TotalMilliseconds, Stopwatch.GetElapsedTime(drawn, end).TotalMilliseconds);
     }
 
-    private static double Median(double[] v)
+    internal static double Median(double[] v)
     {
         double[] s = (double[])v.Clone();
         Array.Sort(s);
         return s[s.Length / 2];
     }
 
-    private static void Report(string name, double[] times, string what) =>
+    internal static void Report(string name, double[] times, string what) =>
         Console.WriteLine(FormattableString.Invariant($"{name}: median {Median(times):0.000} ms, worst {times.Max():0.000} ms over {times.Length} frames ({what})"));
 
     /// <summary>The captured triangles drawn the plain Raylib way: one texture per run, vertex by vertex.</summary>

@@ -20,6 +20,9 @@ public sealed class SimulatedSdkOverlay : Behaviour
 {
     private const int SortingOrder = 30000;
 
+    /// <summary>The first name of a script's path into the overlay, which is no window: "SdkOverlay/Store/Sheet/Buy".</summary>
+    public const string ScriptName = "SdkOverlay";
+
     private GameObject? _ad;
     private Text? _adCountdown;
     private Button? _adClose;
@@ -50,6 +53,13 @@ public sealed class SimulatedSdkOverlay : Behaviour
         root.AddComponent<GraphicRaycaster>();
         DontDestroyOnLoad(root);
         return root.AddComponent<SimulatedSdkOverlay>();
+    }
+
+    /// <summary>The object at a script's path into the overlay of the current world; null for another path or no overlay.</summary>
+    public static GameObject? FindScriptPath(string path)
+    {
+        if (!path.StartsWith(ScriptName + "/", StringComparison.Ordinal)) return null;
+        return FindObjectOfType<SimulatedSdkOverlay>()?.transform.Find(path[(ScriptName.Length + 1)..])?.gameObject;
     }
 
     /// <summary>A full-screen ad; <paramref name="onClosed"/> hears whether it was watched to its end.</summary>

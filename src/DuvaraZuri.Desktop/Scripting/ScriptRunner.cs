@@ -3,6 +3,7 @@ using System.Globalization;
 
 namespace DuvaraZuri.Desktop.Scripting;
 
+using DuvaraZuri.Desktop.NativeSdk;
 using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Rendering;
@@ -24,7 +25,8 @@ using DuvaraZuri.Screens.Play;
 /// line over it), <c>solve</c> (drags every unplaced piece of the play board to its place), <c>shot FILE</c>,
 /// <c>point PATH FILE</c> (writes the object's centre in window pixels, origin top-left, as "x y", for a real
 /// mouse outside to aim at), <c>quit</c>. A PATH is a window's name and child names: "GameFinishWindow/BottomRect/Bottom/Panel1/NextBtn"; the level
-/// editor's windows are found the same way ("GameWindowEdit/NextStep").
+/// editor's windows are found the same way ("GameWindowEdit/NextStep"), and the simulated SDK's overlay under
+/// "SdkOverlay" (the store's purchase sheet: "SdkOverlay/Store/Sheet/Buy").
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -156,12 +158,12 @@ public sealed class ScriptRunner
                     yield return null;
                     break;
                 case "point":
-                    if (UITools.FindWindowPath(c[1]) is not { activeInHierarchy: true, transform: RectTransform shown })
+                    if (Find(c[1]) is not { activeInHierarchy: true, transform: RectTransform shown })
                     {
                         Fail($"nothing to point at '{c[1]}'");
                         yield break;
                     }
-                    Vector2 at = UITools.ScreenCentre(shown);
+                    Vector2 at = Centre(shown);
                     AtomicFile.WriteAllText(c[2], FormattableString.Invariant($"{MathF.Round(at.x)} {MathF.Round(_world.Environment.ScreenHeight - at.y)}\n"));
                     yield return null;
                     break;
@@ -213,16 +215,21 @@ public sealed class ScriptRunner
         }
     }
 
-    private static GameObject? Find(string path) => UITools.FindWindowPath(path) ?? UIManagerEdit.FindWindowPath(path);
+    private static GameObject? Find(string path) =>
+        UITools.FindWindowPath(path) ?? UIManagerEdit.FindWindowPath(path) ?? SimulatedSdkOverlay.FindScriptPath(path);
 
-    // The screen point of a rectangle's centre as the camera of its canvas sees it (the game's UI camera, or the editor's).
+    // The screen point of a rectangle's centre as the camera of its canvas sees it (the game's UI camera, or the
+    // editor's); an overlay canvas (the simulated SDK's) lies in screen pixels already.
     private static Vector2 Centre(RectTransform rect)
     {
-        Camera? camera = rect.GetComponentInParent<Canvas>()?.rootCanvas.worldCamera;
-        if (camera == null) return UITools.ScreenCentre(rect);
+        Canvas? root = rect.GetComponentInParent<Canvas>()?.rootCanvas;
         var corners = new Vector3[4];
         rect.GetWorldCorners(corners);
-        return camera.WorldToScreenPoint((corners[0] + corners[2]) * 0.5f);
+        Vector3 middle = (corners[0] + corners[2]) * 0.5f;
+        if (root?.renderMode == RenderMode.ScreenSpaceOverlay) return new Vector2(middle.x, middle.y);
+        Camera? camera = root?.worldCamera;
+        if (camera == null) return UITools.ScreenCentre(rect);
+        return camera.WorldToScreenPoint(middle);
     }
 
     private void Fail(string message)

@@ -26,9 +26,13 @@ internal sealed class ContentWorld : IDisposable
     /// <summary>A world over a tree and shipped folder of its own (the tests write them).</summary>
     public ContentWorld() : this(null, null) { }
 
-    /// <summary>A world whose CDNs serve <paramref name="tree"/> and whose shipped folder is <paramref name="shipped"/>.</summary>
-    public ContentWorld(string? tree, string? shipped)
+    /// <summary>
+    /// A world whose CDNs serve <paramref name="tree"/> and whose shipped folder is <paramref name="shipped"/>; its
+    /// clock starts at <paramref name="startUtc"/> when given.
+    /// </summary>
+    public ContentWorld(string? tree, string? shipped, DateTime? startUtc = null)
     {
+        StartUtc = startUtc;
         Tree = tree ?? Directory.CreateTempSubdirectory("dz-tree-").FullName;
         _shippedPath = shipped ?? Shipped;
         Cdn0 = ContentServer.StartAsync(Tree).GetAwaiter().GetResult();
@@ -40,6 +44,9 @@ internal sealed class ContentWorld : IDisposable
     private readonly bool _ownsTree;
 
     public HeadlessHost Host { get; private set; }
+
+    /// <summary>Where the clock of the next world made (the first, or a restart's) starts; null for the headless default.</summary>
+    public DateTime? StartUtc { get; set; }
 
     /// <summary>
     /// Real milliseconds each stepped frame waits. Time-outs count game time, which runs 1/60 s a frame: the default
@@ -60,9 +67,20 @@ internal sealed class ContentWorld : IDisposable
         return Host;
     }
 
+    /// <summary>Kills this run where it stands (no write reaches the disk from here on) and starts a new world on the same folders.</summary>
+    public HeadlessHost Kill()
+    {
+        Host.World.FileSteps = new KilledAfterWrites(0);
+        Host.Dispose();
+        Host = NewHost();
+        return Host;
+    }
+
     private HeadlessHost NewHost()
     {
-        var host = new HeadlessHost(new HeadlessOptions { DataPath = _data, ShippedPath = _shippedPath });
+        var options = new HeadlessOptions { DataPath = _data, ShippedPath = _shippedPath };
+        if (StartUtc is DateTime start) options.StartUtc = start;
+        var host = new HeadlessHost(options);
         AppConst.cdn0 = Cdn0.BaseUrl;
         AppConst.cdn1 = Cdn1.BaseUrl;
         // As the first scene does: the game's templates, shader names and the animated pictures' component kinds.

@@ -2,10 +2,8 @@ namespace DuvaraZuri.Tests.Screens;
 
 using DuvaraZuri.Data;
 using DuvaraZuri.Data.Config;
-using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Storage;
 using DuvaraZuri.Framework.UI.Windows;
-using DuvaraZuri.Puzzle.Board;
 using DuvaraZuri.Puzzle.Events;
 using DuvaraZuri.Puzzle.Game;
 using DuvaraZuri.Screens.Home;
@@ -48,14 +46,7 @@ public sealed class GameTourTests : IDisposable
         return Windows.GetWindow<GamePlayWindow>(false, false)!;
     }
 
-    private void Solve(GamePlayWindow play)
-    {
-        GameLogicManager_Jigsaw board = play.m_gameLogic!;
-        Camera camera = Windows.uiCamera!.m_CurrentCamera!;
-        for (int i = 0; board.GetPieceByIndex(i) is { } piece; i++)
-            PieceDragging.Drag(_w.Host, camera, board, piece, piece.GameDefaultPI);
-        Assert.False(board.GameRun);
-    }
+    private void Solve(GamePlayWindow play) => PieceDragging.Solve(_w.Host, Windows.uiCamera!.m_CurrentCamera!, play.m_gameLogic!);
 
     [Fact]
     public void A_first_start_loads_into_the_first_level_and_a_player_plays_on_to_the_chapter_list()

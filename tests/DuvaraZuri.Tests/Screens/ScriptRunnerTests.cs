@@ -2,7 +2,10 @@ namespace DuvaraZuri.Tests.Screens;
 
 using DuvaraZuri.Desktop.Scripting;
 using DuvaraZuri.Engine.Hosting;
+using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Screens;
 using DuvaraZuri.Screens.Finish;
+using DuvaraZuri.Screens.Shell;
 
 public sealed class ScriptRunnerTests
 {
@@ -79,5 +82,26 @@ public sealed class ScriptRunnerTests
         Assert.Equal("script line 2: 'shot /nowhere/a.png': the screenshot could not be saved (Access denied)", script.Error);
         host.Step();
         Assert.True(host.World.Environment.QuitRequested);
+    }
+
+    [Fact]
+    public void A_tap_reaches_the_simulated_stores_purchase_sheet_and_buys()
+    {
+        using var road = new LevelRoad(withSdk: true);
+        LevelRoad.Manager.ShowWindow<GameMainBackAreaWindow>();
+        road.Host.Step(2);
+        GameResponse.UI.OnGameMainWindowPageChangeRequest?.Invoke(new GameMainWindowPageChangeRequestArgs { m_targetWindowType = GameMainWindowType.Store });
+        road.Host.RunSeconds(0.7f);
+        int before = road.Hub.GetPlayerCoinsCount();
+        ScriptRunner script = ScriptRunner.Parse("""
+            tap GameStoreWindow/MiddleRect/Content/Coin1/Face/BuyBtn
+            until SdkOverlay/Store/Sheet/Buy 60
+            tap SdkOverlay/Store/Sheet/Buy
+            wait 5
+            """, road.Host.World, out _)!;
+        RunToEnd(road.Host, script, []);
+        Assert.Null(script.Error);
+        Assert.False(road.Sdk!.Overlay.SheetShowing);
+        Assert.Equal(before + 200, road.Hub.GetPlayerCoinsCount()); // the first coin pack of the shipped store table
     }
 }

@@ -14,7 +14,6 @@ using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Routines;
 using DuvaraZuri.Engine.Scene;
-using DuvaraZuri.Engine.Time;
 using DuvaraZuri.Engine.UI.Controls;
 using DuvaraZuri.Engine.UI.Core;
 using DuvaraZuri.Engine.UI.Graphics;
@@ -67,7 +66,8 @@ public class GameDailyChallengeWindow : GameMainPageWindow, UILogicManagerParent
     public float m_picFitLength = m_picLength;
     public bool m_haveTomorrowDaily;
     public DateTime m_tomorrowDate;
-    public float m_recordTimer = float.NegativeInfinity;
+    // The whole seconds the countdown shows; the text is built again only when that second changes.
+    private long m_shownSeconds = -1;
     public RectTransform? m_dailyProgressRect;
     /// <summary>The challenge-picture board over the picture area, which the level loader hands the challenge's picture or bundle to.</summary>
     public GameLogicManager_UI? m_glu;
@@ -144,16 +144,28 @@ public class GameDailyChallengeWindow : GameMainPageWindow, UILogicManagerParent
             Refresh();
             return;
         }
-        if (Time.time - m_recordTimer <= 1f) return;
-        m_recordTimer = Time.time;
-        if (m_grayButtonTimeText != null) m_grayButtonTimeText.text = CountdownText(m_tomorrowDate - now);
+        long seconds = (m_tomorrowDate - now).Ticks / TimeSpan.TicksPerSecond;
+        if (seconds == m_shownSeconds || m_grayButtonTimeText == null) return;
+        m_shownSeconds = seconds;
+        m_grayButtonTimeText.text = CountdownText(TimeSpan.FromSeconds(seconds));
     }
 
-    /// <summary>The whole wait as hours, minutes and seconds, two digits at least each: a wait of days shows all its hours.</summary>
+    /// <summary>
+    /// The whole wait as hours, minutes and seconds, two digits at least each: a wait of days shows all its hours.
+    /// Built on the stack, so the text is the only allocation.
+    /// </summary>
     public static string CountdownText(TimeSpan wait)
     {
         if (wait < TimeSpan.Zero) wait = TimeSpan.Zero;
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", (long)wait.TotalHours, wait.Minutes, wait.Seconds);
+        Span<char> text = stackalloc char[32];
+        int n = Two((long)wait.TotalHours, text);
+        text[n++] = ':';
+        n += Two(wait.Minutes, text[n..]);
+        text[n++] = ':';
+        n += Two(wait.Seconds, text[n..]);
+        return new string(text[..n]);
+
+        static int Two(long value, Span<char> into) => value.TryFormat(into, out int written, "00", CultureInfo.InvariantCulture) ? written : 0;
     }
 
     public DateTime GetSelectDt() => m_calendar?.SelectDT ?? GetDtInDataRange(DataHelper.GetTime());

@@ -33,4 +33,11 @@ internal static class PieceDragging
         host.PointerUp(0);
         host.Step(12);
     }
+
+    /// <summary>Drags every piece of the board home, one after the other; the board has then ended its game.</summary>
+    public static void Solve(HeadlessHost host, Camera camera, GameLogicManager_Jigsaw board)
+    {
+        for (int i = 0; board.GetPieceByIndex(i) is { } piece; i++) Drag(host, camera, board, piece, piece.GameDefaultPI);
+        Assert.False(board.GameRun);
+    }
 }

@@ -1,8 +1,10 @@
 namespace DuvaraZuri.Bench;
 
 using DuvaraZuri.Data;
+using DuvaraZuri.Desktop.NativeSdk;
 using DuvaraZuri.Desktop.Scenes;
 using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Platform;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Framework.UI.Windows;
@@ -12,7 +14,7 @@ using DuvaraZuri.Screens.Loading;
 using DuvaraZuri.Screens.Play;
 
 /// <summary>
-/// The real game as the program runs it with "--level": the start-up to its end, then a shipped level entered
+/// The real game as the program runs it with "--level" (on the simulated Android SDK): the start-up to its end, then a shipped level entered
 /// from the shell. Every step checks where it stands and throws when it is elsewhere, so a bench never times
 /// the loading screen, the shell or a piece lying in its tray.
 /// </summary>
@@ -26,7 +28,10 @@ internal static class BenchGame
     /// <summary>Starts the game scene in <paramref name="world"/> and steps until <paramref name="levelId"/> is in play and alone on the screen.</summary>
     public static GameLogicManager_Jigsaw EnterLevel(EngineWorld world, Action step, string levelId)
     {
-        // Content comes as in the program: the shipped copy, then the CDN tree built beside the bench.
+        // As the program runs: a phone's Android gateway over the simulated SDK; content from the shipped copy,
+        // then the CDN tree built beside the bench.
+        world.Environment.Platform = RuntimePlatform.Android;
+        NativeSdkStandIn.Install(world);
         world.Scenes.Register("game", new GameScene(levelId).Build);
         world.Scenes.Load("game");
         for (int i = 0; i < MaxFrames; i++)

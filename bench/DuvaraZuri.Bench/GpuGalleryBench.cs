@@ -118,6 +118,9 @@ internal static class GpuGalleryBench
         Array.Sort(times);
         Console.WriteLine(FormattableString.Invariant(
             $"{what}: {frames} frames after {WarmUp}: mean {mean:F3} ms, median {times[frames / 2]:F3} ms, p95 {times[(int)(frames * 0.95)]:F3} ms, worst {times[^1]:F3} ms; allocated {bytes.Average():F0} B a frame (max {bytes.Max()} B, {bytes.Count(b => b > 0)} frames allocating at all), {draws} draw calls, {(backend.UploadedPixels - uploadedBefore) * 4 / 1024.0:F0} KiB of texture pixels uploaded"));
+        // What allocated, by size: a poll every few seconds shows as a few frames of the same size.
+        var sizes = bytes.Where(b => b > 0).GroupBy(b => b).OrderBy(g => g.Key).Select(g => FormattableString.Invariant($"{g.Key} B x {g.Count()}"));
+        Console.WriteLine("  frames allocating, by bytes: " + (bytes.Any(b => b > 0) ? string.Join(", ", sizes) : "none"));
         if (shot != null) Console.WriteLine("screenshot of the last timed frame: " + Path.GetFullPath(shot));
     }
 

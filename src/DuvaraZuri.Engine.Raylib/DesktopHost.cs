@@ -85,7 +85,7 @@ public sealed class DesktopHost : WorldHost
         }
         RL.SetExitKey(RlKey.Null); // Escape is the back key, not "close"
         RL.SetTargetFPS(options.Uncapped ? 0 : options.FramesPerSecond);
-        if (options.FrameTimesPath != null) _frameTimes = new FrameTimes(options.FrameTimesPath);
+        if (options.FrameTimesPath != null) _frameTimes = new FrameTimes(options.FrameTimesPath, options.MaxFrames);
         World.RenderBackend = Backend;
         _audio = RaylibAudioBackend.AttachTo(World);
         ReadScreenSize();

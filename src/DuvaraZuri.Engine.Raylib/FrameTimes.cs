@@ -10,10 +10,13 @@ using DuvaraZuri.Engine.Storage;
 /// The CPU time of each frame, kept in memory while the program runs (so measuring adds no file work to a frame)
 /// and written at the end: a header line, then one line a frame, "frame step_ms draw_ms", where step is the world
 /// step without its render and draw is the render (cameras, draw lists, the backend's GL calls).
+/// Sized from the frame limit when there is one, so a measured run never grows its buffer mid-run.
 /// </summary>
-internal sealed class FrameTimes(string path)
+internal sealed class FrameTimes(string path, int expectedFrames)
 {
-    private double[] _seconds = new double[2 * 4096];
+    // The frames a closing window still steps after the limit.
+    private const int ClosingFrames = 16;
+    private double[] _seconds = new double[2 * (expectedFrames > 0 ? expectedFrames + ClosingFrames : 4096)];
     private int _count;
 
     public void Add(double stepSeconds, double drawSeconds)

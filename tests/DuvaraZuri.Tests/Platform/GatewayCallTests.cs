@@ -39,6 +39,21 @@ public sealed class GatewayCallTests : WorldTest
             sdk.Calls.Select(c => c.Method + "(" + string.Join(",", c.Args) + ")"));
     }
 
+    // The readiness calls hand over kept argument lists; each call must still carry its own key.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_readiness_calls_carry_each_key_and_answer_the_fill(bool fill)
+    {
+        var (g, sdk) = Android();
+        sdk.Script.RewardedFill = fill;
+        sdk.Script.InterstitialFill = fill;
+        Assert.Equal([fill, fill, fill, fill], new[] { g.IsCanPlayVideo("a"), g.IsCanPlayVideo("b"), g.IsCanPlayVideo("a"), g.IsCanShowInterstitialAD(null) });
+        Assert.Equal(
+            ["IsRewardVideoSuc(a)", "IsRewardVideoSuc(b)", "IsRewardVideoSuc(a)", "IsInterstitialADSuc()"],
+            sdk.Calls.Skip(1).Select(c => c.Method + "(" + string.Join(",", c.Args) + ")"));
+    }
+
     [Fact]
     public void A_purchase_request_is_compact_json_of_three_texts_with_the_unix_time()
     {

@@ -1,6 +1,7 @@
 namespace DuvaraZuri.Bench;
 
 using DuvaraZuri.Data;
+using DuvaraZuri.Data.Facade;
 using DuvaraZuri.Desktop.NativeSdk;
 using DuvaraZuri.Desktop.Scenes;
 using DuvaraZuri.Engine.Mathematics;
@@ -12,6 +13,7 @@ using DuvaraZuri.Puzzle.Board;
 using DuvaraZuri.Puzzle.Pieces;
 using DuvaraZuri.Screens.Loading;
 using DuvaraZuri.Screens.Play;
+using DuvaraZuri.Screens.Shell;
 
 /// <summary>
 /// The real game as the program runs it with "--level" (on the simulated Android SDK): the start-up to its end, then a shipped level entered
@@ -34,6 +36,36 @@ internal static class BenchGame
         NativeSdkStandIn.Install(world);
         world.Scenes.Register("game", new GameScene(levelId).Build);
         world.Scenes.Load("game");
+        return WaitInPlay(step, levelId);
+    }
+
+    /// <summary>From the shell, enters <paramref name="levelId"/> as a chapter row does and steps until it is in play.</summary>
+    public static GameLogicManager_Jigsaw EnterFromShell(Action step, string levelId)
+    {
+        if (UIManager.InstanceNotAutoCreate is not { } ui || !ui.IsWindowShown<GameMainBackAreaWindow>() || ui.IsWindowShown<GamePlayWindow>())
+            throw new InvalidOperationException("not at the shell: " + Screen());
+        GameScene.EnterLevel(levelId);
+        return WaitInPlay(step, levelId);
+    }
+
+    /// <summary>Leaves the level in play by the play screen's back button and steps until the shell is back.</summary>
+    public static void ExitToShell(Action step)
+    {
+        UIManager ui = UIManager.Instance!;
+        GamePlayWindow play = ui.GetWindow<GamePlayWindow>(false, false) ?? throw new InvalidOperationException("no play screen: " + Screen());
+        play.OnButtonClicked_Back();
+        for (int i = 0; i < MaxFrames; i++)
+        {
+            step();
+            if (ui.IsWindowShown<GamePlayWindow>() || !ui.IsWindowShown<GameMainBackAreaWindow>()) continue;
+            for (int s = 0; s < SettleFrames; s++) step();
+            return;
+        }
+        throw new InvalidOperationException($"the shell was not back after {MaxFrames} frames: {Screen()}");
+    }
+
+    private static GameLogicManager_Jigsaw WaitInPlay(Action step, string levelId)
+    {
         for (int i = 0; i < MaxFrames; i++)
         {
             step();
@@ -41,8 +73,9 @@ internal static class BenchGame
             // The entry's moves and the loading screen's fade end before anything is timed.
             for (int s = 0; s < SettleFrames; s++) step();
             GameLogicManager_Jigsaw board = InPlay() ?? throw new InvalidOperationException("the level left play while settling: " + Screen());
-            int pieces = CountPieces(board);
-            if (pieces == 0) throw new InvalidOperationException($"level {levelId} is in play with no pieces");
+            if (DataHelper.GetCurrentLevelName() != levelId)
+                throw new InvalidOperationException($"level {DataHelper.GetCurrentLevelName()} is in play, not {levelId}");
+            if (CountPieces(board) == 0) throw new InvalidOperationException($"level {levelId} is in play with no pieces");
             return board;
         }
         throw new InvalidOperationException($"level {levelId} was not in play after {MaxFrames} frames: {Screen()}");

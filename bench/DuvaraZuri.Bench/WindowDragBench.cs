@@ -53,13 +53,18 @@ internal static class WindowDragBench
             var split = new FrameSplit(world, host.Backend, Frames);
             world.RenderBackend = split;
             int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
-            long allocated = 0;
-            // The screenshot's bytes are not the frame's.
+            var bytes = new long[Frames];
+            long shotBytes = 0;
+            // The screenshot's bytes are not the frame's, and the collection of its garbage (a frame-sized picture)
+            // is made here, outside the timed span, rather than in some later timed frame.
             void Shot()
             {
                 long at = GC.GetAllocatedBytesForCurrentThread();
                 host.SaveScreenshot(shotPath);
-                allocated -= GC.GetAllocatedBytesForCurrentThread() - at;
+                shotBytes = GC.GetAllocatedBytesForCurrentThread() - at;
+                GC.Collect();
+                gen0++;
+                gen2++;
             }
             for (int i = 0; i < Frames; i++)
             {
@@ -67,7 +72,8 @@ internal static class WindowDragBench
                 world.Input.SetPointer(0, start + new Vector2(120f * MathF.Sin(t * 12.566371f), 420f * MathF.Sin(t * 3.1415927f)));
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 game[i] = GameFrame(world, split, i == Frames / 2 ? Shot : null);
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before - shotBytes;
+                shotBytes = 0;
                 list = world.Rendering.LastListOf(camera) ?? throw new InvalidOperationException("the UI camera drew nothing");
                 drawCalls = world.Rendering.LastDrawCalls;
                 replay.Take(list);
@@ -78,7 +84,9 @@ internal static class WindowDragBench
             world.RenderBackend = host.Backend;
             BenchGame.ExpectDragged(dragged);
             split.Print();
-            Console.WriteLine(FormattableString.Invariant($"game frames allocated {allocated / Frames} B a frame; collections over the timed frames: {GC.CollectionCount(0) - gen0} (full: {GC.CollectionCount(2) - gen2})"));
+            var sizes = bytes.Where(b => b > 0).GroupBy(b => b).OrderBy(g => g.Key).Select(g => FormattableString.Invariant($"{g.Key} B x {g.Count()}"));
+            Console.WriteLine(FormattableString.Invariant(
+                $"game frames allocated {bytes.Average():F1} B a frame (frames allocating, by bytes: {(bytes.Any(b => b > 0) ? string.Join(", ", sizes) : "none")}); collections over the timed frames: {GC.CollectionCount(0) - gen0} (full: {GC.CollectionCount(2) - gen2})"));
             Report("game", game, $"level {BenchGame.Level}, {BenchGame.CountPieces(board)} pieces, piece {dragged.Index} {dragged.CurrentStatus}; {list.IndexCount / 3} triangles, {drawCalls} draw calls");
             Report("backend alone", backendOnly, FormattableString.Invariant($"the game's list through the engine's backend; swap median {Median(backendSwap):0.000} ms"));
             Report("bare", bare, FormattableString.Invariant($"{list.IndexCount / 3} triangles, {list.Batches.Count} texture runs; swap median {Median(bareSwap):0.000} ms"));

@@ -24,7 +24,10 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
 
     private readonly EngineWorld _world;
     private readonly string _dataRoot;
-    private readonly List<(string Method, object?[] Args)> _calls = new();
+    // The readiness polls call every few seconds for as long as the program runs: the log keeps the latest calls
+    // in a list of fixed capacity, so it neither grows without end nor allocates once full.
+    private const int MaxLoggedCalls = 1024;
+    private readonly List<(string Method, object?[] Args)> _calls = new(MaxLoggedCalls);
     private readonly List<(int Frame, double RealTime, Action Run)> _scheduled = new();
     private SimulatedSdkOverlay? _overlay;
     private bool _redelivered;
@@ -56,7 +59,7 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
     public string SharedFolder => Path.Combine(Folder, "Shared");
     public string AnalyticsPath => Path.Combine(Folder, AnalyticsFileName);
 
-    /// <summary>Every call by name with its arguments, oldest first.</summary>
+    /// <summary>The calls by name with their arguments, oldest first: every call, or past 1,024 the latest 512 to 1,024.</summary>
     public IReadOnlyList<(string Method, object?[] Args)> Calls => _calls;
 
     public int CallCount(string method) => _calls.Count(c => c.Method == method);
@@ -76,6 +79,7 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
 
     public object? Call(string method, object?[] args)
     {
+        if (_calls.Count == MaxLoggedCalls) _calls.RemoveRange(0, MaxLoggedCalls / 2);
         _calls.Add((method, args));
         switch (method)
         {

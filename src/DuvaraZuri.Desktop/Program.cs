@@ -28,6 +28,9 @@ var scenes = new Dictionary<string, Action<Scene>>(StringComparer.Ordinal)
     ["game"] = new GameScene(options.Level).Build,
     ["gallery"] = GalleryScene.Build,
     ["screens"] = ScreensScene.Build,
+    ["older"] = OlderScene.Build,
+    ["editor"] = new EditorScene(options.Pictures).Build,
+    ["debug"] = DebugScene.Build,
 };
 if (!scenes.ContainsKey(options.Scene))
 {
@@ -35,7 +38,12 @@ if (!scenes.ContainsKey(options.Scene))
     return 2;
 }
 
-Directory.CreateDirectory(options.DataDir);
+// The folders and files named are tried before the window opens: a bad one is told here, in one line.
+if (OptionChecks.FirstProblem(options, out string? scriptText) is { } problem)
+{
+    Console.Error.WriteLine($"error: {problem}");
+    return 2;
+}
 var console = new ConsoleLogSink();
 using var file = new FileLogSink(Path.Combine(options.DataDir, "DuvaraZuri.log"));
 Log.AddSink(console);
@@ -75,7 +83,7 @@ try
     ScriptRunner? script = null;
     if (options.Script != null)
     {
-        script = ScriptRunner.Parse(File.ReadAllText(options.Script), host.World, out string? scriptError);
+        script = ScriptRunner.Parse(scriptText ?? string.Empty, host.World, out string? scriptError);
         if (script == null)
         {
             Console.Error.WriteLine($"error: {scriptError}");
@@ -89,7 +97,10 @@ try
     host.World.Scenes.Load(options.Scene);
     if (options.ShowAd != null) AdDemo.Start(options.ShowAd);
     host.Run();
-    return script?.Error == null ? 0 : 1;
+    // The game's own log is off by now: a failed script command is told on standard error.
+    if (script?.Error == null) return 0;
+    Console.Error.WriteLine($"error: {script.Error}");
+    return 1;
 }
 catch (DisplayUnavailableException e)
 {
@@ -100,6 +111,7 @@ catch (DisplayUnavailableException e)
 catch (Exception e)
 {
     Log.Exception(e);
+    Console.Error.WriteLine($"error: {e.GetType().Name}: {e.Message}");
     return 1;
 }
 finally

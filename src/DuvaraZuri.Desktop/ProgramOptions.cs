@@ -14,7 +14,9 @@ internal sealed class ProgramOptions
           --screenshot FILE  save the last frame as PNG
           --data-dir DIR     persistent data folder (default: the user's local data folder/DuvaraZuri)
           --scene NAME       scene to open (default: game)
-          --level ID         level the game scene enters (default: the level the start-up resumes)
+          --level ID         level the game scene enters (default: the level the start-up resumes); a level
+                             the editor saved is found in the data folder's EditorLevels/
+          --pictures DIR     the folder of pictures the editor scene lists (default: the shipped content pictures)
           --hidden           run with a hidden window
           --size WxH         the window's size in pixels (default 540x960; 1080x1920 is the design canvas)
           --native-platform P  gateway to the native SDK: android (default, over the simulated SDK), ios, none
@@ -23,7 +25,7 @@ internal sealed class ProgramOptions
                              (default: the content tree built into the program's folder)
           --offline          start as a device without a network
           --script FILE      play a script of taps, piece drags and screenshots into the window, one command a
-                             line: wait N | until PATH [N] | tap PATH | solve | shot FILE | quit  (see README)
+                             line: wait N | until PATH [N] | tap PATH | type PATH TEXT | solve | shot FILE | quit  (see README)
           --uncapped         no frame-rate cap (for measuring)
           --frame-times FILE write each frame's CPU time of the world step and of the draw (ms) to FILE
           --help             show this text
@@ -34,6 +36,7 @@ internal sealed class ProgramOptions
     public string DataDir { get; private set; } = DefaultDataDir();
     public string Scene { get; private set; } = "game";
     public string? Level { get; private set; }
+    public string? Pictures { get; private set; }
     public bool Hidden { get; private set; }
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
@@ -91,6 +94,11 @@ internal sealed class ProgramOptions
                     string? level = Value();
                     if (!ContentId.IsValid(level)) { error = "--level needs a level id (letters, digits, '_' or '-')"; return null; }
                     o.Level = level;
+                    break;
+                case "--pictures":
+                    string? pictures = Value();
+                    if (string.IsNullOrEmpty(pictures)) { error = "--pictures needs a folder"; return null; }
+                    o.Pictures = Path.GetFullPath(pictures);
                     break;
                 case "--native-platform":
                     string? platform = Value();

@@ -13,6 +13,7 @@ using DuvaraZuri.Engine.Input;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Platform;
 using DuvaraZuri.Engine.Raylib.Audio;
+using DuvaraZuri.Engine.Raylib.Input;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.Storage;
@@ -41,10 +42,10 @@ public sealed class DesktopOptions
 }
 
 /// <summary>
-/// Runs a world in a Raylib window: 60 frames a second with the real frame time, the render size as the
-/// screen size, the mouse as finger 0 (Left Ctrl adds finger 1 mirrored about the centre), Escape or
-/// Backspace as the back key (Escape), minimise or focus loss as pause, closing as pause then quit.
-/// Creating the host opens the window and makes its world current.
+/// Runs a world in a Raylib window at the game's target frame rate (60 until it sets one) with the real frame
+/// time, the render size as the screen size, the mouse as finger 0 (Left Ctrl adds finger 1 mirrored about the
+/// centre), Escape or Backspace as the back key (Escape), minimise or focus loss as pause, closing as pause then
+/// quit. Creating the host opens the window and makes its world current.
 /// </summary>
 public sealed class DesktopHost : WorldHost
 {
@@ -56,7 +57,9 @@ public sealed class DesktopHost : WorldHost
     private readonly FrameTimes? _frameTimes;
     private readonly Stopwatch _clock = new();
     private double _lastFrameAt;
-    private bool _mouseDown, _secondDown;
+    private readonly MouseInput _mouse = new();
+    private readonly IMouseButtonEvents? _buttonEvents;
+    private readonly List<MouseButtonChange> _buttonChanges = new();
     private bool _lastFocused, _lastMinimized;
     private bool _screenshotTaken;
 
@@ -76,7 +79,7 @@ public sealed class DesktopHost : WorldHost
             if (options.Hidden) flags |= RlConfig.HiddenWindow;
             RL.SetConfigFlags(flags);
             DisplayUnavailableException.ThrowWhenNoDisplay();
-            RL.InitWindow(options.Width, options.Height, options.Title);
+            WindowOpenGuard.InitWindow(options.Width, options.Height, options.Title);
             if (!RL.IsWindowReady()) throw DisplayUnavailableException.NoContext();
             windowOpen = true;
             Backend = new RaylibRenderBackend();
@@ -93,9 +96,12 @@ public sealed class DesktopHost : WorldHost
         _frameTimes?.Mark("window ready");
         World.RenderBackend = Backend;
         _audio = RaylibAudioBackend.AttachTo(World);
+        World.Input.ReadClipboard = RL.GetClipboardText_;
+        World.Input.WriteClipboard = RL.SetClipboardText;
         ReadScreenSize();
         _lastFocused = RL.IsWindowFocused();
         _lastMinimized = RL.IsWindowMinimized();
+        _buttonEvents = X11RawButtons.TryOpen();
     }
 
     private static AppEnvironment EnvironmentFor(DesktopOptions options) => new()
@@ -220,24 +226,21 @@ public sealed class DesktopHost : WorldHost
             foreach (RlKey k in from) down |= RL.IsKeyDown(k);
             input.SetKey(key, down);
         }
-        input.SetKey(KeyCode.Mouse0, RL.IsMouseButtonDown(RlMouse.Left));
-        input.SetKey(KeyCode.Mouse1, RL.IsMouseButtonDown(RlMouse.Right));
-        input.SetKey(KeyCode.Mouse2, RL.IsMouseButtonDown(RlMouse.Middle));
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) input.AddTypedCharacter(c);
+        if (RL.IsFileDropped())
+            foreach (string path in RL.GetDroppedFiles()) input.AddDroppedFile(path);
 
         int w = World.Environment.ScreenWidth, h = World.Environment.ScreenHeight;
         System.Numerics.Vector2 m = RL.GetMousePosition();
         // Mouse coordinates are in window units with the origin top-left; fingers use render pixels, origin bottom-left.
         float sx = RL.GetScreenWidth() > 0 ? (float)w / RL.GetScreenWidth() : 1f;
         float sy = RL.GetScreenHeight() > 0 ? (float)h / RL.GetScreenHeight() : 1f;
-        var finger0 = new Vector2(m.X * sx, h - m.Y * sy);
-        bool mouse = RL.IsMouseButtonDown(RlMouse.Left);
-        bool second = mouse && RL.IsKeyDown(RlKey.LeftControl);
-        if (mouse) input.SetPointer(0, finger0);
-        else if (_mouseDown) input.ReleasePointer(0);
-        if (second) input.SetPointer(1, new Vector2(w - finger0.x, h - finger0.y));
-        else if (_secondDown) input.ReleasePointer(1);
-        _mouseDown = mouse;
-        _secondDown = second;
+        var sample = new MouseSample(new Vector2(m.X * sx, h - m.Y * sy), w, h,
+            RL.IsMouseButtonDown(RlMouse.Left), RL.IsMouseButtonDown(RlMouse.Right), RL.IsMouseButtonDown(RlMouse.Middle),
+            RL.IsKeyDown(RlKey.LeftControl));
+        _buttonChanges.Clear();
+        _buttonEvents?.TakeChanges(_buttonChanges);
+        _mouse.Feed(input, sample, _buttonChanges);
     }
 
     private static (KeyCode, RlKey[])[] BuildKeyMap()
@@ -254,6 +257,9 @@ public sealed class DesktopHost : WorldHost
             (KeyCode.DownArrow, [RlKey.Down]),
             (KeyCode.RightArrow, [RlKey.Right]),
             (KeyCode.LeftArrow, [RlKey.Left]),
+            (KeyCode.Insert, [RlKey.Insert]),
+            (KeyCode.Home, [RlKey.Home]),
+            (KeyCode.End, [RlKey.End]),
             (KeyCode.RightShift, [RlKey.RightShift]),
             (KeyCode.LeftShift, [RlKey.LeftShift]),
             (KeyCode.RightControl, [RlKey.RightControl]),
@@ -273,6 +279,7 @@ public sealed class DesktopHost : WorldHost
         World.RenderBackend = null;
         Backend.Dispose();
         (_audio as IDisposable)?.Dispose();
+        _buttonEvents?.Dispose();
         RL.CloseWindow();
     }
 }

@@ -31,6 +31,12 @@ public enum Fault
     ErrorPage,
     /// <summary>The whole body without a Content-Length (chunked).</summary>
     NoLength,
+    /// <summary>Announces the full length, then sends 4 bytes every <see cref="ContentServer.DripInterval"/>.</summary>
+    Drip,
+    /// <summary>302 back to the same path, for ever.</summary>
+    RedirectLoop,
+    /// <summary>302 to a file on the client's own disk.</summary>
+    RedirectToFile,
 }
 
 /// <summary>
@@ -56,6 +62,12 @@ public sealed class ContentServer : IAsyncDisposable
 
     /// <summary>Delay between the pieces of a <see cref="Fault.Slow"/> body.</summary>
     public TimeSpan SlowPieceDelay { get; set; } = TimeSpan.FromMilliseconds(20);
+
+    /// <summary>Delay between the 4-byte pieces of a <see cref="Fault.Drip"/> body: 4 bytes a second unless set.</summary>
+    public TimeSpan DripInterval { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>The fault of every path that has none of its own: <see cref="Fault.ErrorPage"/> is a captive portal.</summary>
+    public Fault EveryPath { get; set; }
 
     public static async Task<ContentServer> StartAsync(string root)
     {
@@ -90,15 +102,33 @@ public sealed class ContentServer : IAsyncDisposable
     /// <summary>How many requests asked for the path.</summary>
     public int Hits(string path) => _hits.TryGetValue(path, out int n) ? n : 0;
 
+    /// <summary>Answers still being sent: a client that dropped its transfer is no longer counted.</summary>
+    public int InFlight => Volatile.Read(ref _inFlight);
+
+    private int _inFlight;
+
     private async Task HandleAsync(HttpContext ctx)
+    {
+        Interlocked.Increment(ref _inFlight);
+        try { await AnswerAsync(ctx).ConfigureAwait(false); }
+        finally { Interlocked.Decrement(ref _inFlight); }
+    }
+
+    private async Task AnswerAsync(HttpContext ctx)
     {
         string path = Uri.UnescapeDataString(ctx.Request.Path.Value ?? "/").TrimStart('/');
         _hits.AddOrUpdate(path, 1, (_, n) => n + 1);
-        Fault fault = _faults.TryGetValue(path, out Fault f) ? f : Fault.None;
+        Fault fault = _faults.TryGetValue(path, out Fault f) ? f : EveryPath;
         CancellationToken token = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, _stopping.Token).Token;
 
         if (fault == Fault.NotFound) { ctx.Response.StatusCode = 404; return; }
         if (fault == Fault.ServerError) { ctx.Response.StatusCode = 500; return; }
+        if (fault is Fault.RedirectLoop or Fault.RedirectToFile)
+        {
+            ctx.Response.StatusCode = 302;
+            ctx.Response.Headers.Location = fault == Fault.RedirectLoop ? ctx.Request.Path.Value : new Uri(Path.Combine(_root, path)).AbsoluteUri;
+            return;
+        }
         if (fault == Fault.ErrorPage)
         {
             ctx.Response.ContentType = "text/html";
@@ -128,6 +158,15 @@ public sealed class ContentServer : IAsyncDisposable
                     await ctx.Response.Body.WriteAsync(body.AsMemory(at, Math.Min(piece, body.Length - at)), token).ConfigureAwait(false);
                     await ctx.Response.Body.FlushAsync(token).ConfigureAwait(false);
                     await Task.Delay(SlowPieceDelay, token).ConfigureAwait(false);
+                }
+                return;
+            case Fault.Drip:
+                ctx.Response.ContentLength = body.Length;
+                for (int at = 0; at < body.Length; at += 4)
+                {
+                    await ctx.Response.Body.WriteAsync(body.AsMemory(at, Math.Min(4, body.Length - at)), token).ConfigureAwait(false);
+                    await ctx.Response.Body.FlushAsync(token).ConfigureAwait(false);
+                    await Task.Delay(DripInterval, token).ConfigureAwait(false);
                 }
                 return;
             case Fault.Stall:

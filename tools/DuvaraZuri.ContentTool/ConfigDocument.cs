@@ -1,6 +1,7 @@
 namespace DuvaraZuri.ContentTool;
 
 using DuvaraZuri.Data.Config;
+using DuvaraZuri.Platform.Store;
 
 // The configuration document as the tool writes it: the game's lists under their keys, each record with the fields
 // an author sets (the fields the game computes are left out).
@@ -15,6 +16,10 @@ public sealed class ConfigDocument
     public List<DailyProperties> daily = new();
     public List<ConfigDaily> dailychallenge = new();
     public List<ABtestConfig> ABtestConfig = new();
+    /// <summary>What the store sells, for the store's price list (the game's catalogue is built in).</summary>
+    public List<StoreProduct> store = new();
+    /// <summary>Coins of the subscriber's daily gift.</summary>
+    public int subscriberGift;
 }
 
 public sealed class ConfigChapter

@@ -27,6 +27,8 @@ public static class ContentBuilder
         ChapterPlanFile chapters = ReadTable<ChapterPlanFile>(content, "chapters.json");
         ConfigPlanFile config = ReadTable<ConfigPlanFile>(content, "config.json");
         DailyPlanFile daily = ReadTable<DailyPlanFile>(content, "daily.json");
+        TaskPlanFile tasks = ReadTable<TaskPlanFile>(content, "tasks.json");
+        StorePlanFile store = ReadTable<StorePlanFile>(content, "store.json");
         if (options.DailyStart is DateTime start) daily.start = start.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         if (options.DailyDays is int days) daily.days = days;
         CheckIds(chapters);
@@ -37,7 +39,12 @@ public static class ContentBuilder
             specialConfigs = config.specialConfigs,
             ABtestConfig = config.ABtestConfig,
             languages = LanguageTable.Load(Path.Combine(content, "languages")),
+            store = StoreAndTasks.Products(store),
+            subscriberGift = store.subscriberGiftCoins,
         };
+        if (document.specialConfigs.Exists(c => c.key == StoreAndTasks.DailyTaskKey))
+            throw new ContentException($"config.json: \"{StoreAndTasks.DailyTaskKey}\" is made from tasks.json");
+        document.specialConfigs.Add(StoreAndTasks.TaskSetting(tasks, document.languages.Select(l => l.keyID).ToHashSet(StringComparer.Ordinal)));
 
         var jobs = new List<LevelJob>();
         foreach (ChapterPlan chapter in chapters.chapters)

@@ -1,6 +1,7 @@
 namespace DuvaraZuri.ContentTool;
 
 using DuvaraZuri.Data.Config;
+using DuvaraZuri.Platform.Store;
 
 // The authored sources under content/tables: plain records read with the game's JSON options.
 
@@ -63,4 +64,26 @@ public sealed class DailyPlanFile
     public int rewardCoins = 20;
     /// <summary>Pictures the static days draw from (all static pictures when empty).</summary>
     public List<string> pictures = new();
+}
+
+/// <summary>content/tables/tasks.json: today's daily tasks in list order, written into the special setting "dailytask".</summary>
+public sealed class TaskPlanFile
+{
+    public List<TaskPlan> tasks = new();
+}
+
+public sealed class TaskPlan
+{
+    /// <summary>The task kind by name: Normal, Challenge or Video.</summary>
+    public string kind = string.Empty;
+    public int total = 1;
+    /// <summary>Language key of the task's caption.</summary>
+    public string key = string.Empty;
+}
+
+/// <summary>content/tables/store.json: what the store sells and the subscriber's daily gift, written into the configuration's store list.</summary>
+public sealed class StorePlanFile
+{
+    public int subscriberGiftCoins;
+    public List<StoreProduct> products = new();
 }

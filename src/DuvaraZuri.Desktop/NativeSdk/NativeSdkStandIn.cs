@@ -38,8 +38,17 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
         _world = world;
         _dataRoot = Path.GetFullPath(world.Environment.PersistentDataPath);
         Folder = Path.Combine(_dataRoot, FolderName);
-        Directory.CreateDirectory(Folder);
-        Store = new SimulatedStore(Folder);
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            HasStorage = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file in its place, say: the game still starts; the stand-in keeps its state in memory.
+            Log.Error($"Native SDK (simulated): its folder {Folder} cannot be made ({e.Message}); it runs without storage");
+        }
+        Store = new SimulatedStore(HasStorage ? Folder : null, SimulatedStore.ReadProducts(world.Environment.ShippedDataPath));
         world.AddSystem(FrameStage.Input, -500, RunScheduled);
     }
 
@@ -55,6 +64,8 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
     public SimulatedStore Store { get; }
     /// <summary>The stand-in's own folder under the data folder.</summary>
     public string Folder { get; }
+    /// <summary>False when <see cref="Folder"/> could not be made: nothing is written, the store lives in memory.</summary>
+    public bool HasStorage { get; }
     public string AlbumFolder => Path.Combine(Folder, "Album");
     public string SharedFolder => Path.Combine(Folder, "Shared");
     public string AnalyticsPath => Path.Combine(Folder, AnalyticsFileName);
@@ -197,7 +208,7 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
     {
         var items = new List<string>();
         foreach (string id in (productIds + "," + subIds).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-            if (SimulatedStore.PriceOf(id) != null) items.Add(SimulatedStore.PriceItem(id));
+            if (Store.PriceOf(id) != null) items.Add(Store.PriceItem(id));
         Post("OnIapPrice", string.Join(SDK_Android.PriceListToken, items));
     }
 
@@ -211,7 +222,7 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
         catch (JsonException)
         {
         }
-        if (SimulatedStore.PriceOf(productId) is not string price)
+        if (Store.PriceOf(productId) is not string price)
         {
             Post("PayFailed", "Item unavailable (simulated store)");
             return;
@@ -251,6 +262,11 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
             Post("OnSaveToPhotoAlbumResultMessage", "1");
             return;
         }
+        if (!HasStorage)
+        {
+            Post("OnSaveToPhotoAlbumResultMessage", "1");
+            return;
+        }
         if (Script.AlbumCode == "0")
         {
             Directory.CreateDirectory(AlbumFolder);
@@ -281,6 +297,11 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
             Post("OnSharePictureResult", "0");
             return;
         }
+        if (!HasStorage)
+        {
+            Post("OnSharePictureResult", "0");
+            return;
+        }
         if (Script.ShareCode == "1")
         {
             Directory.CreateDirectory(SharedFolder);
@@ -291,6 +312,7 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
 
     private void WriteAnalytics(string eventName, string parametersJson)
     {
+        if (!HasStorage) return;
         JsonNode? parameters;
         try
         {

@@ -5,15 +5,18 @@ using System.Text.Json.Nodes;
 
 namespace DuvaraZuri.Desktop.NativeSdk;
 
+using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Engine.Assets;
 using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Storage;
 using DuvaraZuri.Framework.Core;
 using DuvaraZuri.Platform.Store;
 
 /// <summary>
-/// The stand-in's store: a price list of the catalogue's products, orders that stay unconsumed until the game
+/// The stand-in's store: a price list of the products the shipped configuration's store list names, orders that stay unconsumed until the game
 /// consumes them (re-delivered at the next start, as a real store does) and owned subscriptions with their
-/// expiry. Its state lives in a file of its own in the data folder, written atomically at every change.
+/// expiry. Its state lives in a file of its own in the data folder, written atomically at every change (or, without
+/// a folder, in memory only).
 /// </summary>
 public sealed class SimulatedStore
 {
@@ -45,12 +48,15 @@ public sealed class SimulatedStore
         public List<Subscription> subscriptions = new();
     }
 
-    private readonly string _path;
+    // Null for a store without a folder: its state lives in memory for the run.
+    private readonly string? _path;
+    private readonly Dictionary<string, StoreProduct> _products;
     private StoreFile _state = new();
 
-    public SimulatedStore(string folder)
+    public SimulatedStore(string? folder, Dictionary<string, StoreProduct> products)
     {
-        _path = Path.Combine(folder, FileName);
+        _path = folder == null ? null : Path.Combine(folder, FileName);
+        _products = products;
         Load();
     }
 
@@ -58,30 +64,55 @@ public sealed class SimulatedStore
 
     public IReadOnlyList<Subscription> Subscriptions => _state.subscriptions;
 
-    /// <summary>The display price of a catalogue product: its US price, or null for a product it does not sell.</summary>
-    public static string? PriceOf(string productId) =>
-        new IapMapConfigData().GetIapProductInfoByProductID(productId)?.GetDefaultPrice();
+    /// <summary>What the store sells, by product id: the configuration's store list.</summary>
+    public IReadOnlyDictionary<string, StoreProduct> Products => _products;
+
+    /// <summary>
+    /// The store list of the configuration the app ships ("store" of "DataResources/ConfigData.json" under the
+    /// shipped resources); an unreadable or missing file sells nothing, with an error line.
+    /// </summary>
+    public static Dictionary<string, StoreProduct> ReadProducts(string shippedFolder)
+    {
+        string path = Path.Combine(shippedFolder, ShippedFiles.ResourcesFolderName, PathDefine.GetInAppConfigPath() + ".json");
+        var products = new Dictionary<string, StoreProduct>(StringComparer.Ordinal);
+        try
+        {
+            JsonNode? list = (JsonNode.Parse(File.ReadAllText(path)) as JsonObject)?["store"];
+            foreach (StoreProduct? p in JsonHelper.ToObject<List<StoreProduct>>(list?.ToJsonString() ?? "[]", JsonHelper.JsonLib.Compact) ?? new())
+                if (p != null && p.productId.Length > 0) products[p.productId] = p;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Error("Native SDK (simulated): no store list in " + path + ": " + e.Message);
+        }
+        return products;
+    }
+
+    /// <summary>The display price of a product the store sells, or null for one it does not sell.</summary>
+    public string? PriceOf(string productId) => _products.TryGetValue(productId, out StoreProduct? p) ? p.price : null;
 
     /// <summary>One product-details item of the price list, as the Android store writes it.</summary>
-    public static string PriceItem(string productId)
+    public string PriceItem(string productId)
     {
-        IapMap row = new IapMapConfigData().GetIapProductInfoByProductID(productId)!;
-        long micros = (long)Math.Round((decimal)row.c_usPrice * 1_000_000m);
+        StoreProduct product = _products[productId];
+        long micros = (long)Math.Round((decimal)product.usPrice * 1_000_000m);
         return JsonHelper.ToJson(new Dictionary<string, object>
         {
             ["productId"] = productId,
-            ["type"] = row.productType == ProductType.Sub ? "subs" : "inapp",
-            ["price"] = row.GetDefaultPrice(),
+            ["type"] = IsSubscription(product) ? "subs" : "inapp",
+            ["price"] = product.price,
             ["price_amount_micros"] = micros.ToString(CultureInfo.InvariantCulture),
             ["price_currency_code"] = "USD",
             ["title"] = productId + " (simulated)",
         }, JsonHelper.JsonLib.Compact)!;
     }
 
+    private static bool IsSubscription(StoreProduct product) => product.kind == nameof(ProductType.Sub);
+
     /// <summary>A paid order for the product, kept unconsumed; answers its purchase JSON.</summary>
     public string Buy(string productId, string requestJson, DateTime utcNow)
     {
-        bool sub = new IapMapConfigData().GetIapProductInfoByProductID(productId)?.productType == ProductType.Sub;
+        bool sub = _products.TryGetValue(productId, out StoreProduct? product) && IsSubscription(product);
         var order = new Order
         {
             orderId = "SIM." + _state.nextOrder++.ToString("D4", CultureInfo.InvariantCulture),
@@ -138,7 +169,7 @@ public sealed class SimulatedStore
 
     private void Load()
     {
-        if (!File.Exists(_path)) return;
+        if (_path == null || !File.Exists(_path)) return;
         try
         {
             _state = JsonHelper.ToObject<StoreFile>(File.ReadAllText(_path), JsonHelper.JsonLib.Compact) ?? new StoreFile();
@@ -153,6 +184,7 @@ public sealed class SimulatedStore
 
     private void Save()
     {
+        if (_path == null) return;
         Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
         AtomicFile.WriteAllText(_path, JsonHelper.ToJson(_state, JsonHelper.JsonLib.Indented)!);
     }

@@ -18,6 +18,13 @@ public static class ScreensScene
 {
     public static void Build(Scene scene)
     {
+        LoadShipped();
+        UIManager.Instance!.ShowWindow<GameMainBackAreaWindow>();
+    }
+
+    /// <summary>The templates, the data folders, the player record and the shipped configuration's tables; no window yet.</summary>
+    public static void LoadShipped()
+    {
         TemplateCatalog.RegisterAll();
         foreach (string folder in PathDefine.AllFoldersInCreationOrder()) FileUtil.CreateDirectoryIfNeed(folder);
         DataManager hub = DataManager.Instance!;
@@ -25,6 +32,5 @@ public static class ScreensScene
         TotalConfig? config = QKTools.ParseJson<TotalConfig>(Resources.Load<TextAsset>(PathDefine.GetInAppConfigPath())?.text ?? string.Empty);
         hub.SetConfigs(config);
         hub.BuildConfigTables();
-        UIManager.Instance!.ShowWindow<GameMainBackAreaWindow>();
     }
 }

@@ -7,6 +7,9 @@ using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Editor.Windows;
+using DuvaraZuri.Engine.UI.Controls;
+using DuvaraZuri.Engine.Storage;
 using DuvaraZuri.Engine.UI.Core;
 using DuvaraZuri.Framework.UI.Windows;
 using DuvaraZuri.Puzzle.Board;
@@ -17,27 +20,34 @@ using DuvaraZuri.Screens.Play;
 /// Plays a small script of taps, piece drags and screenshots into a running world, one frame at a time, so CI can
 /// drive the real window as a player would. One command a line; "#" starts a comment:
 /// <c>wait N</c> (frames), <c>until PATH [N]</c> (until the object is active, at most N frames, default 1200),
-/// <c>tap PATH</c>, <c>solve</c> (drags every unplaced piece of the play board to its place), <c>shot FILE</c>,
-/// <c>quit</c>. A PATH is a window's name and child names: "GameFinishWindow/BottomRect/Bottom/Panel1/NextBtn".
+/// <c>tap PATH</c>, <c>type PATH TEXT</c> (focuses the input field there, its text selected, and types the rest of the
+/// line over it), <c>solve</c> (drags every unplaced piece of the play board to its place), <c>shot FILE</c>,
+/// <c>point PATH FILE</c> (writes the object's centre in window pixels, origin top-left, as "x y", for a real
+/// mouse outside to aim at), <c>quit</c>. A PATH is a window's name and child names: "GameFinishWindow/BottomRect/Bottom/Panel1/NextBtn"; the level
+/// editor's windows are found the same way ("GameWindowEdit/NextStep").
 /// </summary>
 public sealed class ScriptRunner
 {
     public const int DefaultUntilFrames = 1200;
 
-    private readonly List<string[]> _commands;
+    // Each command with its line number and its text, so a failure can say where it stopped.
+    private readonly List<(int Line, string Text, string[] Words)> _commands;
     private readonly EngineWorld _world;
     private readonly IEnumerator _run;
     private string? _pendingShot;
     private bool _done;
+    private (int Line, string Text) _current;
 
-    private ScriptRunner(List<string[]> commands, EngineWorld world)
+    private ScriptRunner(List<(int, string, string[])> commands, EngineWorld world)
     {
         _commands = commands;
         _world = world;
         _run = Run();
     }
 
-    /// <summary>Set when a command could not be carried out; the script stops there.</summary>
+    /// <summary>
+    /// Set when a command could not be carried out, as "script line N: 'command': problem"; the script stops there.
+    /// </summary>
     public string? Error { get; private set; }
 
     public bool IsDone => _done;
@@ -45,7 +55,7 @@ public sealed class ScriptRunner
     /// <summary>Reads a script; null with the line's fault when a command is unknown or its arguments are wrong.</summary>
     public static ScriptRunner? Parse(string text, EngineWorld world, out string? error)
     {
-        var commands = new List<string[]>();
+        var commands = new List<(int, string, string[])>();
         error = null;
         string[] lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
@@ -60,6 +70,8 @@ public sealed class ScriptRunner
                 "wait" => words.Length == 2 && IsCount(words[1]),
                 "until" => words.Length == 2 || (words.Length == 3 && IsCount(words[2])),
                 "tap" or "shot" => words.Length == 2,
+                "type" => words.Length >= 3,
+                "point" => words.Length == 3,
                 "solve" or "quit" => words.Length == 1,
                 _ => false,
             };
@@ -68,7 +80,9 @@ public sealed class ScriptRunner
                 error = $"script line {i + 1}: cannot read '{line.Trim()}'";
                 return null;
             }
-            commands.Add(words);
+            // The text to type is the rest of the line as written.
+            if (words[0] == "type") words = [words[0], words[1], line.Trim()[(words[0].Length)..].Trim()[(words[1].Length)..].Trim()];
+            commands.Add((i + 1, line.Trim(), words));
         }
         return new ScriptRunner(commands, world);
     }
@@ -88,14 +102,21 @@ public sealed class ScriptRunner
     public void AfterFrame(Action<string> saveScreenshot)
     {
         if (_pendingShot == null) return;
-        saveScreenshot(_pendingShot);
+        string shot = _pendingShot;
         _pendingShot = null;
+        try { saveScreenshot(shot); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Fail($"the screenshot could not be saved ({e.Message})");
+            _done = true;
+        }
     }
 
     private IEnumerator Run()
     {
-        foreach (string[] c in _commands)
+        foreach ((int line, string text, string[] c) in _commands)
         {
+            _current = (line, text);
             switch (c[0])
             {
                 case "wait":
@@ -104,22 +125,44 @@ public sealed class ScriptRunner
                 case "until":
                     int limit = c.Length == 3 ? Count(c[2]) : DefaultUntilFrames;
                     int waited = 0;
-                    while (UITools.FindWindowPath(c[1]) is not { activeInHierarchy: true })
+                    while (Find(c[1]) is not { activeInHierarchy: true })
                     {
                         if (waited++ >= limit) { Fail($"'{c[1]}' did not appear within {limit} frames"); yield break; }
                         yield return null;
                     }
                     break;
                 case "tap":
-                    GameObject? target = UITools.FindWindowPath(c[1]);
+                    GameObject? target = Find(c[1]);
                     if (target is not { activeInHierarchy: true } || target.transform is not RectTransform rect)
                     {
                         Fail($"nothing to tap at '{c[1]}'");
                         yield break;
                     }
-                    _world.Input.SetPointer(0, UITools.ScreenCentre(rect));
+                    _world.Input.SetPointer(0, Centre(rect));
                     yield return null;
                     _world.Input.ReleasePointer(0);
+                    yield return null;
+                    break;
+                case "type":
+                    if (Find(c[1])?.GetComponent<InputField>() is not { } field || !field.IsActive())
+                    {
+                        Fail($"no input field at '{c[1]}'");
+                        yield break;
+                    }
+                    field.ActivateInputField();
+                    foreach (System.Text.Rune r in c[2].EnumerateRunes()) _world.Input.AddTypedCharacter(r.Value);
+                    yield return null;
+                    field.DeactivateInputField();
+                    yield return null;
+                    break;
+                case "point":
+                    if (UITools.FindWindowPath(c[1]) is not { activeInHierarchy: true, transform: RectTransform shown })
+                    {
+                        Fail($"nothing to point at '{c[1]}'");
+                        yield break;
+                    }
+                    Vector2 at = UITools.ScreenCentre(shown);
+                    AtomicFile.WriteAllText(c[2], FormattableString.Invariant($"{MathF.Round(at.x)} {MathF.Round(_world.Environment.ScreenHeight - at.y)}\n"));
                     yield return null;
                     break;
                 case "solve":
@@ -170,10 +213,22 @@ public sealed class ScriptRunner
         }
     }
 
+    private static GameObject? Find(string path) => UITools.FindWindowPath(path) ?? UIManagerEdit.FindWindowPath(path);
+
+    // The screen point of a rectangle's centre as the camera of its canvas sees it (the game's UI camera, or the editor's).
+    private static Vector2 Centre(RectTransform rect)
+    {
+        Camera? camera = rect.GetComponentInParent<Canvas>()?.rootCanvas.worldCamera;
+        if (camera == null) return UITools.ScreenCentre(rect);
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        return camera.WorldToScreenPoint((corners[0] + corners[2]) * 0.5f);
+    }
+
     private void Fail(string message)
     {
-        Error = message;
-        Log.Error("script: " + message);
+        Error = $"script line {_current.Line}: '{_current.Text}': {message}";
+        Log.Error("script: " + Error);
         _world.Platform.PostQuit();
     }
 }

@@ -4,12 +4,24 @@ using DuvaraZuri.Engine.Scene;
 
 public enum LogLevel { Info = 0, Warning = 1, Error = 2 }
 
+/// <summary>A line's type as record sinks see it: an exception is told apart from a plain error.</summary>
+public enum LogType { Error = 0, Assert = 1, Warning = 2, Log = 3, Exception = 4 }
+
 /// <summary>A destination for log lines.</summary>
 public interface ILogSink
 {
     /// <summary>True for sinks that see every line, even while the game has switched its log off (tests).</summary>
     bool IgnoresSwitch { get; }
     void Write(LogLevel level, string message);
+}
+
+/// <summary>
+/// A sink that takes each line as a record: its type, its message and, for an exception, the exception's stack text
+/// apart from the message (empty for other lines).
+/// </summary>
+public interface ILogRecordSink : ILogSink
+{
+    void Write(LogType type, string message, string stackTrace);
 }
 
 /// <summary>
@@ -71,22 +83,40 @@ public static class Log
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
-    public static void Exception(Exception e) => Write(LogLevel.Error, e.ToString());
+    public static void Exception(Exception e) =>
+        Write(LogLevel.Error, e.ToString(), LogType.Exception, $"{e.GetType().FullName}: {e.Message}", e.StackTrace ?? string.Empty);
 
-    public static void Write(LogLevel level, string message)
+    public static void Write(LogLevel level, string message) => Write(level, message, TypeOf(level), message, string.Empty);
+
+    private static LogType TypeOf(LogLevel level) => level switch
+    {
+        LogLevel.Warning => LogType.Warning,
+        LogLevel.Error => LogType.Error,
+        _ => LogType.Log,
+    };
+
+    // Plain sinks get the whole line; record sinks the type, the message and the stack text apart.
+    private static void Write(LogLevel level, string line, LogType type, string message, string stackTrace)
     {
         Switch current = Current;
         bool open = current.Enabled && level >= current.Filter;
-        WriteTo(_sinks, open, level, message);
-        if (Scoped.Value is { } scoped) WriteTo(scoped, open, level, message);
+        var record = new LineRecord(level, line, type, message, stackTrace);
+        WriteTo(_sinks, open, record);
+        if (Scoped.Value is { } scoped) WriteTo(scoped, open, record);
     }
 
-    private static void WriteTo(ILogSink[] sinks, bool open, LogLevel level, string message)
+    private readonly record struct LineRecord(LogLevel Level, string Line, LogType Type, string Message, string StackTrace);
+
+    private static void WriteTo(ILogSink[] sinks, bool open, in LineRecord r)
     {
         foreach (ILogSink sink in sinks)
         {
             if (!open && !sink.IgnoresSwitch) continue;
-            try { sink.Write(level, message); }
+            try
+            {
+                if (sink is ILogRecordSink records) records.Write(r.Type, r.Message, r.StackTrace);
+                else sink.Write(r.Level, r.Line);
+            }
             catch (Exception) { /* a failing sink must never take the game down */ }
         }
     }

@@ -158,6 +158,23 @@ public sealed class HeadlessHost : WorldHost
         KeyUp(key);
     }
 
+    /// <summary>Types the text as the keyboard would, seen by the next frame (control characters are dropped).</summary>
+    public void TypeText(string text)
+    {
+        foreach (System.Text.Rune r in text.EnumerateRunes()) World.Input.AddTypedCharacter(r.Value);
+    }
+
+    /// <summary>A key pressed and released with a modifier held, within the next frame (Ctrl+V and the like).</summary>
+    public void TapKey(KeyCode modifier, KeyCode key)
+    {
+        KeyDown(modifier);
+        TapKey(key);
+        KeyUp(modifier);
+    }
+
+    /// <summary>Drops files onto the window, seen by the next frame.</summary>
+    public void DropFile(string path) => World.Input.AddDroppedFile(path);
+
     public void Pause() => World.Platform.PostPause();
     public void Resume() => World.Platform.PostResume();
     public void Quit() => World.Platform.PostQuit();

@@ -29,6 +29,10 @@ public sealed class InputState
     private readonly Dictionary<int, Vector2> _rawPointers = new();
     private readonly Dictionary<int, Vector2> _lastPositions = new();
     private readonly List<PointerState> _pointers = new();
+    private readonly System.Text.StringBuilder _typedSinceLatch = new();
+    private readonly List<string> _droppedSinceLatch = new();
+    private readonly List<string> _dropped = new();
+    private string _clipboard = string.Empty;
 
     public void SetKey(KeyCode key, bool down)
     {
@@ -40,6 +44,41 @@ public sealed class InputState
     public void SetPointer(int fingerId, Vector2 screenPosition) => _rawPointers[fingerId] = screenPosition;
 
     public void ReleasePointer(int fingerId) => _rawPointers.Remove(fingerId);
+
+    /// <summary>A character the keyboard typed (a Unicode code point); control characters and invalid code points are dropped.</summary>
+    public void AddTypedCharacter(int codepoint)
+    {
+        if (codepoint < 0x20 || codepoint is >= 0x7F and < 0xA0 || !System.Text.Rune.IsValid(codepoint)) return;
+        _typedSinceLatch.Append(new System.Text.Rune(codepoint).ToString());
+    }
+
+    /// <summary>Files dropped onto the window (full paths), seen by the next frame.</summary>
+    public void AddDroppedFile(string path)
+    {
+        if (!string.IsNullOrEmpty(path)) _droppedSinceLatch.Add(path);
+    }
+
+    /// <summary>Text typed since the last frame, in order (UTF-16, whole code points).</summary>
+    public string TypedText { get; private set; } = string.Empty;
+
+    /// <summary>Files dropped since the last frame.</summary>
+    public IReadOnlyList<string> DroppedFiles => _dropped;
+
+    /// <summary>The system clipboard when the host hands one over; otherwise a clipboard of the world's own.</summary>
+    public Func<string?>? ReadClipboard { get; set; }
+
+    public Action<string>? WriteClipboard { get; set; }
+
+    public string ClipboardText
+    {
+        get => ReadClipboard != null ? ReadClipboard() ?? string.Empty : _clipboard;
+        set
+        {
+            value ??= string.Empty;
+            if (WriteClipboard != null) WriteClipboard(value);
+            else _clipboard = value;
+        }
+    }
 
     public bool GetKey(KeyCode key) => _held.Contains(key);
     public bool GetKeyDown(KeyCode key) => _down.Contains(key);
@@ -60,6 +99,11 @@ public sealed class InputState
         _held.Clear();
         foreach (KeyCode k in _rawHeld) _held.Add(k);
         foreach (KeyCode k in _down) _held.Add(k); // a tap inside one frame still reads as held that frame
+        TypedText = _typedSinceLatch.ToString();
+        _typedSinceLatch.Clear();
+        _dropped.Clear();
+        _dropped.AddRange(_droppedSinceLatch);
+        _droppedSinceLatch.Clear();
 
         _pointers.Clear();
         foreach (var (id, pos) in _rawPointers)
@@ -92,4 +136,6 @@ public static class Input
     public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
     public static int touchCount => State.touchCount;
     public static IReadOnlyList<PointerState> pointers => State.Pointers;
+    /// <summary>Text typed since the last frame.</summary>
+    public static string inputString => State.TypedText;
 }

@@ -25,6 +25,9 @@ public sealed class WebRequest : IDisposable
     /// <summary>The largest body one request accepts.</summary>
     public const long MaxBytes = 64L * 1024 * 1024;
 
+    /// <summary>Redirects one request follows at most; a redirect never leaves http(s).</summary>
+    public const int MaxRedirects = 5;
+
     /// <summary>The error text when the host cannot be reached at all (no route, name not resolved).</summary>
     public const string NoConnectionError = "No Internet Connection";
 
@@ -234,8 +237,8 @@ public sealed class WebRequest : IDisposable
         bool answered = false;
         try
         {
-            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
-            using HttpResponseMessage response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            using HttpResponseMessage? response = await SendFollowingRedirectsAsync(uri, token).ConfigureAwait(false);
+            if (response == null) return;
             lock (_gate)
             {
                 _headers = response.Headers;
@@ -270,6 +273,33 @@ public sealed class WebRequest : IDisposable
         // Once the headers came, a broken connection means the body was cut short.
         catch (HttpRequestException e) { Fail(answered ? "Transfer ended early" : Describe(e)); }
         catch (IOException) { Fail("Transfer ended early"); }
+    }
+
+    // Redirects are followed here rather than by the handler: at most MaxRedirects, only to http(s), never from
+    // https down to http. Null once the request has failed.
+    private async Task<HttpResponseMessage?> SendFollowingRedirectsAsync(Uri uri, CancellationToken token)
+    {
+        for (int redirects = 0; ; redirects++)
+        {
+            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+            HttpResponseMessage response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            if ((int)response.StatusCode is not (301 or 302 or 303 or 307 or 308)) return response;
+            Uri? location = response.Headers.Location;
+            Interlocked.Exchange(ref _responseCode, (int)response.StatusCode);
+            response.Dispose();
+            if (location == null || !Uri.TryCreate(uri, location, out Uri? next) || next.Scheme is not ("http" or "https")
+                || (uri.Scheme == "https" && next.Scheme == "http"))
+            {
+                Fail("Redirect refused: not to http(s)");
+                return null;
+            }
+            if (redirects == MaxRedirects)
+            {
+                Fail($"More than {MaxRedirects} redirects");
+                return null;
+            }
+            uri = next;
+        }
     }
 
     private byte[]? ReadCapped(Stream stream, CancellationToken token)
@@ -333,6 +363,7 @@ public sealed class WebRequest : IDisposable
         var handler = new SocketsHttpHandler
         {
             AutomaticDecompression = DecompressionMethods.None,
+            AllowAutoRedirect = false,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
             ConnectTimeout = TimeSpan.FromSeconds(15),
         };

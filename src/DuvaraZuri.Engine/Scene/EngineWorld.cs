@@ -122,6 +122,7 @@ public sealed partial class EngineWorld
         Routines.StepEndOfFrame();
         FinishDestroys();
         CompactBehaviours();
+        Settings.SaveWhenDue(Clock.realtimeSinceStartup);
     }
 
     private void RunSystems(FrameStage stage)

@@ -8,7 +8,9 @@ using DuvaraZuri.Engine.Scene;
 
 /// <summary>
 /// Typed key-value settings (int, float, text) kept in one JSON file. Writes are atomic (temp file then
-/// rename) on <see cref="Save"/>; the world also saves on pause and on an orderly quit. A file that fails
+/// rename) on <see cref="Save"/>; the world also saves on pause and on an orderly quit, and a change that
+/// nothing saved is written <see cref="SaveDelaySeconds"/> after the frame that saw it, so a killed process
+/// loses at most the last second (changes in between go into one write). A file that fails
 /// to parse is kept beside it as "&lt;name&gt;.corrupt" and the store starts empty.
 /// </summary>
 public sealed class SettingsStore
@@ -20,6 +22,10 @@ public sealed class SettingsStore
     private readonly object _gate = new();
     private readonly Dictionary<string, Entry> _entries = new();
     private bool _dirty;
+    private double? _saveDueAt;
+
+    /// <summary>How long after a frame first sees an unsaved change the world writes it.</summary>
+    public const double SaveDelaySeconds = 0.5;
 
     public SettingsStore(string? path)
     {
@@ -99,6 +105,23 @@ public sealed class SettingsStore
             lock (_gate) _dirty = true;
             Log.Error($"SettingsStore: Save() error! msg = {ex.Message}");
         }
+    }
+
+    /// <summary>Once a frame, with the real time: saves an unsaved change once it is due (a failed save tries again as late).</summary>
+    internal void SaveWhenDue(double realTime)
+    {
+        lock (_gate)
+        {
+            if (!_dirty || FilePath == null)
+            {
+                _saveDueAt = null;
+                return;
+            }
+            _saveDueAt ??= realTime + SaveDelaySeconds;
+            if (realTime < _saveDueAt) return;
+            _saveDueAt = null;
+        }
+        Save();
     }
 
     private string BuildJson()

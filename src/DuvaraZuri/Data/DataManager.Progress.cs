@@ -2,7 +2,7 @@ namespace DuvaraZuri.Data;
 
 using DuvaraZuri.Data.Progress;
 using DuvaraZuri.Framework.UI.Windows;
-using DuvaraZuri.Screens;
+using DuvaraZuri.Screens.Older;
 
 /// <summary>The player record and the economy, on the hub; <see cref="ProgressStore"/> owns them.</summary>
 public sealed partial class DataManager
@@ -32,6 +32,12 @@ public sealed partial class DataManager
     public void AddTips(int count) => m_progress.AddTips(count);
     public void CostTips() => m_progress.CostTips();
     public void RewardLevel(string? lvID, bool isWatchedAD) => m_progress.RewardLevel(lvID, isWatchedAD);
+    public bool GrantCoins(string rewardId, int coins) => m_progress.GrantCoins(rewardId, coins);
+    public bool IsRewardGranted(string rewardId) => m_progress.IsRewardGranted(rewardId);
+    public int PendingBoxCoins => m_progress.PendingBoxCoins;
+    public void SetPendingBoxCoins(int coins) => m_progress.SetPendingBoxCoins(coins);
+    public void AddPendingBoxCoins(int coins) => m_progress.AddPendingBoxCoins(coins);
+    public void ClaimBoxCoins(int coins) => m_progress.ClaimBoxCoins(coins);
     public void FinishLevel(string? chapterID, string? lvID, int time) => m_progress.FinishLevel(chapterID, lvID, time);
     public void AddLikeLevel(string? levelID) => m_progress.AddLikeLevel(levelID);
     public void UnLikeLevel(string? levelID) => m_progress.UnLikeLevel(levelID);

@@ -16,6 +16,9 @@ public static class GameBoardTemplate
     public const string Path = "UIPrefabs/GamePlayWindow/GameBoard";
     /// <summary>The tray area's size in design units.</summary>
     public static readonly Vector2 TrayArea = new(1080f, 520f);
+    /// <summary>The language key of the warning shown when every piece lies on the picture but not all in place.</summary>
+    public const string WarningKey = "Some pieces are not in the right place";
+    private const int WarningFontSize = 44;
 
     public static GameObject Build()
     {
@@ -31,11 +34,16 @@ public static class GameBoardTemplate
         tray.anchoredPosition = new Vector2(0f, 60f + TrayArea.y / 2f);
         RectTransform noInteract = BoardTemplateParts.Stretched("NoInteractPieces", root);
         RectTransform pieces = BoardTemplateParts.Stretched("Pieces", root);
-        RectTransform warning = BoardTemplateParts.Centred("Warning", root, new Vector2(900f, 80f));
+        RectTransform warning = BoardTemplateParts.Centred("Warning", root, new Vector2(960f, 110f));
         warning.anchoredPosition = new Vector2(0f, -160f);
         Image warningBack = warning.gameObject.AddComponent<Image>();
-        warningBack.color = new Color(0.85f, 0.25f, 0.3f, 0.85f);
+        // Nearly opaque, so the white text reads over any picture below.
+        warningBack.color = new Color(0.78f, 0.2f, 0.25f, 0.95f);
         warningBack.raycastTarget = false;
+        Text warningText = TemplateKit.KeyLabel("Text", warning, Vector2.zero, new Vector2(920f, 96f), WarningFontSize, Color.white, WarningKey);
+        warningText.resizeTextForBestFit = true;
+        warningText.resizeTextMinSize = 24;
+        warningText.resizeTextMaxSize = WarningFontSize;
         warning.gameObject.SetActive(false);
 
         GameLogicManager_Jigsaw board = root.gameObject.AddComponent<GameLogicManager_Jigsaw>();

@@ -1,9 +1,12 @@
 namespace DuvaraZuri.Templates;
 
+using DuvaraZuri.Editor.Debug;
+using DuvaraZuri.Editor.Robot;
 using DuvaraZuri.Engine.Assets;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Features.Collection;
 using DuvaraZuri.Features.Daily;
+using DuvaraZuri.Features.Older;
 using DuvaraZuri.Features.Rewards;
 using DuvaraZuri.Features.Store;
 using DuvaraZuri.Features.Tasks;
@@ -14,6 +17,7 @@ using DuvaraZuri.Screens.Detail;
 using DuvaraZuri.Screens.Finish;
 using DuvaraZuri.Screens.Home;
 using DuvaraZuri.Screens.Loading;
+using DuvaraZuri.Screens.Older;
 using DuvaraZuri.Screens.Play;
 using DuvaraZuri.Screens.Popups;
 using DuvaraZuri.Screens.Settings;
@@ -45,11 +49,14 @@ public static class TemplateCatalog
         (ChapterUINormalItemTemplate.Path, ChapterUINormalItemTemplate.Build),
         (ChapterLockingWindowTemplate.Path, ChapterLockingWindowTemplate.Build),
         (ChapterUnlockWindowTemplate.Path, ChapterUnlockWindowTemplate.Build),
+        (DailyCalendarItemTemplate.Path, DailyCalendarItemTemplate.Build),
         (GameDailyChallengeWindowTemplate.Path, GameDailyChallengeWindowTemplate.Build),
         (GameCollectionWindowTemplate.Path, GameCollectionWindowTemplate.Build),
+        (NewCollectionPairItemTemplate.Path, NewCollectionPairItemTemplate.Build),
         (GameStoreWindowTemplate.Path, GameStoreWindowTemplate.Build),
         (StorePopWindowTemplate.Path, StorePopWindowTemplate.Build),
         (DailyGiftWindowTemplate.Path, DailyGiftWindowTemplate.Build),
+        (DailyRewardWindowTemplate.Path, DailyRewardWindowTemplate.Build),
         (BoxRewardWindowTemplate.Path, BoxRewardWindowTemplate.Build),
         (TaskPopWindowTemplate.Path, TaskPopWindowTemplate.Build),
         (ADPlayWarningTemplate.Path, ADPlayWarningTemplate.Build),
@@ -58,6 +65,24 @@ public static class TemplateCatalog
         (GameFinishWindowTemplate.Path, GameFinishWindowTemplate.Build),
         (LoadingWindowTemplate.Path, LoadingWindowTemplate.Build),
         (NormalDetailWindowTemplate.Path, NormalDetailWindowTemplate.Build),
+        (Panel_DebugTemplate.Path, Panel_DebugTemplate.Build),
+        (RobotWindowTemplate.Path, RobotWindowTemplate.Build),
+        // The older front end.
+        (GameMainWindowTemplate.Path, GameMainWindowTemplate.Build),
+        (LevelChooseWindowTemplate.Path, LevelChooseWindowTemplate.Build),
+        (LevelChooseNormalItemTemplate.Path, LevelChooseNormalItemTemplate.Build),
+        (TopTransWindowTemplate.Path, TopTransWindowTemplate.Build),
+        (UpdateTipsWindowTemplate.Path, UpdateTipsWindowTemplate.Build),
+        (NotEnoughMoneyWindowTemplate.Path, NotEnoughMoneyWindowTemplate.Build),
+        (CollectionWindowTemplate.Path, CollectionWindowTemplate.Build),
+        (CollectionNormalItemTemplate.Path, CollectionNormalItemTemplate.Build),
+        (ChallengeCollectionWindowTemplate.Path, ChallengeCollectionWindowTemplate.Build),
+        (ChallengeCollectionNormalItemTemplate.Path, ChallengeCollectionNormalItemTemplate.Build),
+        (ChallengeWindowTemplate.Path, ChallengeWindowTemplate.Build),
+        (LevelFinishRewardWindowTemplate.Path, LevelFinishRewardWindowTemplate.Build),
+        (ChallengeFinishRewardWindowTemplate.Path, ChallengeFinishRewardWindowTemplate.Build),
+        (DailyWindowTemplate.Path, DailyWindowTemplate.Build),
+        (DailySelectWindowTemplate.Path, DailySelectWindowTemplate.Build),
     ];
 
     public static IReadOnlyList<string> Paths => All.Select(t => t.Path).ToArray();

@@ -98,11 +98,15 @@ public static class TemplateKit
     }
 
     /// <summary>A rounded button that shrinks a little while pressed; its object carries the name windows dispatch on.</summary>
-    public static Button Button(string name, Transform parent, Vector2 pos, Vector2 size, Color color)
+    public static Button Button(string name, Transform parent, Vector2 pos, Vector2 size, Color color) =>
+        Button<Button>(name, parent, pos, size, color);
+
+    /// <summary>The same face with a button of another kind (a drag-aware one, say).</summary>
+    public static T Button<T>(string name, Transform parent, Vector2 pos, Vector2 size, Color color) where T : Button, new()
     {
         Image img = Panel(name, parent, pos, size, color);
         img.sprite = UIArt.Instance.Button;
-        Button button = img.gameObject.AddComponent<Button>();
+        T button = img.gameObject.AddComponent<T>();
         button.targetGraphic = img;
         ButtonClickScaleTween scale = img.gameObject.AddComponent<ButtonClickScaleTween>();
         scale.scaleTar = img.transform;
@@ -149,6 +153,24 @@ public static class TemplateKit
         Button close = IconButton("CloseBtn", panel.transform, new Vector2(size.x * 0.5f - 70f, size.y * 0.5f - 70f), 100f,
             UIArt.Instance.Close, UIPalette.PanelShade, UIPalette.Ink);
         return (panel, close);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="view"/> a vertical scroll view clipped to itself, catching drags over its empty parts, with
+    /// a full-width content strip from its top.
+    /// </summary>
+    public static T VerticalScroll<T>(RectTransform view, out RectTransform content) where T : ScrollRect, new()
+    {
+        Image catcher = view.gameObject.AddComponent<Image>();
+        catcher.color = new Color(1f, 1f, 1f, 0f);
+        view.gameObject.AddComponent<RectMask2D>();
+        content = Strip("Content", view, true, 0f);
+        T scroll = view.gameObject.AddComponent<T>();
+        scroll.viewport = view;
+        scroll.content = content;
+        scroll.horizontal = false;
+        scroll.movementType = ScrollRect.MovementType.Elastic;
+        return scroll;
     }
 
     /// <summary>A full-width strip along the top (<paramref name="top"/>) or the bottom of its parent.</summary>

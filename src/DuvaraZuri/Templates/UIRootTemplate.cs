@@ -19,8 +19,24 @@ public static class UIRootTemplate
     public static GameObject Build()
     {
         var root = new GameObject("UI Root");
-        int uiLayer = LayerMask.NameToLayer("UI");
+        Canvas canvas = CameraAndCanvas(root, Color.black);
+        Camera camera = canvas.worldCamera!;
+        camera.gameObject.AddComponent<UICamera>().m_CurrentCamera = camera;
+        canvas.gameObject.AddComponent<UIAdaptor>();
 
+        var events = new GameObject("EventSystem");
+        events.transform.SetParent(root.transform, false);
+        events.AddComponent<EventSystem>();
+        return root;
+    }
+
+    /// <summary>
+    /// The orthographic UI camera (10 world units tall, on the UI layer) and the root canvas it draws, scaled from the
+    /// design size, with its raycaster, under <paramref name="root"/>; the game's root and the level editor's share it.
+    /// </summary>
+    public static Canvas CameraAndCanvas(GameObject root, Color background, float matchWidthOrHeight = 0f)
+    {
+        int uiLayer = LayerMask.NameToLayer("UI");
         var cameraObject = new GameObject("UICamera");
         cameraObject.transform.SetParent(root.transform, false);
         cameraObject.transform.localPosition = new Vector3(0f, 0f, -100f);
@@ -28,10 +44,9 @@ public static class UIRootTemplate
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.orthographicSize = 5f;
         camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = Color.black;
+        camera.backgroundColor = background;
         camera.cullingMask = 1 << uiLayer;
         camera.depth = 10f;
-        cameraObject.AddComponent<UICamera>().m_CurrentCamera = camera;
 
         var canvasObject = new GameObject("Canvas", typeof(RectTransform));
         canvasObject.transform.SetParent(root.transform, false);
@@ -43,12 +58,8 @@ public static class UIRootTemplate
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = new Vector2(ScreenAdaptUtil.width_designed, ScreenAdaptUtil.height_designed);
         scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.MatchWidthOrHeight;
-        canvasObject.AddComponent<UIAdaptor>();
+        scaler.matchWidthOrHeight = matchWidthOrHeight;
         canvasObject.AddComponent<GraphicRaycaster>();
-
-        var events = new GameObject("EventSystem");
-        events.transform.SetParent(root.transform, false);
-        events.AddComponent<EventSystem>();
-        return root;
+        return canvas;
     }
 }

@@ -30,7 +30,7 @@ public sealed class AssetBundleTests : WorldTest
          "children":[
            {"name":"Back","rect":{"anchorMin":[0,0],"anchorMax":[1,1]},
             "components":[{"kind":"Image","sprite":{"texture":"tex","rect":[0,0,4,4]},"color":"#FF000080"}]},
-           {"name":"Hidden","active":false,"components":[{"kind":"RawImage","texture":"tex","uvRect":[0,0,0.5,0.5]}]}
+           {"name":"Hidden","active":false,"rect":{},"components":[{"kind":"RawImage","texture":"tex","uvRect":[0,0,0.5,0.5]}]}
          ]}
         """;
 

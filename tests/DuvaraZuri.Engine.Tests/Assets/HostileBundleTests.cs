@@ -33,6 +33,7 @@ public sealed class HostileBundleTests : WorldTest
     public static TheoryData<string, string> Refused => new()
     {
         { """{"name":"x","transform":5}""", "'transform' is an object" },
+        { """{"name":"x","transform":{"pos":[0,0,0]},"components":[{"kind":"RawImage","texture":"tex"}]}""", "object 'x' has a UI graphic but no 'rect'" },
         { """{"name":"x","components":[{"kind":"ParticleSystem","bursts":[5]}]}""", "an object with 'time' is expected, not number" },
         { """{"name":"x","components":[{"kind":"Image","sprite":{"texture":"tex","rect":7}}]}""", "4 numbers are expected" },
         { """{"name":"x","components":[{"kind":"Image","material":{"shader":"UI/Default","textures":{"_MainTex":3}}}]}""", "texture '_MainTex' is not a name" },
@@ -124,12 +125,25 @@ public sealed class HostileBundleTests : WorldTest
     {
         string[] templates =
         [
-            """{"name":"a","rect":{"anchorMin":[0,0],"anchorMax":[1,1],"size":[10,10]},"components":[{"kind":"Image","sprite":{"texture":"tex","rect":[0,0,2,2],"pivot":[0.5,0.5],"border":[1,1,1,1]},"type":1,"color":"#FF000080","material":{"shader":"UI/Default","floats":{"_A":1},"colors":{"_C":"#FFFFFF"},"vectors":{"_V":[1,2,3,4]},"textures":{"_T":"tex"},"keywords":["K"]}},{"kind":"CanvasGroup","alpha":0.5},{"kind":"Canvas","overrideSorting":true,"sortingOrder":3}],"children":[{"name":"b","transform":{"pos":[1,2,3],"rot":[0,0,90],"scale":[1,1,1]},"components":[{"kind":"RawImage","texture":"tex","uvRect":[0,0,1,1]}]}]}""",
+            """{"name":"a","rect":{"anchorMin":[0,0],"anchorMax":[1,1],"size":[10,10]},"components":[{"kind":"Image","sprite":{"texture":"tex","rect":[0,0,2,2],"pivot":[0.5,0.5],"border":[1,1,1,1]},"type":1,"color":"#FF000080","material":{"shader":"UI/Default","floats":{"_A":1},"colors":{"_C":"#FFFFFF"},"vectors":{"_V":[1,2,3,4]},"textures":{"_T":"tex"},"keywords":["K"]}},{"kind":"CanvasGroup","alpha":0.5},{"kind":"Canvas","overrideSorting":true,"sortingOrder":3}],"children":[{"name":"b","rect":{"pos":[1,2],"rot":[0,0,90],"scale":[1,1,1]},"components":[{"kind":"RawImage","texture":"tex","uvRect":[0,0,1,1]}]},{"name":"c","transform":{"pos":[1,2,3],"rot":[0,0,90],"scale":[1,1,1]}}]}""",
             """{"name":"p","components":[{"kind":"ParticleSystem","texture":"tex","blend":1,"seed":3,"duration":2,"loop":true,"prewarm":true,"lifetime":[1,2],"speed":3,"size":[0.5,1],"gravity":0.1,"maxParticles":50,"color":"#FFFF00","rate":20,"bursts":[{"time":0.5,"count":5,"cycles":2,"interval":0.1}],"radius":1,"arc":180},{"kind":"MaterialTimeFloat","property":"_T","speed":2,"offset":1,"materials":[{"shader":"UI/Default"}]}]}""",
-            """{"name":"s","components":[{"kind":"SkeletonGraphic","skeleton":"skeleton","animation":"turn","loop":true,"timeScale":2,"scale":1},{"kind":"SkeletonAnimation","skeleton":"skeleton","animation":"move","timeScale":0.5}]}""",
+            """{"name":"s","rect":{"size":[10,10]},"components":[{"kind":"SkeletonGraphic","skeleton":"skeleton","animation":"turn","loop":true,"timeScale":2,"scale":1},{"kind":"SkeletonAnimation","skeleton":"skeleton","animation":"move","timeScale":0.5}]}""",
             Animator("""{"enabled":false,"speed":1.5,"unscaledTime":true,"defaultState":"B","parameters":[{"name":"go","value":true}],"clips":[{"name":"c","wrap":"Loop","length":2,"curves":[{"path":"k","property":"RotationZ","keys":[[0,0],[1,90,1,-1]]},{"property":"ColorA","keys":[[0,1],[2,0]]}]}],"states":[{"name":"A","clip":"c","speed":2,"loop":true},{"name":"B"}],"transitions":[{"from":"A","to":"B","exitTime":1,"when":[{"parameter":"go","value":false}]},{"to":"A","when":[{"parameter":"go"}]}]}"""),
+            // At the bounds the readers allow, so the frames below run the most work a template may ask for.
+            """{"name":"m","components":[{"kind":"ParticleSystem","texture":"tex","duration":3600,"loop":true,"prewarm":true,"lifetime":[5,5],"maxParticles":2000,"rate":1000,"bursts":[{"time":0,"count":500,"cycles":1000,"interval":0.001}]}]}""",
+            """{"name":"t","rect":{"size":[10,10]},"components":[{"kind":"SkeletonGraphic","skeleton":"skeleton","animation":"turn","loop":true,"timeScale":100},{"kind":"SkeletonAnimation","skeleton":"skeleton","animation":"move","loop":true,"timeScale":100}]}""",
+            Animator("""{"speed":100,"clips":[{"name":"c","wrap":"Loop","length":0.001,"curves":[{"property":"PositionX","keys":[[0,0],[0.001,1]]}]}],"states":[{"name":"A","clip":"c","speed":100,"loop":true}],"transitions":[{"from":"A","to":"A","exitTime":0}]}"""),
         ];
-        var seeds = templates.Select(Encoding.UTF8.GetBytes).ToArray();
+        // Earlier faults, each refused now: a UI graphic without a rectangle failed every frame; just past the
+        // bounds, a time scale and a warm-up hung the first frame.
+        string[] faults =
+        [
+            """{"name":"x","children":[{"name":"b","transform":{"pos":[1,2,3]},"components":[{"kind":"RawImage","texture":"tex"}]}]}""",
+            """{"name":"x","rect":{"size":[10,10]},"components":[{"kind":"SkeletonGraphic","skeleton":"skeleton","animation":"turn","loop":true,"timeScale":1e12}]}""",
+            """{"name":"x","components":[{"kind":"ParticleSystem","prewarm":true,"duration":3e38}]}""",
+        ];
+        byte[][] refused = faults.Select(Encoding.UTF8.GetBytes).ToArray();
+        byte[][] seeds = [.. templates.Select(Encoding.UTF8.GetBytes), .. refused];
         var assets = new Dictionary<string, EngineObject>
         {
             ["tex"] = new Texture2D(4, 4) { name = "tex" },
@@ -139,7 +153,16 @@ public sealed class HostileBundleTests : WorldTest
         Fuzzer.Run("templates", seeds, bytes =>
         {
             GameObject? root = DataTemplateReader.Build("T", bytes, assets);
-            if (root != null) EngineObject.DestroyImmediate(root);
+            if (root != null && refused.Contains(bytes)) throw new InvalidOperationException("an earlier fault's template was taken");
+            if (root != null)
+            {
+                // A template is taken to be played: a copy runs a few frames and one long one (an app back from a pause).
+                GameObject copy = GameObject.Instantiate(root);
+                Host.Step(3);
+                Host.World.Step(10f);
+                EngineObject.DestroyImmediate(copy);
+                EngineObject.DestroyImmediate(root);
+            }
             string? thrown = log.Messages(LogLevel.Error).FirstOrDefault(m => m.Contains("   at ", StringComparison.Ordinal));
             if (thrown != null) throw new InvalidOperationException("refused through an exception: " + thrown);
             log.Clear();
@@ -154,7 +177,37 @@ public sealed class HostileBundleTests : WorldTest
             Bundle("""{"name":"x","rect":{"size":[10,10]},"components":[{"kind":"RawImage","texture":"tex"}]}"""),
             AssetBundleFormat.Write("c", [new(AssetBundleEntryKind.Text, "t", "hello"u8.ToArray()), new(AssetBundleEntryKind.Texture, "p", Png(3, 5))]),
         ];
-        Fuzzer.Run("bundles", seeds, bytes => AssetBundle.LoadFromMemory(bytes)?.Unload(true),
+        Fuzzer.Run("bundles", seeds, bytes => PlayAndUnload(AssetBundle.LoadFromMemory(bytes)),
             maxAllocatedBytes: 2L * AssetBundleFormat.MaxPictureBytes + 4L * AssetBundleFormat.MaxBundleBytes);
+    }
+
+    [Fact]
+    public void Bundles_whose_pictures_reach_the_pixel_cap_load_and_one_picture_more_is_refused()
+    {
+        // Four pictures at the side cap are exactly the cap; a fifth passes it. Few mutants: each decodes 256 MiB.
+        byte[] huge = HugePng();
+        byte[] Pictures(int n) => AssetBundleFormat.Write("b", Enumerable.Range(0, n).Select(i => new AssetBundleEntry(AssetBundleEntryKind.Texture, "p" + i, huge)).ToArray());
+        byte[] atCap = Pictures(4), pastCap = Pictures(5);
+        using var log = new CaptureLogSink();
+        Fuzzer.Run("bundles at the pixel cap", [atCap, pastCap], bytes =>
+        {
+            AssetBundle? bundle = AssetBundle.LoadFromMemory(bytes);
+            if (ReferenceEquals(bytes, atCap) && bundle == null) throw new InvalidOperationException("a bundle at the cap was refused");
+            if (ReferenceEquals(bytes, pastCap) && bundle != null) throw new InvalidOperationException("a bundle past the cap was taken");
+            PlayAndUnload(bundle);
+            log.Clear();
+        }, maxAllocatedBytes: 2L * AssetBundleFormat.MaxPictureBytes + 4L * AssetBundleFormat.MaxBundleBytes, iterations: 4);
+    }
+
+    // What a bundle brings is played: each template's copy runs a few frames, then the bundle goes with it all.
+    private void PlayAndUnload(AssetBundle? bundle)
+    {
+        if (bundle == null) return;
+        var copies = new List<GameObject>();
+        foreach (string name in bundle.GetAllAssetNames())
+            if (bundle.LoadAsset<GameObject>(name) is { } template) copies.Add(GameObject.Instantiate(template));
+        Host.Step(3);
+        foreach (GameObject copy in copies) EngineObject.DestroyImmediate(copy);
+        bundle.Unload(true);
     }
 }

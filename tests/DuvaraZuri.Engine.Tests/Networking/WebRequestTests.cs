@@ -59,6 +59,24 @@ public sealed class WebRequestTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_redirect_loop_ends_after_five_redirects()
+    {
+        _server.SetFault("a.bin", Fault.RedirectLoop);
+        using WebRequest request = Finish(WebRequest.Get(_server.BaseUrl + "a.bin").Send());
+        Assert.Equal("More than 5 redirects", request.error);
+        Assert.Equal(1 + WebRequest.MaxRedirects, _server.Hits("a.bin"));
+    }
+
+    [Fact]
+    public void A_redirect_out_of_http_ends_the_request_without_following_it()
+    {
+        _server.SetFault("a.bin", Fault.RedirectToFile);
+        using WebRequest request = Finish(WebRequest.Get(_server.BaseUrl + "a.bin").Send());
+        Assert.Equal("Redirect refused: not to http(s)", request.error);
+        Assert.Null(request.bytes);
+    }
+
+    [Fact]
     public void A_refused_connection_is_not_reported_as_no_internet()
     {
         using WebRequest request = Finish(WebRequest.Get(ContentServer.RefusedBaseUrl() + "a.bin").Send());

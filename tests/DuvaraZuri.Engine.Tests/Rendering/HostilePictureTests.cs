@@ -114,6 +114,23 @@ public class HostilePictureTests
         Fuzzer.Run("PNG past its CRCs", seeds, bytes => t.LoadImage(WithCrcsSetRight(bytes), out _), cap);
     }
 
+    [Fact]
+    public void Pictures_at_the_side_cap_decode_one_pixel_past_it_are_refused_and_earlier_faults_stay_refused()
+    {
+        const long cap = 4L * Texture2D.MaxImageSide * Texture2D.MaxImageSide * 4;
+        const int side = Texture2D.MaxImageSide;
+        byte[][] at = [HandMadePng(side, 1, colourType: 0, depth: 1, interlaced: false), HandMadePng(1, side, colourType: 2, depth: 8, interlaced: true)];
+        byte[][] past = [HandMadePng(side + 1, 1, colourType: 0, depth: 1, interlaced: false), HandMadePng(1, side + 1, colourType: 2, depth: 8, interlaced: true),
+            .. Hostile.Select(row => Convert.FromHexString((string)row[1]))];
+        var t = new Texture2D(1, 1);
+        Fuzzer.Run("pictures at the side cap", [.. at, .. past], bytes =>
+        {
+            bool ok = t.LoadImage(bytes, out string error);
+            if (at.Contains(bytes) && !ok) throw new InvalidOperationException("a picture at the side cap was refused: " + error);
+            if (past.Contains(bytes) && ok) throw new InvalidOperationException("a picture past the cap or an earlier fault's input was decoded");
+        }, cap);
+    }
+
     // A PNG of random filtered scanlines; a palette picture gets a 16-colour palette.
     private static byte[] HandMadePng(int w, int h, int colourType, int depth, bool interlaced)
     {

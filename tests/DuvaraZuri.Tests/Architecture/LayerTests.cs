@@ -88,6 +88,7 @@ public sealed class LayerTests
         ("DuvaraZuri.Puzzle.Pieces.Piece", "DuvaraZuri.Editor", "pieces answer the editor's board too"),
         ("DuvaraZuri.Puzzle.Pieces.Piece", "DuvaraZuri.Screens.Play", "a piece reads the play window's state"),
         ("DuvaraZuri.Puzzle.Events.", "DuvaraZuri.Screens", "the shell's page events carry the shell's page kinds"),
+        ("DuvaraZuri.Puzzle.Game.DuvaraZuriManager", "DuvaraZuri.Features.Daily", "an animated chapter level takes the renderer from the daily tab's picture"),
         ("DuvaraZuri.Puzzle.Game.DuvaraZuriManager", "DuvaraZuri.Screens", "the game manager opens the game's windows and registers the start-up screens"),
         ("DuvaraZuri.Puzzle.Game.GameSceneBuilder", "DuvaraZuri.Screens.Art", "the first scene loads the UI art"),
         ("DuvaraZuri.Puzzle.Game.GameSceneBuilder", "DuvaraZuri.Templates", "the first scene registers the templates"),

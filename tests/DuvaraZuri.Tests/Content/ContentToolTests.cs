@@ -195,6 +195,8 @@ public sealed class ContentToolTests
             File.Copy(Path.Combine(TestContent.Sources, "pictures", name + ".jpg"), Path.Combine(root, "pictures", name + ".jpg"));
         File.Copy(Path.Combine(TestContent.Sources, "languages", "core.json"), Path.Combine(root, "languages", "core.json"));
         File.WriteAllText(Path.Combine(root, "tables", "config.json"), """{"specialConfigs":[{"key":"Version","value":"1.0.0"}]}""");
+        foreach (string table in new[] { "tasks.json", "store.json" })
+            File.Copy(Path.Combine(TestContent.Sources, "tables", table), Path.Combine(root, "tables", table));
         File.WriteAllText(Path.Combine(root, "tables", "daily.json"), """{"start":"2026-12-01","days":2,"animatedEvery":0,"partPieces":[3,4,5],"pictures":["kde_Autumn","mate_Garden"]}""");
         File.WriteAllText(Path.Combine(root, "tables", "chapters.json"), """
             {"chapters":[{"chapterID":"C01","chapterPicID":"chapter_01","chapterName":"Chapter_Name_1","chapterDescribe":"Chapter_Desc_1",

@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Text;
 
 namespace DuvaraZuri.Tests.Fuzz;
@@ -103,14 +104,71 @@ public sealed class GameDecoderFuzzTests : WorldTest
     }
 
     [Fact]
-    public void Mutated_zip_and_gzip_streams_are_read_whole_or_refused()
+    public void Mutated_zip_and_gzip_streams_are_read_whole_or_refused_and_every_compressed_output_reads_back()
     {
         byte[] sample = Utf8(string.Concat(Enumerable.Repeat("hexagon jigsaw ", 200)));
-        byte[][] gzip = [ZipHelper.GZipCompress(sample, 6), ZipHelper.GZipCompress(sample, 0), ZipHelper.GZipCompress([], 6)];
-        byte[][] zip = [ZipHelper.ZipCompress(sample, "a.json", 9), ZipHelper.ZipCompress(sample, "b", 0)];
+        // Earlier faults kept as seeds: empty input once compressed to 0 bytes; a stream claiming more than its
+        // compressed size can hold once had its claim allocated.
+        byte[] claimsTooMuch = ZipHelper.GZipCompress(sample, 6);
+        BitConverter.TryWriteBytes(claimsTooMuch.AsSpan(claimsTooMuch.Length - 4), 0x7FFFFFFF);
+        byte[][] gzip = [ZipHelper.GZipCompress(sample, 6), ZipHelper.GZipCompress(sample, 0), ZipHelper.GZipCompress([], 6), [], claimsTooMuch];
+        byte[][] zip = [ZipHelper.ZipCompress(sample, "a.json", 9), ZipHelper.ZipCompress(sample, "b", 0), ZipHelper.ZipCompress([], "e", 6), []];
         long cap = 2L * ZipHelper.MaxDecompressedBytes + (1 << 20);
-        Fuzzer.Run("gzip", gzip, bytes => { CheckWhole(ZipHelper.GZipDecompress(bytes), sample); Logs.Clear(); }, cap);
+        Fuzzer.Run("gzip", gzip, bytes =>
+        {
+            CheckWhole(ZipHelper.GZipDecompress(bytes), sample);
+            CompressorRoundTrip(bytes);
+            Logs.Clear();
+        }, cap);
         Fuzzer.Run("zip", zip, bytes => { CheckWhole(ZipHelper.ZipDecompress(bytes), sample); Logs.Clear(); }, cap);
+    }
+
+    [Fact]
+    public void Streams_at_the_decompression_cap_are_read_and_one_byte_past_it_refused_within_the_allocation_cap()
+    {
+        // Few mutants: each one inflates tens of megabytes. An earlier read took three times the cap for these.
+        byte[] atCap = new byte[ZipHelper.MaxDecompressedBytes];
+        byte[] pastCap = new byte[ZipHelper.MaxDecompressedBytes + 1];
+        byte[] gzipAt = ZipHelper.GZipCompress(atCap, 6), gzipPast = ZipHelper.GZipCompress(pastCap, 6);
+        byte[] zipAt = ZipHelper.ZipCompress(atCap, "a", 6), zipPast = ZipHelper.ZipCompress(pastCap, "a", 6);
+        AtAndPastCap("gzip at its cap", gzipAt, gzipPast, atCap.Length, ZipHelper.GZipDecompress);
+        AtAndPastCap("zip at its cap", zipAt, zipPast, atCap.Length, ZipHelper.ZipDecompress);
+        // The configuration archive has a smaller cap of its own.
+        byte[] document = new byte[DataManager.MaxConfigBytes];
+        Array.Fill(document, (byte)' ');
+        DataManager hub = DataManager.Instance!;
+        AtAndPastCap("configuration at its cap", ZipHelper.ZipCompress(document, "ConfigData.json", 6),
+            ZipHelper.ZipCompress([.. document, (byte)' '], "ConfigData.json", 6), document.Length,
+            bytes => hub.DeCompress(bytes) is { Length: > 0 } text ? Utf8(text) : null);
+    }
+
+    private void AtAndPastCap(string name, byte[] at, byte[] past, int length, Func<byte[], byte[]?> read) =>
+        Fuzzer.Run(name, [at, past], bytes =>
+        {
+            byte[]? content = read(bytes);
+            if (ReferenceEquals(bytes, at) && content?.Length != length) throw new InvalidOperationException("a stream at the cap was refused");
+            if (ReferenceEquals(bytes, past) && content != null) throw new InvalidOperationException("a stream past the cap was read");
+            Logs.Clear();
+        }, 2L * ZipHelper.MaxDecompressedBytes + (1 << 20), iterations: 6);
+
+    // The game's compressors, read back by the platform's own readers: what they write is standard gzip and zip.
+    // The platform reads an empty stream as empty content, so the gzip framing (magic, trailer length) is read too.
+    private static void CompressorRoundTrip(byte[] content)
+    {
+        byte[] gz = ZipHelper.GZipCompress(content, 6);
+        if (gz.Length < 18 || gz[0] != 0x1F || gz[1] != 0x8B || BitConverter.ToUInt32(gz, gz.Length - 4) != (uint)content.Length)
+            throw new InvalidOperationException($"gzip of {content.Length} bytes is no gzip member ({gz.Length} bytes)");
+        using (var gzip = new GZipStream(new MemoryStream(gz), CompressionMode.Decompress))
+        using (var read = new MemoryStream())
+        {
+            gzip.CopyTo(read);
+            if (!read.ToArray().AsSpan().SequenceEqual(content)) throw new InvalidOperationException($"gzip of {content.Length} bytes does not read back");
+        }
+        using var archive = new ZipArchive(new MemoryStream(ZipHelper.ZipCompress(content, "entry", 6)), ZipArchiveMode.Read);
+        using Stream entry = archive.GetEntry("entry")!.Open();
+        using var back = new MemoryStream();
+        entry.CopyTo(back);
+        if (!back.ToArray().AsSpan().SequenceEqual(content)) throw new InvalidOperationException($"zip of {content.Length} bytes does not read back");
     }
 
     // A read that succeeds gives the sample itself or something of a different length: never a cut-off prefix.

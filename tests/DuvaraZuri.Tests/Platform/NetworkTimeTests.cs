@@ -146,8 +146,11 @@ public sealed class NetworkTimeTests : WorldTest
         center.GetCurTime(r => answer = r, 2000);
         Assert.True(RunUntil(() => answer != null));
         // The tries are counted where they are made: on a saturated machine a try can time out before the server
-        // has accepted it, so the server may see fewer.
-        Assert.Equal(6, log.Messages(LogLevel.Info).Count(m => m.StartsWith("try get timecenter data: ", StringComparison.Ordinal)));
+        // has accepted it, so the server may see fewer. A public site that times out too logs a try of its own,
+        // counted from 0 again, so the operator's are the first six and no seventh follows them.
+        List<string> tries = log.Messages(LogLevel.Info).Where(m => m.StartsWith("try get timecenter data: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(Enumerable.Range(0, 6).Select(n => "try get timecenter data: " + n), tries.Take(6));
+        Assert.DoesNotContain("try get timecenter data: 6", tries);
         Assert.InRange(_downRequests, 1, 6);
         Assert.True(answer!.IsSuc);
     }

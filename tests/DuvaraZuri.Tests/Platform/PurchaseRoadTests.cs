@@ -7,6 +7,7 @@ using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Storage;
 using DuvaraZuri.Platform.Store;
 using DuvaraZuri.Puzzle.Events;
+using DuvaraZuri.Tests.Fixtures;
 
 /// <summary>Coin packs and the subscription through the purchase service and the simulated store.</summary>
 public sealed class PurchaseRoadTests : IDisposable
@@ -26,9 +27,9 @@ public sealed class PurchaseRoadTests : IDisposable
     }
 
     /// <summary>A game start on the folder's files: records loaded, the store service up, the configuration loaded.</summary>
-    private SdkWorld Start(DateTime? utc = null, bool configLoaded = true, bool subscriptionRecord = true)
+    private SdkWorld Start(DateTime? utc = null, bool configLoaded = true, bool subscriptionRecord = true, string? folder = null)
     {
-        var w = new SdkWorld(_folder.Path, utc);
+        var w = new SdkWorld(folder ?? _folder.Path, utc);
         // Each world has its own hub.
         GameResponse.Common.OnPayFinish += _finished.Add;
         GameResponse.Common.onPayStart += _started.Add;
@@ -169,7 +170,7 @@ public sealed class PurchaseRoadTests : IDisposable
     }
 
     [Fact]
-    public void The_price_list_replaces_the_catalogue_prices()
+    public void The_price_list_replaces_the_catalogue_prices_and_the_stand_in_answers_the_store_tables_prices()
     {
         Assert.Equal("$4.99", PayManager.Instance!.GetProductShowPrice(ProductName.monthly));
         _w.Sdk.Post("OnIapPrice", "{\"productId\":\"prism_jigsaw_monthly_premium\",\"price\":\"4,99 €\"}matileprice{\"productId\":\"prism_jigsaw_package_1\",\"price\":\"\"}");
@@ -180,7 +181,8 @@ public sealed class PurchaseRoadTests : IDisposable
         PayManager.Instance!.RequestProducts();
         _w.Host.Step(2);
         Assert.Equal("prism_jigsaw_package_1,prism_jigsaw_package_2,prism_jigsaw_package_3,prism_jigsaw_package_4", _w.Sdk.Calls.Last(c => c.Method == "GetIapPrice").Args[0]);
-        Assert.Equal("$4.99", PayManager.Instance!.GetProductShowPrice(ProductName.monthly));
+        Assert.Equal("US$4.99", PayManager.Instance!.GetProductShowPrice(ProductName.monthly));
+        Assert.Equal("US$0.99", PayManager.Instance!.GetProductShowPrice(ProductName.coin1));
     }
 
     [Fact]
@@ -220,5 +222,60 @@ public sealed class PurchaseRoadTests : IDisposable
         _w.Host.Step(4);
         Assert.Equal(400, Coins);
         Assert.Empty(_w.Sdk.Store.Unconsumed);
+    }
+
+    // What a purchase paid: the coin pack's coins, or the subscription's purchase count.
+    private static int Paid(ProductName product) =>
+        product == ProductName.monthly ? DataManager.Instance!.ZezDataProxy.mZezData!.SubscribeCount : Coins;
+
+    /// <summary>
+    /// A purchase killed after each of its writes (the request, the store's order, the grant, the consumption):
+    /// the next start pays the order exactly once, or nothing when the store never made it, and a start after
+    /// that pays nothing more.
+    /// </summary>
+    [Theory]
+    [InlineData(ProductName.coin1, 200)]
+    [InlineData(ProductName.monthly, 1)]
+    public void A_purchase_killed_after_any_of_its_writes_pays_exactly_once_from_the_next_start_on(ProductName product, int once)
+    {
+        // One purchase on a fresh folder, killed after its first <writes> writes; then two starts on what it left.
+        (KilledAfterWrites Steps, List<int> Paid, int Unconsumed) Run(int writes)
+        {
+            using var folder = new SdkWorld.Folder();
+            _w.Dispose();
+            _w = Start(folder: folder.Path);
+            var steps = new KilledAfterWrites(writes);
+            _w.Host.World.FileSteps = steps;
+            // The killed world's failed writes are the point: its callbacks may throw until it is gone.
+            using (_w.Host.ExpectExceptions())
+            {
+                try { Buy(product, PurchaseChoice.Buy); }
+                catch (IOException) when (steps.Killed) { } // the store's own write died inside the purchase call
+                _w.Dispose();
+            }
+            var paid = new List<int>();
+            foreach (int start in new[] { 1, 2 })
+            {
+                if (start > 1) _w.Dispose();
+                _w = Start(folder: folder.Path);
+                _w.Host.Step(3);
+                paid.Add(Paid(product));
+            }
+            return (steps, paid, _w.Sdk.Store.Unconsumed.Count);
+        }
+
+        (KilledAfterWrites whole, List<int> paidWhole, _) = Run(int.MaxValue);
+        Assert.Equal([once, once], paidWhole);
+        Assert.Contains(SimulatedStore.FileName, whole.Written);
+
+        var wrong = new List<string>();
+        for (int writes = 0; writes < whole.Written.Count; writes++)
+        {
+            (KilledAfterWrites steps, List<int> paid, int unconsumed) = Run(writes);
+            int expected = steps.Written.Contains(SimulatedStore.FileName) ? once : 0;
+            if (paid.Any(p => p != expected) || unconsumed > 0)
+                wrong.Add($"killed after {writes} ({string.Join(", ", steps.Written)}): paid {string.Join(" then ", paid)}, {unconsumed} unconsumed");
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 }

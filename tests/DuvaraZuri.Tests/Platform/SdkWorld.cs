@@ -21,13 +21,13 @@ internal sealed class SdkWorld : IDisposable
 {
     public SdkWorld(string? dataPath = null, DateTime? startUtc = null)
     {
-        YTools.Init(); // stored-settings writes take effect on the main thread only
         Host = new HeadlessHost(new HeadlessOptions
         {
             Platform = RuntimePlatform.Android,
             DataPath = dataPath,
             StartUtc = startUtc ?? new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc),
         });
+        YTools.Init(); // the world's main thread: stored-settings writes take effect there only
         foreach (string folder in PathDefine.AllFoldersInCreationOrder()) FileUtil.CreateDirectoryIfNeed(folder);
         TemplateCatalog.RegisterAll();
         _ = UIManager.Instance;

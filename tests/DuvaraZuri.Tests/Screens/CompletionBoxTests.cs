@@ -2,11 +2,9 @@ namespace DuvaraZuri.Tests.Screens;
 
 using DuvaraZuri.Data.Config;
 using DuvaraZuri.Data.Paths;
-using DuvaraZuri.Data.Progress;
 using DuvaraZuri.Engine.Animation.Animator;
 using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Input;
-using DuvaraZuri.Engine.Storage;
 using DuvaraZuri.Features.Daily;
 using DuvaraZuri.Features.Rewards;
 using DuvaraZuri.Framework.UI.Windows;
@@ -44,7 +42,8 @@ public sealed class CompletionBoxTests
         Assert.NotNull(QueuedBox());
         Assert.Single(TemporaryWindowManager.Instance.TemporaryWindowList);
         Assert.Equal(expected, Box.CoinRewardCount);
-        Assert.Equal(expected, StoredSettings.GetInt(BoxRewardWindow.PendingCoinsKey, 0)); // kept until paid
+        Assert.Equal(expected, road.Hub.PendingBoxCoins); // kept until paid
+        Assert.Contains($"\"pendingBoxReward\":{expected}", File.ReadAllText(PathDefine.GetPlayerDatasPath())); // written with the level's reward
         Assert.False(Box.IsShown); // it waits for the main shell
     }
 
@@ -132,9 +131,9 @@ public sealed class CompletionBoxTests
     public void What_a_quit_left_unpaid_is_queued_again_at_the_start_up_s_end_and_pays_once(bool rewardTaken)
     {
         using var road = new LevelRoad();
-        // What the quit run left in the stored settings (the first-run side is checked where the box is queued).
-        if (rewardTaken) StoredSettings.SetInt(BoxRewardWindow.PendingCoinsKey, 50);
-        else StoredSettings.SetString(LevelFinishRewards.PendingRewardKey, "L0003");
+        // What the quit run left in the player record (the first-run side is checked where the box is queued).
+        if (rewardTaken) road.Hub.SetPendingBoxCoins(50);
+        else road.Hub.PlayerData.pendingLevelReward = "L0003";
         int coins = road.Hub.GetPlayerCoinsCount() + (rewardTaken ? 0 : 15);
 
         // The start-up's end, as the data pipeline announces it; a second announcement adds nothing.
@@ -149,7 +148,7 @@ public sealed class CompletionBoxTests
         road.Host.RunSeconds(0.5f);
         road.Ui.Tap("BoxRewardWindow/Content/ClaimBtn");
         Assert.Equal(coins + 50, road.Hub.GetPlayerCoinsCount());
-        Assert.Equal(0, StoredSettings.GetInt(BoxRewardWindow.PendingCoinsKey, -1));
+        Assert.Equal(0, road.Hub.PendingBoxCoins);
         GameResponse.Data.OnConfigDataLoadFinished?.Invoke(new DataLoadFinishedArgs());
         Assert.Null(QueuedBox());
     }

@@ -21,7 +21,8 @@ using DuvaraZuri.Tests.Puzzle.Board;
 /// <summary>
 /// A game world over the fixture configuration: the game manager on the UI root's canvas and the play screen
 /// entered the way the level loader ends a load (the level's data in the game model, then the loaded event).
-/// A data folder may be passed to start again on the files an earlier world left.
+/// A data folder may be passed to start again on the files an earlier world left; without the fixture tables the
+/// road plays on the shipped configuration the start-up loaded.
 /// </summary>
 internal sealed class LevelRoad : IDisposable
 {
@@ -33,7 +34,7 @@ internal sealed class LevelRoad : IDisposable
     /// <summary>The desktop's simulated native SDK, when asked for: short ads that close themselves.</summary>
     public readonly NativeSdkStandIn? Sdk;
 
-    public LevelRoad(string? dataPath = null, bool withSdk = false)
+    public LevelRoad(string? dataPath = null, bool withSdk = false, DateTime? startUtc = null, bool fixtureTables = true)
     {
         YTools.Init();
         Host = new HeadlessHost(new HeadlessOptions
@@ -41,6 +42,7 @@ internal sealed class LevelRoad : IDisposable
             ShippedPath = TestContent.Folder,
             DataPath = dataPath,
             Platform = withSdk ? RuntimePlatform.Android : RuntimePlatform.Desktop,
+            StartUtc = startUtc ?? new HeadlessOptions().StartUtc,
         });
         if (withSdk)
         {
@@ -53,9 +55,13 @@ internal sealed class LevelRoad : IDisposable
         // The game scene's start-up, then the fixture tables over it and no screen shown.
         Game = GameStart.Run(Host);
         UIManager.Instance!.DestroyAllWindow();
-        Hub = ConfigFixture.Build();
-        Hub.LoadPlayerData();
-        Hub.BuildConfigTables();
+        if (fixtureTables)
+        {
+            Hub = ConfigFixture.Build();
+            Hub.LoadPlayerData();
+            Hub.BuildConfigTables();
+        }
+        else Hub = DataManager.Instance!;
         Ui = new UiDriver(Host);
         Host.Step();
     }

@@ -4,6 +4,7 @@ using DuvaraZuri.Data.Paths;
 using DuvaraZuri.Data.Progress;
 using DuvaraZuri.Engine.Storage;
 using DuvaraZuri.Features.Store;
+using DuvaraZuri.Framework.UI.Effects;
 using DuvaraZuri.Puzzle.Events;
 using DuvaraZuri.Puzzle.Game;
 using DuvaraZuri.Screens.Ads;
@@ -28,12 +29,12 @@ public sealed class LevelRoadTests
         // Recorded as soon as the screen shows: a quit here keeps the level and, as pending, its reward.
         Assert.True(road.Hub.GetLevel("L0001")!.isFinished);
         Assert.Equal(1, road.Hub.GetPlayerFinishedLevelsCountByPlayerDatas("C01"));
-        Assert.Equal("L0001", StoredSettings.GetString(LevelFinishRewards.PendingRewardKey, string.Empty));
+        Assert.Equal("L0001", road.Hub.PlayerData.pendingLevelReward);
 
         road.WaitForRewardChoice();
         road.Ui.Tap("GameFinishWindow/BottomRect/Bottom/Panel0/NoThanksBtn");
         Assert.Equal((10, 1), (road.Hub.GetPlayerCoinsCount(), road.Hub.GetPlayerStarsCount()));
-        Assert.Equal(string.Empty, StoredSettings.GetString(LevelFinishRewards.PendingRewardKey, "x"));
+        Assert.Equal(string.Empty, road.Hub.PlayerData.pendingLevelReward);
         road.Host.RunSeconds(2f);
         Assert.Equal("10", road.Finish.m_coinsCountText!.text);
         road.Finish.OnButtonClickedNoThanks();
@@ -206,8 +207,12 @@ public sealed class PlayScreenHintTests
     [Fact]
     public void Every_piece_hinted_changes_nothing_more_and_teaching_mode_shows_no_bought_hint()
     {
+        // The hint corner's grey look: on where the hint does nothing, off elsewhere.
+        static bool Grey(LevelRoad road) => road.Play.tipsBtn!.GetComponent<UIGray>() is { enabled: true } gray &&
+            road.Play.tipsBtn.targetGraphic!.material == UIGray.m_SharedGrayMat;
         using (LevelRoad road = Road(coins: 0, hints: 9, teaching: false))
         {
+            Assert.False(Grey(road));
             for (int i = 0; i < 5; i++) road.Ui.Tap("GamePlayWindow/BottomRect/TipsRoot/TipsBtn");
             Assert.Equal([0, 1, 2, 3], road.Play.TipIndexList);
             Assert.Equal(5, road.Hub.GetTipsCount());
@@ -215,6 +220,7 @@ public sealed class PlayScreenHintTests
         using (LevelRoad teach = Road(coins: 100, hints: 3, teaching: true))
         {
             Assert.True(teach.Play.m_isteach);
+            Assert.True(Grey(teach));
             Assert.Equal([0], teach.Play.TipIndexList); // the teaching step's own ghost
             teach.Ui.Tap("GamePlayWindow/BottomRect/TipsRoot/TipsBtn");
             Assert.Equal((100, 3), (teach.Hub.GetPlayerCoinsCount(), teach.Hub.GetTipsCount()));

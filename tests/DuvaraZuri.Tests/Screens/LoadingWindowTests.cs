@@ -46,6 +46,26 @@ public sealed class LoadingWindowTests : WorldTest
     }
 
     [Fact]
+    public void A_level_entered_as_the_start_up_ends_never_moves_the_bar_back()
+    {
+        // The start-up's bar runs to 60 and its screen goes; in the same frame a level entry shows it again, and the
+        // level loader asks 20, then 90, then 100.
+        _bar.SetTargetPersent(60);
+        var shown = Frames(20);
+        Assert.Equal(60, shown[^1]);
+        UIManager.Instance!.HideWindow<LoadingWindow>(false);
+        UIManager.Instance.ShowWindow<LoadingWindow>();
+        _bar.SetTargetPersent(20);
+        shown.AddRange(Frames(6));
+        _bar.SetTargetPersent(90);
+        shown.AddRange(Frames(10));
+        _bar.SetTargetPersent(100);
+        shown.AddRange(Frames(4));
+        for (int i = 1; i < shown.Count; i++) Assert.True(shown[i] >= shown[i - 1], $"the bar went back: {string.Join(", ", shown)}");
+        Assert.Equal(100, shown[^1]);
+    }
+
+    [Fact]
     public void From_90_a_target_of_100_takes_two_frames_and_a_new_show_starts_at_0()
     {
         _bar.SetTargetPersent(90);
@@ -53,6 +73,7 @@ public sealed class LoadingWindowTests : WorldTest
         _bar.SetTargetPersent(100);
         Assert.Equal([98, 100], Frames(2));
         UIManager.Instance!.HideWindow<LoadingWindow>(false);
+        Host.Step();
         UIManager.Instance.ShowWindow<LoadingWindow>();
         Assert.Equal("0%", _bar.persent!.text);
         Assert.Equal(0, _bar.targetPersent);

@@ -13,6 +13,7 @@ public sealed class ScriptRunnerTests
     [InlineData("# the tour\nwait 2\nsolve now", 3)]
     [InlineData("until A/B 1 2", 1)]
     [InlineData("jump 3", 1)]
+    [InlineData("point A/B", 1)]
     public void A_line_it_cannot_read_is_refused_with_its_number(string text, int line)
     {
         using var host = new HeadlessHost();
@@ -21,13 +22,13 @@ public sealed class ScriptRunnerTests
     }
 
     /// <summary>Steps the world with the script until it ends, as the desktop host's frame hooks do.</summary>
-    private static void RunToEnd(HeadlessHost host, ScriptRunner script, List<string> shots, int maxFrames = 3000)
+    private static void RunToEnd(HeadlessHost host, ScriptRunner script, List<string> shots, int maxFrames = 3000, Action<string>? save = null)
     {
         for (int i = 0; i < maxFrames && !script.IsDone; i++)
         {
             script.BeforeFrame();
             host.Step();
-            script.AfterFrame(shots.Add);
+            script.AfterFrame(save ?? shots.Add);
         }
         Assert.True(script.IsDone, "the script did not end");
     }
@@ -58,14 +59,25 @@ public sealed class ScriptRunnerTests
     [InlineData("tap GameFinishWindow/Nowhere", "nothing to tap at 'GameFinishWindow/Nowhere'")]
     [InlineData("until GameFinishWindow 5", "'GameFinishWindow' did not appear within 5 frames")]
     [InlineData("solve", "no level in play to solve")]
-    public void A_command_that_cannot_be_carried_out_stops_the_script_and_quits(string text, string error)
+    public void A_command_that_cannot_be_carried_out_stops_the_script_and_quits_naming_its_line(string text, string error)
     {
         using var road = new LevelRoad();
-        ScriptRunner script = ScriptRunner.Parse(text + "\nshot never.png", road.Host.World, out _)!;
+        ScriptRunner script = ScriptRunner.Parse("# first\nwait 1\n" + text + "  # the one\nshot never.png", road.Host.World, out _)!;
         var shots = new List<string>();
         RunToEnd(road.Host, script, shots);
-        Assert.Equal(error, script.Error);
+        Assert.Equal($"script line 3: '{text}': {error}", script.Error);
         Assert.Empty(shots);
         Assert.True(road.Host.World.Environment.QuitRequested);
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_saved_stops_the_script_naming_its_line()
+    {
+        using var host = new HeadlessHost();
+        ScriptRunner script = ScriptRunner.Parse("wait 1\nshot /nowhere/a.png\nwait 5", host.World, out _)!;
+        RunToEnd(host, script, [], save: _ => throw new UnauthorizedAccessException("Access denied"));
+        Assert.Equal("script line 2: 'shot /nowhere/a.png': the screenshot could not be saved (Access denied)", script.Error);
+        host.Step();
+        Assert.True(host.World.Environment.QuitRequested);
     }
 }

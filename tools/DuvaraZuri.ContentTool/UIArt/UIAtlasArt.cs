@@ -17,7 +17,7 @@ using DuvaraZuri.Screens.Art;
 public static class UIAtlasArt
 {
     public const int IconSize = 160;
-    private const int PanelSize = 96, PanelRadius = 40, ButtonLip = 8, CircleSize = 256;
+    private const int PanelSize = 96, PanelRadius = 40, ButtonLip = 8, CircleSize = 256, RobotSize = 220;
 
     /// <summary>The lower face of a button, under its lit face: the image's colour, darker.</summary>
     private static readonly Color LipShade = new(0.78f, 0.78f, 0.78f, 1f);
@@ -94,6 +94,28 @@ public static class UIAtlasArt
         atlas.Add(UIArt.StoreName, IconSize, IconSize, White((x, y) => MathF.Min(RoundBox(x, y, 0.5f, 0.38f, 0.34f, 0.28f, 0.06f),
             MathF.Max(Ring(x, y, 0.5f, 0.66f, 0.16f, 0.05f), 0.6f - y))));
         atlas.Add(UIArt.HexagonName, IconSize, IconSize, White((x, y) => Hexagon(x, y, 0.5f, 0.5f, 0.42f) - 0.03f));
+
+        // The debug robot's faces, in their own colours; the antenna's light tells the mood at a glance.
+        atlas.Add(UIArt.RobotHappyName, RobotSize, RobotSize, c => Robot(c, UIPalette.Gold, (x, y) =>
+            MathF.Max(Ring(x, y, 0.5f, 0.44f, 0.13f, 0.025f), y - 0.42f), (x, y) => MathF.Max(Ring(x, y, 0.37f, 0.52f, 0.06f, 0.02f), 0.52f - y),
+            (x, y) => MathF.Max(Ring(x, y, 0.63f, 0.52f, 0.06f, 0.02f), 0.52f - y)));
+        atlas.Add(UIArt.RobotWaitName, RobotSize, RobotSize, c => Robot(c, UIPalette.Grey, (x, y) => Segment(x, y, 0.41f, 0.33f, 0.59f, 0.33f, 0.02f),
+            (x, y) => Segment(x, y, 0.31f, 0.52f, 0.43f, 0.52f, 0.025f), (x, y) => Segment(x, y, 0.57f, 0.52f, 0.69f, 0.52f, 0.025f)));
+        atlas.Add(UIArt.RobotWorkName, RobotSize, RobotSize, c => Robot(c, UIPalette.Positive, (x, y) => RoundBox(x, y, 0.5f, 0.33f, 0.1f, 0.035f, 0.02f),
+            (x, y) => Disc(x, y, 0.37f, 0.53f, 0.055f), (x, y) => Disc(x, y, 0.63f, 0.53f, 0.055f)));
+        atlas.Add(UIArt.RobotQuestionName, RobotSize, RobotSize, c =>
+        {
+            Robot(c, UIPalette.Negative, (x, y) => Ring(x, y, 0.5f, 0.33f, 0.035f, 0.017f),
+                (x, y) => Disc(x, y, 0.37f, 0.53f, 0.04f), (x, y) => Disc(x, y, 0.63f, 0.54f, 0.065f));
+            // A question mark beside the head.
+            c.FillShape(Unit(c, (x, y) => MathF.Min(MathF.Min(MathF.Max(Ring(x, y, 0.86f, 0.82f, 0.07f, 0.022f), MathF.Min(0.82f - y, x - 0.86f) ),
+                Segment(x, y, 0.86f, 0.75f, 0.86f, 0.68f, 0.022f)), Disc(x, y, 0.86f, 0.6f, 0.028f))), UIPalette.Accent);
+        });
+        atlas.Add(UIArt.FingerName, IconSize, IconSize, c =>
+        {
+            c.FillShape(Unit(c, (x, y) => Hand(x, y) - 0.03f), UIPalette.Ink);
+            c.FillShape(Unit(c, Hand), UIPalette.White);
+        }, new Vector2(0.5f, 0.95f), Vector4.zero);
         return atlas.Build(Path.GetFileName(UIArt.AtlasPath));
     }
 
@@ -102,6 +124,22 @@ public static class UIAtlasArt
         (x, y) => -distance(x / c.Width, y / c.Height) * c.Width;
 
     private static Action<PixelCanvas> White(Func<float, float, float> distance) => c => c.FillShape(Unit(c, distance), UIPalette.White);
+
+    // A robot's head with its antenna light, a face plate, two eyes and a mouth, each given as a distance in the unit square.
+    private static void Robot(PixelCanvas c, Color light, Func<float, float, float> mouth, Func<float, float, float> leftEye,
+        Func<float, float, float> rightEye)
+    {
+        c.FillShape(Unit(c, (x, y) => Segment(x, y, 0.5f, 0.72f, 0.5f, 0.84f, 0.02f)), UIPalette.InkSoft);
+        c.FillShape(Unit(c, (x, y) => Disc(x, y, 0.5f, 0.88f, 0.055f)), light);
+        c.FillShape(Unit(c, (x, y) => MathF.Min(RoundBox(x, y, 0.5f, 0.45f, 0.36f, 0.29f, 0.1f),
+            MathF.Min(RoundBox(x, y, 0.1f, 0.45f, 0.05f, 0.1f, 0.03f), RoundBox(x, y, 0.9f, 0.45f, 0.05f, 0.1f, 0.03f)))), UIPalette.AccentDark);
+        c.FillShape(Unit(c, (x, y) => RoundBox(x, y, 0.5f, 0.44f, 0.29f, 0.22f, 0.08f)), UIPalette.Panel);
+        c.FillShape(Unit(c, (x, y) => MathF.Min(MathF.Min(leftEye(x, y), rightEye(x, y)), mouth(x, y))), UIPalette.Ink);
+    }
+
+    // A hand pointing up: the index finger over a closed fist.
+    private static float Hand(float x, float y) => MathF.Min(RoundBox(x, y, 0.46f, 0.66f, 0.085f, 0.26f, 0.08f),
+        MathF.Min(RoundBox(x, y, 0.52f, 0.3f, 0.21f, 0.17f, 0.09f), RoundBox(x, y, 0.3f, 0.36f, 0.07f, 0.11f, 0.06f)));
 
     // A light bulb over its screw and tip: the hint.
     private static float Bulb(float x, float y) => MathF.Min(Disc(x, y, 0.5f, 0.6f, 0.29f),

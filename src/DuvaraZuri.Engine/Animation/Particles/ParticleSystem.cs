@@ -11,9 +11,10 @@ using DuvaraZuri.Engine.Time;
 /// Random draws come from the system's own seeded generator, restarted on every fresh <see cref="Play"/>, so a
 /// run is the same every time. Play, Pause, Stop and Clear act on every particle system below the object too
 /// unless told otherwise. Drawn with <see cref="texture"/> and the material for <see cref="blendMode"/>
-/// (see <see cref="ParticleMaterials"/>), or <see cref="material"/> when set.
+/// (see <see cref="ParticleMaterials"/>), or <see cref="material"/> when set. Outside a canvas cameras draw it;
+/// under a canvas it draws inside that canvas, at its place among its siblings, faded by the canvas groups over it.
 /// </summary>
-public sealed class ParticleSystem : Behaviour, IDrawable, IRenderer
+public sealed class ParticleSystem : Behaviour, IDrawable, IRenderer, ICanvasDrawable
 {
     /// <summary>Most particles one system may hold, whatever its settings say.</summary>
     public const int MaxParticlesLimit = 100_000;
@@ -27,6 +28,8 @@ public sealed class ParticleSystem : Behaviour, IDrawable, IRenderer
     public const float MaxDuration = 3600f;
 
     public Texture? texture;
+    /// <summary>The part of <see cref="texture"/> each particle shows, in texture coordinates (an atlas sprite's).</summary>
+    public Rect uvRect = new(0f, 0f, 1f, 1f);
     public ParticleBlendMode blendMode = ParticleBlendMode.Alpha;
     public Material? material;
 
@@ -352,24 +355,45 @@ public sealed class ParticleSystem : Behaviour, IDrawable, IRenderer
         Vector3 x3 = world ? Vector3.right : transform.TransformPoint(Vector3.right);
         Vector3 y3 = world ? Vector3.up : transform.TransformPoint(Vector3.up);
         Vector2 o = context.WorldToPixel(o3);
-        Vector2 ax = (Vector2)context.WorldToPixel(x3) - o;
-        Vector2 ay = (Vector2)context.WorldToPixel(y3) - o;
+        Emit(context.List, o, (Vector2)context.WorldToPixel(x3) - o, (Vector2)context.WorldToPixel(y3) - o, 1f);
+    }
+
+    public bool DrawsInCanvas => isActiveAndEnabled;
+
+    public void DrawInCanvas(DrawList list, in System.Numerics.Matrix4x4 worldToPixels, float alpha)
+    {
+        if (_count == 0) return;
+        bool world = main.simulationSpace == ParticleSystemSimulationSpace.World;
+        Vector2 o = ToPixels(world ? Vector3.zero : transform.TransformPoint(Vector3.zero), worldToPixels);
+        Vector2 ax = ToPixels(world ? Vector3.right : transform.TransformPoint(Vector3.right), worldToPixels) - o;
+        Vector2 ay = ToPixels(world ? Vector3.up : transform.TransformPoint(Vector3.up), worldToPixels) - o;
+        Emit(list, o, ax, ay, alpha);
+    }
+
+    private static Vector2 ToPixels(Vector3 p, in System.Numerics.Matrix4x4 m) =>
+        new(p.x * m.M11 + p.y * m.M21 + p.z * m.M31 + m.M41, p.x * m.M12 + p.y * m.M22 + p.z * m.M32 + m.M42);
+
+    /// <summary>Every live particle as a quad, its simulation-space corners taken to pixels by origin <paramref name="o"/> and axes.</summary>
+    private void Emit(DrawList list, Vector2 o, Vector2 ax, Vector2 ay, float alpha)
+    {
         bool sizeCurve = sizeOverLifetime.enabled, colourCurve = colorOverLifetime.enabled;
+        float u0 = uvRect.xMin, v0 = uvRect.yMin, u1 = uvRect.xMax, v1 = uvRect.yMax;
         for (int i = 0; i < _count; i++)
         {
             ref Particle p = ref _particles[i];
             float life = p.Age / p.Lifetime;
             float half = p.Size * 0.5f * (sizeCurve ? sizeOverLifetime.size.Evaluate(life) : 1f);
             Color c = colourCurve ? p.StartColor * colorOverLifetime.color.Evaluate(life) : p.StartColor;
+            c.a *= alpha;
             Color32 c32 = c;
             float rot = p.Rotation * Mathf.Deg2Rad, cos = MathF.Cos(rot) * half, sin = MathF.Sin(rot) * half;
             int v = i * 4;
-            Corner(v, p.X, p.Y, -cos + sin, -sin - cos, 0f, 0f, o, ax, ay, c32);
-            Corner(v + 1, p.X, p.Y, -cos - sin, -sin + cos, 0f, 1f, o, ax, ay, c32);
-            Corner(v + 2, p.X, p.Y, cos - sin, sin + cos, 1f, 1f, o, ax, ay, c32);
-            Corner(v + 3, p.X, p.Y, cos + sin, sin - cos, 1f, 0f, o, ax, ay, c32);
+            Corner(v, p.X, p.Y, -cos + sin, -sin - cos, u0, v0, o, ax, ay, c32);
+            Corner(v + 1, p.X, p.Y, -cos - sin, -sin + cos, u0, v1, o, ax, ay, c32);
+            Corner(v + 2, p.X, p.Y, cos - sin, sin + cos, u1, v1, o, ax, ay, c32);
+            Corner(v + 3, p.X, p.Y, cos + sin, sin - cos, u1, v0, o, ax, ay, c32);
         }
-        context.List.AddTriangles(_vertices.AsSpan(0, _count * 4), _indices.AsSpan(0, _count * 6), texture, material ?? ParticleMaterials.For(blendMode));
+        list.AddTriangles(_vertices.AsSpan(0, _count * 4), _indices.AsSpan(0, _count * 6), texture, material ?? ParticleMaterials.For(blendMode));
     }
 
     private void Corner(int v, float cx, float cy, float dx, float dy, float u, float tv, Vector2 o, Vector2 ax, Vector2 ay, Color32 c)

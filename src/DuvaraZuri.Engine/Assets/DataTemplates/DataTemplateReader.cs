@@ -5,6 +5,7 @@ namespace DuvaraZuri.Engine.Assets.DataTemplates;
 using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.UI.Core;
+using DuvaraZuri.Engine.UI.Graphics;
 
 /// <summary>
 /// Builds an object tree from a data template, JSON of nodes:
@@ -85,6 +86,8 @@ public static class DataTemplateReader
                 reader(go, c, ctx);
                 if (ctx.Failed) return go;
             }
+            // A UI graphic lays itself out in its rectangle: on a node without one every frame would fail.
+            if (!isRect && go.GetComponent<Graphic>() != null) { ctx.Fail($"object '{name}' has a UI graphic but no 'rect'"); return go; }
         }
         if (node.TryGetProperty("children", out JsonElement children))
         {

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 namespace DuvaraZuri.Engine.UI.Core;
 
 using DuvaraZuri.Engine.Mathematics;
+using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.UI.EventSystem;
 using DuvaraZuri.Engine.UI.Graphics;
@@ -12,7 +13,8 @@ using DuvaraZuri.Engine.UI.Graphics;
 /// canvas into it, canvases by sorting order, then hierarchy; graphics of a canvas in hierarchy order. A nested
 /// canvas with override sorting draws at its own place, so a canvas's graphics may come in several runs (groups).
 /// The walk also records the canvas groups (alpha nodes) and clip rectangles (regions) over each graphic; their
-/// values are worked out anew by <see cref="Update"/>, without a walk, as fades and scrolling move them.
+/// values are worked out anew by <see cref="Update"/>, without a walk, as fades and scrolling move them. A drawable
+/// that is not a graphic (<see cref="ICanvasDrawable"/>, a particle system) takes its place in the order the same way.
 /// </summary>
 internal sealed class CanvasDrawOrder
 {
@@ -28,7 +30,10 @@ internal sealed class CanvasDrawOrder
 
     internal struct DrawEntry
     {
-        public Graphic Graphic;
+        /// <summary>The graphic, or null for an entry of <see cref="Drawable"/>.</summary>
+        public Graphic? Graphic;
+        /// <summary>A drawable that is not a graphic; it is never hit.</summary>
+        public ICanvasDrawable? Drawable;
         public GraphicRaycaster? Raycaster;
         /// <summary>The canvas-group alpha over the graphic, as an index into the alpha nodes; -1: none.</summary>
         public int Alpha;
@@ -123,10 +128,13 @@ internal sealed class CanvasDrawOrder
         GraphicRaycaster? raycaster = null;
         RectMask2D? rectMask = null;
         Mask? mask = null;
+        ICanvasDrawable? drawable = null;
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
             {
+                // Whether it is enabled is asked when it draws: switching it does not move the scene's structure.
+                case ICanvasDrawable d when comps[i] is not Graphic && !comps[i].IsDestroyed: drawable ??= d; break;
                 case Canvas c when c.EnabledNotified && !c.IsDestroyed: canvas ??= c; break;
                 case CanvasGroup g when g.EnabledNotified && !g.IsDestroyed: group ??= g; break;
                 case Graphic gr when gr.EnabledNotified && !gr.IsDestroyed: graphic ??= gr; break;
@@ -162,6 +170,7 @@ internal sealed class CanvasDrawOrder
                 bool clipped = graphic is not MaskableGraphic mg || mg.maskable;
                 AddEntry(state, graphic, clipped ? state.Region : -1, visible: mask == null || mask.showMaskGraphic);
             }
+            if (drawable != null) AddDrawable(state, drawable);
             if (rectMask != null) state.Region = AddRegion(state.Region, rectMask.rectTransform);
             if (mask != null && mask.MaskEnabled()) state.Region = AddRegion(state.Region, mask.rectTransform);
         }
@@ -170,6 +179,19 @@ internal sealed class CanvasDrawOrder
     }
 
     private void AddEntry(in WalkState state, Graphic graphic, int region, bool visible)
+    {
+        CountInGroup(state);
+        AppendEntry(state, graphic, region, visible);
+    }
+
+    private void AddDrawable(in WalkState state, ICanvasDrawable drawable)
+    {
+        CountInGroup(state);
+        if (EntryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+        _entries[EntryCount++] = new DrawEntry { Drawable = drawable, Alpha = state.Alpha, Region = state.Region, Visible = true };
+    }
+
+    private void CountInGroup(in WalkState state)
     {
         // A canvas's graphics can be split by a nested sorted canvas; each contiguous run is its own record.
         int tail = _tails[state.Group];
@@ -181,7 +203,6 @@ internal sealed class CanvasDrawOrder
             _tails[state.Group] = tail;
         }
         CollectionsMarshal.AsSpan(Groups)[tail].Count++;
-        AppendEntry(state, graphic, region, visible);
     }
 
     private void AppendEntry(in WalkState state, Graphic graphic, int region, bool visible)

@@ -56,6 +56,14 @@ internal sealed class CanvasDrawer(CanvasDrawOrder order)
                 ref CanvasDrawOrder.DrawEntry entry = ref entries[e];
                 if (!entry.Visible) continue;
                 float groupAlpha = order.AlphaOf(entry.Alpha);
+                if (entry.Drawable is { } drawable)
+                {
+                    // Made anew every frame (particles move); nothing of it is kept.
+                    if (!drawable.DrawsInCanvas || groupAlpha <= 0f) continue;
+                    PushRegion(list, entry.Region, overlay, ref pushed);
+                    drawable.DrawInCanvas(list, toPixels, groupAlpha);
+                    continue;
+                }
                 var key = new KeptTriangles.Key(groupAlpha, overlay);
                 if (keep && !entry.DrawingChanged && _kept.Matches(entry.Kept, key))
                 {
@@ -65,7 +73,7 @@ internal sealed class CanvasDrawer(CanvasDrawOrder order)
                     list.AddTriangles(_kept.VerticesOf(entry.Kept), _kept.IndicesOf(entry.Kept), entry.Kept.Texture, entry.Kept.Material);
                     continue;
                 }
-                Graphic g = entry.Graphic;
+                Graphic g = entry.Graphic!;
                 if (g.IsDestroyed) continue;
                 if (keep) entry.DrawingChanged = false; // made anew below
                 Color tint = g.canvasRenderer.GetColor();

@@ -37,7 +37,8 @@ internal sealed class CanvasRaycaster(CanvasDrawOrder order, CanvasUpdateRegistr
                 GraphicRaycaster? rc = entry.Raycaster;
                 if (rc == null || !entry.Blocks || !entry.RaycastTarget || rc.IsDestroyed || !rc.enabled) continue;
                 if (only != null && !ReferenceEquals(rc, only)) continue;
-                Graphic g = entry.Graphic;
+                // Entries without a graphic have no raycaster, so they never come this far.
+                Graphic g = entry.Graphic!;
                 if (g.IsDestroyed || !g.raycastTarget || !g.enabled) continue;
                 if (entry.Region >= 0 && !regions[entry.Region].World.Contains(new Vector2(world.x, world.y))) continue;
                 // The rectangle first: it rules out nearly every graphic, and the facing test climbs the hierarchy.

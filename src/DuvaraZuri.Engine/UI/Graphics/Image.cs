@@ -33,7 +33,6 @@ public class Image : MaskableGraphic, ILayoutElement
     [Cloned] private float _pixelsPerUnitMultiplier = 1f;
 
     // Scratch for the radial fan, reused between builds.
-    private static readonly Vector2[] Fan = new Vector2[8];
 
     public Sprite? sprite
     {
@@ -235,8 +234,10 @@ public class Image : MaskableGraphic, ILayoutElement
             }
         }
         float total = sweep * _fillAmount;
+        // The fan's outline on the stack: worlds mesh on several threads at once.
+        Span<Vector2> fan = stackalloc Vector2[8];
         int n = 0;
-        Fan[n++] = RayToEdge(r, centre, start);
+        fan[n++] = RayToEdge(r, centre, start);
         // Corners strictly inside the swept angle, in sweep order.
         Span<float> cornerAngle = stackalloc float[4];
         Span<Vector2> corner = [new(r.xMin, r.yMin), new(r.xMin, r.yMax), new(r.xMax, r.yMax), new(r.xMax, r.yMin)];
@@ -257,13 +258,13 @@ public class Image : MaskableGraphic, ILayoutElement
         for (int k = 0; k < 4; k++)
         {
             float rel = cornerAngle[order[k]];
-            if (rel > 1e-3f && rel < total - 1e-3f) Fan[n++] = corner[order[k]];
+            if (rel > 1e-3f && rel < total - 1e-3f) fan[n++] = corner[order[k]];
         }
-        Fan[n++] = RayToEdge(r, centre, start + sign * total);
+        fan[n++] = RayToEdge(r, centre, start + sign * total);
 
         int first = vh.currentVertCount;
         vh.AddVert(new Vector3(centre.x, centre.y), c, UvAt(r, uv, centre));
-        for (int k = 0; k < n; k++) vh.AddVert(new Vector3(Fan[k].x, Fan[k].y), c, UvAt(r, uv, Fan[k]));
+        for (int k = 0; k < n; k++) vh.AddVert(new Vector3(fan[k].x, fan[k].y), c, UvAt(r, uv, fan[k]));
         for (int k = 0; k + 1 < n; k++) vh.AddTriangle(first, first + 1 + k, first + 2 + k);
     }
 

@@ -43,6 +43,10 @@ public sealed class ContentUpdate
         return !string.Equals(manifest.GetMD5Info(key), recorded, StringComparison.OrdinalIgnoreCase);
     }
 
+    /// <summary>True when the manifest of this run gives the content file an MD5 to check a download against.</summary>
+    public bool IsListedInManifest(string fileNameExcludeExtension, ResourcesType type) =>
+        !string.IsNullOrEmpty(checkJson?.GetMD5Info(LocalFileAndKey(fileNameExcludeExtension ?? string.Empty, type).Key));
+
     /// <summary>
     /// Stores downloaded bytes where the kind belongs and records the manifest's MD5 for them once the write has
     /// succeeded (an app stopped in between downloads the file again). A level file is rewritten only when its

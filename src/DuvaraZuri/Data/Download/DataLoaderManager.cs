@@ -8,7 +8,7 @@ using DuvaraZuri.Puzzle.Events;
 /// <summary>
 /// The one road of content loads: requests wait in the queue of their group, each group is served by its own
 /// workers (normal 2, high 2, top 1, background 2), a request for an address already under way can be merged into
-/// the live one, and failed network loads are retried on the other CDN.
+/// the live one, and failed network loads are retried on the other CDN (a timed-out one once, whatever its budget).
 /// </summary>
 public sealed class DataLoaderManager : ComponentSingleton<DataLoaderManager>
 {
@@ -144,6 +144,29 @@ public sealed class DataLoaderManager : ComponentSingleton<DataLoaderManager>
         m_requestList_retry.Add(request);
         request.m_retryCount++;
         request.m_url.ChangeCdn();
+        return true;
+    }
+
+    /// <summary>
+    /// Moves a load that timed out to the other CDN, once and outside its retry budget; false when it has already
+    /// been moved, and it ends.
+    /// </summary>
+    public bool FailOverOnTimeOut(LoadRequest request)
+    {
+        if (request.m_failedOverOnTimeOut || request.m_url.DataLoadPos != LoadPos.Net) return false;
+        Log.Info(string.Format("Url<{0}>[cdn:{1}] timed out, trying the other CDN", DataHelper.GetRealUrl(request), request.m_url.CdnIndex));
+        GameResponse.Net.onNetFailed?.Invoke(new NetFailedArgs
+        {
+            m_url = request.m_url.Url,
+            m_failedReason = LoadFailedReason.Timeout,
+            m_cdnIndex = request.m_url.CdnIndex,
+        });
+        request.m_failedOverOnTimeOut = true;
+        request.m_isTimeOut = false;
+        request.m_isAbort = false;
+        request.m_url.ChangeCdn();
+        m_requestList_running.Remove(request);
+        m_requestList_retry.Add(request);
         return true;
     }
 

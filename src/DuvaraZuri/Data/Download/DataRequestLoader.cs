@@ -174,7 +174,8 @@ public sealed class DataRequestLoader
         }
         if (QKTools.IsStringInclude(error, "404")) parent.Mark404(request);
         web.Dispose();
-        // A timed-out load ends here: a second attempt would only wait out the same limit again.
+        // A time-out is not tried again on the same CDN (it would only wait out the same limit) but once on the other.
+        if (request.m_isTimeOut && parent.FailOverOnTimeOut(request)) yield break;
         if (error.Length == 0 || error == "Request aborted" || error == NoInternetError || request.m_isTimeOut
             || !parent.RetryRequest(this, request, error))
             request.OnFinish(bytes, texture, null, error);

@@ -35,6 +35,8 @@ public sealed class LoadRequest
     public Texture2D? m_loadedTexture;
     public string m_loadedStr = string.Empty;
     public WebRequest? m_request;
+    /// <summary>Set once a time-out has moved the load to the other CDN (or the other CDN is asked anyway): the next time-out ends it.</summary>
+    public bool m_failedOverOnTimeOut;
 
     public LoadRequest(MyUrl url, LoadGroup group, LoadRequestDataType loadType, NetLoadTimeoutInfo timeOutInfo, int canRetryCount,
         Action<LoadRequest>? finishedAct, Action<float>? progressAct)
@@ -191,6 +193,7 @@ public sealed class LoadRequest
         m_loadedTexture = null;
         m_loadedStr = string.Empty;
         m_retryCount = 0;
+        m_failedOverOnTimeOut = false;
         m_progress = 0f;
         if (m_url.DataLoadPos == LoadPos.Net) m_url.JudgeBetterCdn();
         SetWebRequest(null, true);

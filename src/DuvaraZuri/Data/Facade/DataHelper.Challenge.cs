@@ -2,7 +2,7 @@ namespace DuvaraZuri.Data.Facade;
 
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
-using DuvaraZuri.Features;
+using DuvaraZuri.Features.Older;
 using DuvaraZuri.Framework.UI.Windows;
 using DuvaraZuri.Puzzle.Board;
 using DuvaraZuri.Puzzle.Rendering;

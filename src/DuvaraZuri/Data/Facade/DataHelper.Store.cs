@@ -18,6 +18,9 @@ public static partial class DataHelper
 
     public static bool GatherSubReward() => DataManager.InstanceNotAutoCreate?.ZezDataProxy.GatherSubReward() ?? false;
 
+    /// <summary>Claims the gift offered on <paramref name="day"/> (a pop-up opened before midnight and claimed after).</summary>
+    public static bool GatherSubReward(DateTime day) => DataManager.InstanceNotAutoCreate?.ZezDataProxy.GatherSubReward(day) ?? false;
+
     public static PackageReward? GetSubPackageReward() => PayManager.InstanceNotAutoCreate?.iapMapConfigData.GetSubPackageReward();
 
     public static IapMap? GetIapProductInfo(ProductName productName) =>

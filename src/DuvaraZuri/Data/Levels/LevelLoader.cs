@@ -68,6 +68,23 @@ public sealed class LevelLoader(Behaviour host, ConfigTables tables, ProgressSto
         analytics.MarkTryEnterTime();
         void TryEnterSent() => analytics.TryEnterLevel_Send(DataHelper.GetCurrentLevelName() ?? levelID, progress.GetDirtyPlayerFinishedTotalCount(), true);
 
+        if (!isAnimated && EditorLevels.IsEditorLevel(Lookups, levelID))
+        {
+            TryEnterSent();
+            if (game != null) game.m_recordUrl = HaveDown;
+            isCanAbort = false;
+            onProgress?.Invoke(0.9f);
+            yield return null;
+            byte[]? saved = EditorLevels.ReadEditorLevel(levelID);
+            if (saved == null)
+            {
+                GameResponse.Data.OnEnterGameDataLoadFinished?.Invoke(new EnterGameDataLoadFinishedArgs(chapterID, levelID, false, false, true, false));
+                yield break;
+            }
+            decoder.TranslateGameDatas(chapterID, levelID, false, -1, saved, OnDataLoadFinished, OnDataLoadFinished, SetLoadingProgress, false);
+            yield break;
+        }
+
         if (isAnimated && !Lookups.IsChapterLevel(levelID))
         {
             TryEnterSent();
@@ -118,7 +135,7 @@ public sealed class LevelLoader(Behaviour host, ConfigTables tables, ProgressSto
             if (!downloaded) TryEnterSent();
             MyUrl url = downloaded ? MyUrl.GetBetterCndUrl(PathDefine.downloadDirectory + path) : new MyUrl(path, LoadPos.Local, 0);
             var fresh = new LoadRequest(url, LoadGroup.Top, LoadRequestDataType.LoadByteArray,
-                NetLoadTimeoutInfo.FromLastReceiveTime(AppConst.normalDownloadTimeOut), AppConst.levelCanRetryCount, null, null);
+                NetLoadTimeoutInfo.FromStartTimeAndLastReceiveTime(AppConst.levelTransferTimeOut, AppConst.normalDownloadTimeOut), AppConst.levelCanRetryCount, null, null);
             request = DataLoaderManager.Instance?.AddRequest(fresh, true) ?? fresh;
             file = request;
             while (!file.m_isDone)
@@ -126,7 +143,6 @@ public sealed class LevelLoader(Behaviour host, ConfigTables tables, ProgressSto
                 onProgress?.Invoke(file.CurrentProgress * 0.9f);
                 yield return null;
             }
-            if (downloaded && file.m_resultType == LoadResultType.Success) content.SaveDownloadResources(file.LoadedBytes, levelID, kind);
             if (game != null) game.m_recordUrl = downloaded ? DataHelper.GetNetRealUrl(file.m_url) : HaveDown;
             FileAtHand();
             yield return null;
@@ -143,7 +159,13 @@ public sealed class LevelLoader(Behaviour host, ConfigTables tables, ProgressSto
         Log.Info(string.Format(CultureInfo.InvariantCulture, "关卡<{0}><{1}>数据加载成功 大小{2:0.00}kb", chapterID, levelID, bytes.Length / 1024.0));
         yield return null;
         bool local = !fromApp && !downloaded;
-        decoder.TranslateGameDatas(chapterID, levelID, isAnimated, -1, bytes, OnDataLoadFinished, record =>
+        // A download is stored only once it has decoded as a level: bytes that pass no check (there may be no
+        // manifest) must not become the local copy.
+        decoder.TranslateGameDatas(chapterID, levelID, isAnimated, -1, bytes, record =>
+        {
+            if (downloaded) content.SaveDownloadResources(bytes, levelID, kind);
+            OnDataLoadFinished(record);
+        }, record =>
         {
             // A local copy that does not decode is dropped with its record, so the next entry downloads it.
             if (local) content.DiscardLocalContent(levelID, kind);

@@ -47,6 +47,8 @@ public static partial class AppConst
     public const int smallPicHeigh = 400;
 
     public const int normalDownloadTimeOut = 10;
+    /// <summary>Seconds a level file's whole transfer may take: a body that drips never meets the time-out since its last byte.</summary>
+    public const int levelTransferTimeOut = 60;
     public const int configDownloadTimeOut = 6;
     public const int cdnCount = 2;
 

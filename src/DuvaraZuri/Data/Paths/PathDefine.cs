@@ -37,6 +37,8 @@ public static class PathDefine
     public static string LocalChapterSmallPicFolder => Folder("ChapterSmallPics");
     public static string LocalLevelSmallPicFolder => Folder("LevelSmallPics");
     public static string LocalBackUpFolderPath => Folder("BackUp");
+    /// <summary>The level editor's saved levels; the game enters them by id when its tables lack the id.</summary>
+    public static string EditorLevelFolderPath => Folder("EditorLevels");
     public static string ZezFolderPath => Folder("Zez");
     public static string DailyTaskPath => Folder("DailyTask");
 

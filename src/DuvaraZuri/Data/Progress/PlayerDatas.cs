@@ -22,6 +22,15 @@ public class PlayerDatas
     public List<string>? buyChapterList;
     /// <summary>Parts finished per day of the daily calendar, by date key.</summary>
     public Dictionary<string, int>? dailyChallengeFinishedCountDic;
+    /// <summary>
+    /// The level of a first finish whose reward is not taken yet (empty: none). It is set in the write that records
+    /// the finish and cleared in the write that pays the reward, so a kill between them leaves it to the next start.
+    /// </summary>
+    public string pendingLevelReward = string.Empty;
+    /// <summary>Coins of the completion box queued and not claimed yet; cleared in the write that pays them.</summary>
+    public int pendingBoxReward;
+    /// <summary>Ids of grants paid at most once each (store orders, daily gifts, task boxes), newest last.</summary>
+    public List<string>? grantedRewards;
 
     private DateTime unlockDate;
 
@@ -58,5 +67,7 @@ public class PlayerDatas
         finishedLevels?.RemoveAll(f => f == null || f.levelID == null);
         collectedLevel?.RemoveAll(id => id == null);
         buyChapterList?.RemoveAll(id => id == null);
+        grantedRewards?.RemoveAll(id => id == null);
+        pendingLevelReward ??= string.Empty;
     }
 }

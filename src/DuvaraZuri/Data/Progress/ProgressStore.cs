@@ -144,17 +144,19 @@ public sealed class ProgressStore(ConfigTables tables)
 
     // ---- changing ----
 
-    /// <summary>Adds coins; a negative amount spends, with no lower bound (callers compare with the balance first).</summary>
-    public void AddCoin(int c) => PlayerData.coins += c;
+    /// <summary>
+    /// The newest grant ids kept: enough for every re-delivery or retry of a grant, which comes within days, while
+    /// the record written at every save stays small.
+    /// </summary>
+    public const int MaxGrantedRewards = 200;
+
+    /// <summary>Adds coins; a negative amount spends, with no lower bound (callers compare with the balance first). Saturates.</summary>
+    public void AddCoin(int c) => PlayerData.coins = Saturated(PlayerData.coins, c);
 
     /// <summary>Spends coins, never leaving fewer than 0.</summary>
-    public void CostCoin(int count)
-    {
-        PlayerData.coins -= count;
-        if (PlayerData.coins < 0) PlayerData.coins = 0;
-    }
+    public void CostCoin(int count) => PlayerData.coins = Math.Max(0, Saturated(PlayerData.coins, -(long)count));
 
-    public void AddStars(int c) => PlayerData.stars += c;
+    public void AddStars(int c) => PlayerData.stars = Saturated(PlayerData.stars, c);
 
     public void AddTips(int count) => PlayerData.tipsCount += count;
 
@@ -163,13 +165,62 @@ public sealed class ProgressStore(ConfigTables tables)
         if (PlayerData.tipsCount > 0) PlayerData.tipsCount -= 1;
     }
 
-    /// <summary>Grants the level's coins (times its ad multiplier after a watched video) and stars, then saves.</summary>
+    // A count plus an amount, held at the ends of the integer range instead of wrapping.
+    private static int Saturated(int count, long amount) => (int)Math.Clamp(count + amount, int.MinValue, int.MaxValue);
+
+    /// <summary>
+    /// Grants the level's coins (times its ad multiplier after a watched video) and stars, then saves. The write that
+    /// pays the level also clears its pending reward, and carries the completion box's coins queued with it.
+    /// </summary>
     public void RewardLevel(string? lvID, bool isWatchedAD)
     {
         LevelProperties? level = Lookups.GetLevel(lvID);
         if (level == null) return;
-        PlayerData.coins += level.rewardCoins * (isWatchedAD ? level.rewardADScale : 1);
-        PlayerData.stars += level.rewardStars;
+        AddCoin(level.rewardCoins, isWatchedAD ? level.rewardADScale : 1);
+        AddStars(level.rewardStars);
+        if (PlayerData.pendingLevelReward == level.levelID) PlayerData.pendingLevelReward = string.Empty;
+        SavePlayerData();
+    }
+
+    private void AddCoin(int coins, int scale) => PlayerData.coins = Saturated(PlayerData.coins, (long)coins * scale);
+
+    /// <summary>Whether a grant of that id was paid.</summary>
+    public bool IsRewardGranted(string rewardId) => PlayerData.grantedRewards?.Contains(rewardId) == true;
+
+    /// <summary>
+    /// Pays <paramref name="coins"/> once under <paramref name="rewardId"/>: the coins and the id reach the disk in
+    /// one write, so a grant asked again (after a kill, a re-delivery, a second tap) pays nothing. False when the id
+    /// was paid before.
+    /// </summary>
+    public bool GrantCoins(string rewardId, int coins)
+    {
+        List<string> granted = PlayerData.grantedRewards ??= new List<string>();
+        if (granted.Contains(rewardId))
+        {
+            Log.Warning("ProgressStore: reward already granted, not paid again: " + rewardId);
+            return false;
+        }
+        AddCoin(coins);
+        granted.Add(rewardId);
+        if (granted.Count > MaxGrantedRewards) granted.RemoveRange(0, granted.Count - MaxGrantedRewards);
+        SavePlayerData();
+        return true;
+    }
+
+    /// <summary>Coins of the queued completion box.</summary>
+    public int PendingBoxCoins => PlayerData.pendingBoxReward;
+
+    /// <summary>Sets the queued box's coins in memory; the write of the reward that fills the box keeps them.</summary>
+    public void SetPendingBoxCoins(int coins) => PlayerData.pendingBoxReward = Math.Max(0, coins);
+
+    /// <summary>Adds coins to the queued box in memory, as <see cref="SetPendingBoxCoins"/>.</summary>
+    public void AddPendingBoxCoins(int coins) => SetPendingBoxCoins(Saturated(PendingBoxCoins, coins));
+
+    /// <summary>Pays the completion box's coins and takes them out of the queued box in the same write.</summary>
+    public void ClaimBoxCoins(int coins)
+    {
+        AddCoin(coins);
+        AddPendingBoxCoins(-coins);
         SavePlayerData();
     }
 

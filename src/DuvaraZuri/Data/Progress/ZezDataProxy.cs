@@ -116,12 +116,18 @@ public class ZezDataProxy
     public bool IsCanGatherSubReward() => mZezData?.isCanGatherSubReward ?? false;
 
     /// <summary>Claims today's gift; the caller grants the coins.</summary>
-    public bool GatherSubReward()
+    public bool GatherSubReward() => GatherSubReward(DataHelper.GetTime());
+
+    /// <summary>
+    /// Claims the gift of <paramref name="day"/>, the day it was offered: a claim made after midnight counts for the
+    /// day before, so the new day's gift is offered again at the next load.
+    /// </summary>
+    public bool GatherSubReward(DateTime day)
     {
         if (mZezData == null || !mZezData.isCanGatherSubReward) return false;
         mZezData.isCanGatherSubReward = false;
         mZezData.isGatheredSubReward = true;
-        mZezData.dateTime_reward = DataHelper.GetTime().Date;
+        mZezData.dateTime_reward = day.Date;
         WriteToFile();
         return true;
     }

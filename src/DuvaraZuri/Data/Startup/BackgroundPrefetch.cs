@@ -70,11 +70,12 @@ public sealed class BackgroundPrefetch(ConfigTables tables, ProgressStore progre
     private void QueuePrefetch(string id, bool isStatic, string? log)
     {
         ResourcesType type = isStatic ? ResourcesType.StaticLevelData : ResourcesType.AnimatedLevelData;
-        if (!content.IsNeedUpdate(id, type) || File.Exists(PathDefine.GetLevelPath(id, isStatic, true, false))) return;
+        // Without the manifest's MD5 a prefetched file could not be checked (a captive portal answers every address).
+        if (!content.IsListedInManifest(id, type) || !content.IsNeedUpdate(id, type) || File.Exists(PathDefine.GetLevelPath(id, isStatic, true, false))) return;
         string path = PathDefine.GetLevelPath(id, isStatic, false, false);
         if (path.Length == 0) return;
         var request = new LoadRequest(MyUrl.GetBetterCndUrl(PathDefine.downloadDirectory + path), LoadGroup.Background,
-            LoadRequestDataType.LoadByteArray, NetLoadTimeoutInfo.FromLastReceiveTime(10), 1, null, null);
+            LoadRequestDataType.LoadByteArray, NetLoadTimeoutInfo.FromStartTimeAndLastReceiveTime(AppConst.levelTransferTimeOut, 10), 1, null, null);
         request.act_onFinish = r => OnBackGroundDownFinished(id, r, !isStatic);
         DataLoaderManager? loader = DataLoaderManager.Instance;
         if (loader == null || loader.CheckRequestExist(request)) return;

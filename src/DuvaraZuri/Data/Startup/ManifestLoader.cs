@@ -28,6 +28,8 @@ public sealed class ManifestLoader(ContentUpdate content)
             string path = PathDefine.downloadDirectory + PathDefine.GetCheckJsonPath(false);
             LoadRequest r0 = PipelineRequests.High(new MyUrl(path, LoadPos.Net, 0), LoadRequestDataType.LoadByteArray, NetLoadTimeoutInfo.FromStartTime(8));
             LoadRequest r1 = PipelineRequests.High(new MyUrl(path, LoadPos.Net, 1), LoadRequestDataType.LoadByteArray, NetLoadTimeoutInfo.FromStartTime(8));
+            // The race asks both CDNs already: a time-out moves neither to the other.
+            r0.m_failedOverOnTimeOut = r1.m_failedOverOnTimeOut = true;
             DataLoaderManager.Instance?.AddRequest(r0, false);
             DataLoaderManager.Instance?.AddRequest(r1, false);
             SendPointManager.Instance.StartCheckJson_Send();

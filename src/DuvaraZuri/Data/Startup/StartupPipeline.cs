@@ -128,7 +128,7 @@ public sealed class StartupPipeline(Behaviour host, ConfigTables tables, Progres
             {
                 string text = DeCompress(net.LoadedBytes);
                 // Parsed before it is stored: a document that does not parse is dropped as if never downloaded.
-                TotalConfig? config = text.Length > 0 ? QKTools.ParseJson<TotalConfig>(text) : null;
+                TotalConfig? config = ConfigDocument.Parse(text);
                 if (config != null)
                 {
                     content.SaveDownloadResources(net.LoadedBytes, ConfigFile, ResourcesType.Config);
@@ -162,7 +162,7 @@ public sealed class StartupPipeline(Behaviour host, ConfigTables tables, Progres
                 if (local.m_resultType == LoadResultType.Success)
                 {
                     string text = DeCompress(local.LoadedBytes);
-                    if (text.Length > 0) localConfig = QKTools.ParseJson<TotalConfig>(text);
+                    localConfig = ConfigDocument.Parse(text);
                 }
                 else
                 {
@@ -271,7 +271,7 @@ public sealed class StartupPipeline(Behaviour host, ConfigTables tables, Progres
     {
         var shipped = PipelineRequests.High(new MyUrl(PathDefine.GetInAppConfigPath(), LoadPos.InApp, 0), LoadRequestDataType.LoadString, NetLoadTimeoutInfo.None);
         yield return PipelineRequests.WaitForRequestDone(shipped);
-        TotalConfig? config = shipped.m_resultType == LoadResultType.Success ? QKTools.ParseJson<TotalConfig>(shipped.LoadedString) : null;
+        TotalConfig? config = shipped.m_resultType == LoadResultType.Success ? ConfigDocument.Parse(shipped.LoadedString) : null;
         if (config == null) Log.Info("包内配置错误");
         take(config);
     }

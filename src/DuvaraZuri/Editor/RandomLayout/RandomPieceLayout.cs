@@ -44,7 +44,8 @@ public sealed class RandomPieceLayout
 
     public string TestCountText { get; private set; } = string.Empty;
 
-    public static bool TileCanBeSelected(EditCell? tile) => tile != null && tile.IsActive && !tile.IsSelect;
+    /// <summary>A free cell: in the picture, in no piece and no stone (a stone belongs to no piece).</summary>
+    public static bool TileCanBeSelected(EditCell? tile) => tile != null && tile.IsActive && !tile.IsSelect && !tile.IsStone;
 
     public static int CountFreeCells(EditGrid grid)
     {
@@ -95,6 +96,8 @@ public sealed class RandomPieceLayout
         ArgumentNullException.ThrowIfNull(_finishedAct);
         TargetPieceText = targetPieceText ?? string.Empty;
         TestCountText = testCountText ?? string.Empty;
+        // Counted again at every run: cells may have gone into pieces since the window showed its count.
+        m_currentRemainGrid = CountFreeCells(board.GameGrid);
         if (m_currentRemainGrid < 1)
         {
             Log.Info("Remain Grid < 0");
@@ -264,16 +267,18 @@ public sealed class RandomPieceLayout
         return TryOutcome.Failed;
     }
 
+    // The new pieces come after the pieces the board already has: index = their count + k.
     private void MakePieces(EditBoardModel board, List<PairInt>[] pieces)
     {
+        int first = board.m_piecesContentList.Count;
         for (int k = 0; k < pieces.Length; k++)
         {
             PieceSaveData record = EditBoardModel.MakePieceRecord(pieces[k]);
             m_tempPieceSaveDataList.Add(record);
             EditPiece piece = board.CreateOnePiece();
-            piece.SetData(board, k, record);
+            piece.SetData(board, first + k, record);
             EditBoardModel.CopyTextureWindow(piece, record);
-            board.ColorPiece(piece, k);
+            board.ColorPiece(piece, first + k);
             m_tempPieces.Add(piece);
         }
     }

@@ -6,7 +6,6 @@ using DuvaraZuri.Data;
 using DuvaraZuri.Data.Progress;
 using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Mathematics;
-using DuvaraZuri.Engine.Storage;
 using DuvaraZuri.Engine.Tweening;
 using DuvaraZuri.Engine.UI.Controls;
 using DuvaraZuri.Engine.UI.Core;
@@ -41,9 +40,6 @@ public class BoxRewardWindow : PopUpWindow
     public int m_coinRewardCount;
     private readonly System.Random m_random = new();
 
-    /// <summary>Stored setting holding the coins of a box queued and not yet paid, so a quit does not lose them.</summary>
-    public const string PendingCoinsKey = "PendingBoxReward";
-
     public int CoinRewardCount
     {
         get => m_coinRewardCount;
@@ -52,7 +48,8 @@ public class BoxRewardWindow : PopUpWindow
 
     /// <summary>
     /// Puts coins in the box the main shell opens when it appears: added to the box already queued, else a new box
-    /// queued when there is anything to pay. The queued coins are kept in the stored settings until paid.
+    /// queued when there is anything to pay. The queued coins are kept in the player record, written by the reward
+    /// that fills the box (in the same write that pays that reward), so a kill neither loses nor repeats them.
     /// </summary>
     public static void AddToQueue(int coins)
     {
@@ -64,7 +61,7 @@ public class BoxRewardWindow : PopUpWindow
         if (queue.TryToGetWindow(typeof(BoxRewardWindow)) != null)
         {
             if ((box = manager.PreLoadWindow<BoxRewardWindow>()) == null) return;
-            box.CoinRewardCount += coins;
+            box.CoinRewardCount = (int)Math.Clamp((long)box.CoinRewardCount + coins, 0, int.MaxValue);
         }
         else
         {
@@ -72,16 +69,14 @@ public class BoxRewardWindow : PopUpWindow
             queue.AddWindow(new TemporaryWindow(1) { m_window = typeof(BoxRewardWindow) });
             box.CoinRewardCount = coins;
         }
-        StoredSettings.SetInt(PendingCoinsKey, box.CoinRewardCount);
-        StoredSettings.Save();
+        DataManager.Instance?.SetPendingBoxCoins(box.CoinRewardCount);
     }
 
-    /// <summary>Queues again, once, the box an earlier run queued and did not pay.</summary>
+    /// <summary>Queues, once, the box the player record holds unclaimed (left by an earlier run, or credited at start-up).</summary>
     public static void RestoreQueued()
     {
-        int coins = StoredSettings.GetInt(PendingCoinsKey, 0);
+        int coins = DataManager.Instance?.PendingBoxCoins ?? 0;
         if (coins <= 0 || TemporaryWindowManager.Instance.TryToGetWindow(typeof(BoxRewardWindow)) != null) return;
-        StoredSettings.SetInt(PendingCoinsKey, 0);
         AddToQueue(coins);
     }
 
@@ -148,7 +143,10 @@ public class BoxRewardWindow : PopUpWindow
 
     protected override void OnAndroidBackDown() { }
 
-    /// <summary>Pays the box (saved before any coin moves) and flies its coins into the top bar's coin; later taps are ignored.</summary>
+    /// <summary>
+    /// Pays the box, its coins and their removal from the queued box in one write before any coin moves, and flies
+    /// them into the top bar's coin; later taps are ignored.
+    /// </summary>
     public void OnButtonClick_Claim()
     {
         if (!m_canClick) return;
@@ -163,10 +161,7 @@ public class BoxRewardWindow : PopUpWindow
 
         DataManager? hub = DataManager.Instance;
         int shown = hub?.GetPlayerCoinsCount() ?? 0;
-        hub?.AddCoin(total);
-        hub?.SavePlayerData();
-        StoredSettings.SetInt(PendingCoinsKey, 0);
-        StoredSettings.Save();
+        hub?.ClaimBoxCoins(total);
 
         if (top?.TopCoinsImageRect is { } target)
             RewardCoinFlight.Fly(seq, m_smallCoins, n, CoinStartScale, target, m_random, () =>

@@ -45,7 +45,8 @@ public static class BoxRewardWindowTemplate
         return w.gameObject;
     }
 
-    private static UISkeletalPlayer Skeleton(string name, Transform parent, Vector2 pos, float size, GeneratedSkeleton skeleton, float scale)
+    /// <summary>A skeletal player of the reward art, drawn in the UI, catching no touches.</summary>
+    public static UISkeletalPlayer Skeleton(string name, Transform parent, Vector2 pos, float size, GeneratedSkeleton skeleton, float scale)
     {
         RectTransform rect = TemplateKit.Rect(name, parent, pos, new Vector2(size, size));
         SkeletonGraphic graphic = rect.gameObject.AddComponent<SkeletonGraphic>();

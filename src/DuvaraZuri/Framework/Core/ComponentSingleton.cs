@@ -46,6 +46,7 @@ public abstract class ComponentSingleton<T> : Behaviour where T : ComponentSingl
         }
     }
 
+    /// <summary>The registered manager or null; never finds or creates one (for managers whose creation starts something).</summary>
     public static T? InstanceNotAutoCreate => WorldState.Get<Slot>().Instance;
 
     private Slot MySlot => gameObject.World.State<Slot>();

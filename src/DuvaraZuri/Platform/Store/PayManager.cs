@@ -156,12 +156,17 @@ public sealed class PayManager : ComponentSingleton<PayManager>
         m_recordPurchaseProductArgs = args;
         SDKManager? gateway = SDKManager.Instance;
         if (gateway == null) return;
+        // Noted before the store is asked: its order may reach the disk before the call returns.
+        PayOrderBook.AddRequested(row.c_iapId);
         bool accepted = row.productType == ProductType.Coin
             ? gateway.PurchaseProductWithIndentifier(row.c_iapId, null)
             : gateway.PurchaseProductWithIndentifier_Subscribe(row.c_iapId, null);
-        if (!accepted) return;
+        if (!accepted)
+        {
+            PayOrderBook.RemoveRequested(row.c_iapId);
+            return;
+        }
         m_underWayProductId = row.c_iapId;
-        PayOrderBook.AddRequested(row.c_iapId);
         MarkInPaying();
         GameResponse.Common.onPayStart?.Invoke(new PayStartArgs { type = PayStartArgs.PayType.Pay, productArgs = m_recordPurchaseProductArgs });
     }
@@ -214,10 +219,13 @@ public sealed class PayManager : ComponentSingleton<PayManager>
             return;
         }
         string order = PayOrderBook.OrderKey(result);
-        if (PayOrderBook.IsGranted(order))
+        string grantId = PayOrderBook.GrantId(order);
+        DataManager? hub = DataManager.InstanceNotAutoCreate;
+        if (PayOrderBook.IsGranted(order) || hub?.IsRewardGranted(grantId) == true)
         {
-            // Paid already: consume again so the store stops delivering it.
+            // Paid already (a kill may have come before the book noted it): consume again so the store stops delivering it.
             Log.Warning("PayManager: order already granted, not paid again: " + row.c_iapId);
+            if (!PayOrderBook.IsGranted(order)) PayOrderBook.MarkGranted(order, row.c_iapId);
             ConsumeOrder(result);
             return;
         }
@@ -226,14 +234,17 @@ public sealed class PayManager : ComponentSingleton<PayManager>
             Log.Warning("PayManager: purchase answer for a product nobody bought dropped: " + row.c_iapId);
             return;
         }
-        if (row.productType == ProductType.Sub && DataManager.InstanceNotAutoCreate?.ZezDataProxy.mZezData == null)
+        if (row.productType == ProductType.Sub && hub?.ZezDataProxy.mZezData == null)
         {
             // Kept unconsumed: the store delivers it again once the subscription record can take it.
             Log.Error("PayManager: no subscription record, the subscription order stays pending");
             if (live) RaiseFinish(PayFinishArgs.PayResult.Failed, row.productName, "subscription record not loaded");
             return;
         }
-        _PaySuccessWithProductID(row.c_iapId);
+        // A coin pack's coins reach the disk with the order's grant id; the subscription record's stored-settings
+        // copy, saved by the grant, carries the book's note of the order.
+        if (row.productType == ProductType.Sub) PayOrderBook.NoteGranted(order, row.c_iapId);
+        _PaySuccessWithProductID(row.c_iapId, grantId);
         PayOrderBook.MarkGranted(order, row.c_iapId);
         if (m_underWayProductId == row.c_iapId) m_underWayProductId = null;
         if (live) RaiseFinish(PayFinishArgs.PayResult.Success, row.productName, null);
@@ -241,9 +252,10 @@ public sealed class PayManager : ComponentSingleton<PayManager>
     }
 
     /// <summary>Grants what a purchased product pays for, then runs the stored request's success handler.</summary>
-    public void PaySuccessWithProductID(string productID, string? customUserData) => _PaySuccessWithProductID(productID);
+    public void PaySuccessWithProductID(string productID, string? customUserData) => _PaySuccessWithProductID(productID, null);
 
-    private void _PaySuccessWithProductID(string productID)
+    // A coin pack under a grant id pays once for that id.
+    private void _PaySuccessWithProductID(string productID, string? grantId)
     {
         Log.Info("_PaySuccessWithProductID, productID = " + productID);
         if (m_subProductList.Contains(productID))
@@ -259,7 +271,8 @@ public sealed class PayManager : ComponentSingleton<PayManager>
         }
         else if (row.productType == ProductType.Coin)
         {
-            if (hub != null)
+            if (hub != null && grantId != null) hub.GrantCoins(grantId, row.c_typeValue);
+            else if (hub != null)
             {
                 hub.AddCoin(row.c_typeValue);
                 hub.SavePlayerData();

@@ -14,7 +14,9 @@ using DuvaraZuri.Platform.Bridge;
 /// What the player's storage remembers about purchases, so that no store answer pays twice: the products
 /// requested and not yet answered (a re-delivered order after a restart is one of them) and the orders already
 /// paid. Orders are kept as hashes of their store order id: the id itself never reaches storage or a log.
-/// Both lists are saved at once, so a kill between payment and consumption cannot pay the order again.
+/// A payment reaches the disk in one write with its own record of the order (a coin pack's grant id in the player
+/// record, this book's note in the subscription record's settings write), so a kill between payment, this book's
+/// save and consumption cannot pay the order again.
 /// </summary>
 public static class PayOrderBook
 {
@@ -47,6 +49,9 @@ public static class PayOrderBook
 
     public static bool IsGranted(string orderKey) => Read(GrantedKey).Contains(orderKey);
 
+    /// <summary>The id under which the player record keeps the order's coins paid.</summary>
+    public static string GrantId(string orderKey) => "order:" + orderKey;
+
     public static bool IsRequested(string productId) => Read(RequestedKey).Contains(productId);
 
     /// <summary>One more purchase of the product awaits its answer (two may overlap: one from before a restart).</summary>
@@ -67,12 +72,23 @@ public static class PayOrderBook
     /// <summary>The order is paid: it can never pay again, and its product is no longer awaited.</summary>
     public static void MarkGranted(string orderKey, string productId)
     {
+        NoteGranted(orderKey, productId);
+        StoredSettings.Save();
+    }
+
+    /// <summary>
+    /// <see cref="MarkGranted"/> in the stored settings without saving them: the next save (the grant's own)
+    /// writes the note together with what it records. Noting an order twice changes nothing.
+    /// </summary>
+    public static void NoteGranted(string orderKey, string productId)
+    {
         List<string> granted = Read(GrantedKey);
+        if (granted.Contains(orderKey)) return;
         granted.Add(orderKey);
         if (granted.Count > MaxGranted) granted.RemoveRange(0, granted.Count - MaxGranted);
         StoredSettings.SetString(GrantedKey, JsonSerializer.Serialize(granted));
-        RemoveRequested(productId);
-        StoredSettings.Save();
+        List<string> requested = Read(RequestedKey);
+        if (requested.Remove(productId)) StoredSettings.SetString(RequestedKey, JsonSerializer.Serialize(requested));
     }
 
     /// <summary>The result as a log line, its raw store answer replaced by its length.</summary>

@@ -46,6 +46,8 @@ public class GameLogicManager_UI : Behaviour
     protected string? m_currentAnimatedABName;
     protected AssetBundle? m_currentAnimatedAB;
     protected Texture2D? m_currentTex;
+    /// <summary>Told after <see cref="ReleaseAllChallengeAsset"/>, whoever asked for it.</summary>
+    public Action? onAllChallengeAssetReleased;
 
     /// <summary>Map size of the picture's cells at the board's radius.</summary>
     public Vector2 GameMapSize => m_gameAreaSize;
@@ -268,6 +270,7 @@ public class GameLogicManager_UI : Behaviour
         CurrentAnimatedABName = null;
         CurrentCurrentTex = null;
         if (AnimatedTextureRender.InstanceNotAutoCreate is { IsDestroyed: false } render) render.ChallengeAP = null;
+        onAllChallengeAssetReleased?.Invoke();
     }
 
     /// <summary>For the held bundle's name: shows the challenge picture and answers a handle on the shared render texture.</summary>

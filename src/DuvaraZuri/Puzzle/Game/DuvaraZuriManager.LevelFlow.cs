@@ -7,6 +7,7 @@ using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.Storage;
 using DuvaraZuri.Engine.Time;
+using DuvaraZuri.Features.Daily;
 using DuvaraZuri.Framework.UI.Animation;
 using DuvaraZuri.Framework.UI.Windows;
 using DuvaraZuri.Platform.Ads;
@@ -108,10 +109,16 @@ public sealed partial class DuvaraZuriManager
     public void LoadDataToTryEnterGame(ClickTryToEnterGameArgs args)
     {
         DataManager? hub = DataManager.Instance;
-        if (string.IsNullOrEmpty(args.levelID) || hub == null || !hub.IsContainLevel(args.levelID))
+        if (string.IsNullOrEmpty(args.levelID) || hub == null || !(hub.IsContainLevel(args.levelID) || hub.IsEditorLevel(args.levelID)))
         {
             EnterGameFailed(args.levelID);
             return;
+        }
+        // An animated chapter level takes the shared animated renderer from the daily tab's picture.
+        if (args.isAnimated && hub.IsChapterLevel(args.levelID) && UIManager.Instance?.GetWindow<GameDailyChallengeWindow>(false, false) is { } daily)
+        {
+            daily.MarkDirty();
+            daily.m_glu?.ReleaseAllChallengeAsset();
         }
         m_enterGameType = args.enterType;
         UIManager.Instance?.ShowWindow<LoadingWindow>();

@@ -31,7 +31,9 @@ using DuvaraZuri.Screens.Shell;
 /// <summary>
 /// The game manager on the first scene: it starts the app, enters, finishes and rewards levels. So far it
 /// carries what the data layer reads: the unlock-all switch, the current chapter and level, and the canvas
-/// size and scale recorded at the first frame.
+/// size and scale recorded at the first frame. Creating it runs the start-up, so only the first scene makes it;
+/// code that also runs without the game (data, the home tab under the screens scene) reads
+/// <see cref="ComponentSingleton{T}.InstanceNotAutoCreate"/>.
 /// </summary>
 public sealed partial class DuvaraZuriManager : ComponentSingleton<DuvaraZuriManager>
 {

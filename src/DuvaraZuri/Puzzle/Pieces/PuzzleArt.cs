@@ -14,7 +14,8 @@ public static class PuzzleArt
     /// <summary>The five cell looks in sprite-index order, on one texture so a board of cells draws in one batch.</summary>
     public static Sprite[] CellSprites() => Atlas(CellWidth, CellHeight,
     [
-        Cell(new Color(1f, 1f, 1f, 0.16f), new Color(1f, 1f, 1f, 0.45f)),
+        // A warm brown rim at half strength: on the cream picture frame it reads about 2:1, light yet plain to see.
+        Cell(new Color(1f, 1f, 1f, 0.16f), new Color(0.5f, 0.4f, 0.3f, 0.55f)),
         Cell(new Color(0.55f, 0.52f, 0.6f, 1f), new Color(0.4f, 0.38f, 0.45f, 1f)),
         Cell(new Color(0.25f, 0.2f, 0.45f, 0.45f), new Color(1f, 1f, 1f, 0.8f)),
         Cell(new Color(0.35f, 0.75f, 1f, 0.8f), new Color(1f, 1f, 1f, 1f)),

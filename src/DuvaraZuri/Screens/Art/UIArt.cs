@@ -22,6 +22,12 @@ public sealed class UIArt : Singleton<UIArt>
         LikeName = "like", TickName = "tick", CloseName = "close", HomeName = "home", CalendarName = "calendar",
         CollectionName = "collection", StoreName = "store", HexagonName = "hexagon";
 
+    /// <summary>The debug robot's four faces (happy, waiting, working, puzzled, in that order) and its pointing finger.</summary>
+    public const string RobotHappyName = "robot_happy", RobotWaitName = "robot_wait", RobotWorkName = "robot_work",
+        RobotQuestionName = "robot_question", FingerName = "finger";
+
+    public static readonly IReadOnlyList<string> RobotNames = [RobotHappyName, RobotWaitName, RobotWorkName, RobotQuestionName];
+
     private SpriteAtlas? m_atlas;
     private readonly object m_missingLock = new();
     private Sprite? m_missing;
@@ -81,6 +87,9 @@ public sealed class UIArt : Singleton<UIArt>
 
     /// <summary>A flat-topped hexagon: a puzzle cell, for chapter rows without their picture yet.</summary>
     public Sprite Hexagon => Get(HexagonName);
+
+    /// <summary>A hand pointing up, its fingertip at the sprite's pivot, in its own colours.</summary>
+    public Sprite Finger => Get(FingerName);
 
     /// <summary>The atlas as read, or null when it is missing or unreadable.</summary>
     public SpriteAtlas? Atlas => m_atlas;

@@ -45,6 +45,12 @@ public class NormalDetailWindow : BaseWindow, IWindowAnimation
     public const string IsChallengeKey = "isChallenge";
     public const string PositionKey = "position";
     public const string StaticLevelTextureKey = "staticLevelTexture";
+    // Sent by the older front end's pictures, which say where they were opened from; this window reads none of them.
+    public const string ChapterKey = "chapter";
+    public const string IsFromCollectedKey = "isFromCollected";
+    public const string IsFromLevelListKey = "isFromLevelList";
+    public const string IsFromChallengeCollectionKey = "isFromChallengeCollection";
+    public const string PlayCloseAnimateKey = "playCloseAnimate";
 
     public string m_levelID = string.Empty;
     public string m_challengeID = string.Empty;
@@ -216,11 +222,11 @@ public class NormalDetailWindow : BaseWindow, IWindowAnimation
         {
             string path = PathDefine.downloadDirectory + PathDefine.GetLevelPath(m_levelID, false, false, false);
             request = new LoadRequest(MyUrl.GetBetterCndUrl(path), LoadGroup.Top, LoadRequestDataType.LoadByteArray,
-                NetLoadTimeoutInfo.FromLastReceiveTime(6), AppConst.levelCanRetryCount, r =>
+                NetLoadTimeoutInfo.FromStartTimeAndLastReceiveTime(AppConst.levelTransferTimeOut, 6), AppConst.levelCanRetryCount, r =>
                 {
                     if (r.m_resultType != LoadResultType.Success || r.LoadedBytes is not { Length: > 0 } bytes) return;
-                    DataManager.Instance?.SaveDownloadResources(bytes, m_levelID, ResourcesType.AnimatedLevelData);
-                    Decode(bytes);
+                    // Stored only once it has decoded as a level.
+                    Decode(bytes, () => DataManager.Instance?.SaveDownloadResources(bytes, m_levelID, ResourcesType.AnimatedLevelData));
                     m_animatedPicLoadRequest = null;
                 }, null);
         }
@@ -237,12 +243,13 @@ public class NormalDetailWindow : BaseWindow, IWindowAnimation
         m_animatedPicLoadRequest = DataLoaderManager.Instance?.AddRequest(request, false) ?? request;
     }
 
-    private void Decode(byte[] bytes)
+    private void Decode(byte[] bytes, Action? onDecoded = null)
     {
         if (!gameObject.activeInHierarchy) return;
         string level = m_isDailyChallenge ? m_challengeID : m_levelID;
         DataManager.Instance?.TranslateGameDatas(m_challengeID, level, true, -1, bytes, _ =>
         {
+            onDecoded?.Invoke();
             myTexture = AnimatedTextureRender.Instance?.RequestAnimatedTextureForDetailPanel(false);
             if (myTexture == null) return;
             m_mainPic.SetTexture(DataHelper.EmptyTexture);

@@ -215,8 +215,8 @@ public class GameFinishWindow : BaseWindow
     /// </summary>
     public static void CreditPendingReward()
     {
+        if (DataManager.Instance is { } hub) LevelFinishRewards.CreditPending(hub);
         BoxRewardWindow.RestoreQueued();
-        if (DataManager.Instance is { } hub && LevelFinishRewards.CreditPending(hub) is int box) BoxRewardWindow.AddToQueue(box);
     }
 
     protected override void OnAfterShow(UIWindowContextData? showData)
@@ -385,8 +385,7 @@ public class GameFinishWindow : BaseWindow
             BoxRewardWindow.AddToQueue(box);
         (manager?.PreLoadWindow<GameCollectionWindow>())?.MarkDirty();
         (manager?.PreLoadWindow<GameHomeWindow>())?.MarkDirty();
-        // Coins and stars are granted (and the record written) before any coin moves.
-        LevelFinishRewards.ClearPending();
+        // Coins and stars are granted, the pending reward cleared and the box's coins kept, in one write, before any coin moves.
         GameResponse.UI.OnClickToGetRewardAfterFinishLevel?.Invoke(new ClickToGetRewardAfterFinishLevelArgs
         {
             levelID = m_finishingLevelID,

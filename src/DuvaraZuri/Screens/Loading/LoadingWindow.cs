@@ -5,6 +5,7 @@ namespace DuvaraZuri.Screens.Loading;
 using DuvaraZuri.Data;
 using DuvaraZuri.Data.Startup;
 using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.Time;
 using DuvaraZuri.Engine.UI.Controls;
 using DuvaraZuri.Engine.UI.Graphics;
 using DuvaraZuri.Framework.UI.Windows;
@@ -45,8 +46,14 @@ public class LoadingWindow : BaseWindow, ILoadingProgress
         backBtn?.onClick.AddListener(Back);
     }
 
+    // The frame the window last went off screen; -1 before.
+    private int m_hiddenAtFrame = -1;
+
     protected override void OnBeforeShow(UIWindowContextData? showData)
     {
+        // Hidden and shown again in one frame (a level entered as the start-up ends) the player never saw it go:
+        // the bar goes on from where it stands and only rises, instead of starting again at 0.
+        if (m_hiddenAtFrame == Time.frameCount) return;
         curPersent = 0f;
         targetPersent = 0;
         Show();
@@ -57,6 +64,8 @@ public class LoadingWindow : BaseWindow, ILoadingProgress
     {
         if (_tar >= targetPersent) targetPersent = Math.Clamp(_tar, 0, 100);
     }
+
+    protected override void OnAfterHide(UIWindowContextData? hideData) => m_hiddenAtFrame = Time.frameCount;
 
     public void SetBackBtn(bool _show) => backBtn?.gameObject.SetActive(_show);
 

@@ -20,6 +20,7 @@ using DuvaraZuri.Features.Rewards;
 using DuvaraZuri.Features.Store;
 using DuvaraZuri.Framework.Core;
 using DuvaraZuri.Framework.UI.Animation;
+using DuvaraZuri.Framework.UI.Effects;
 using DuvaraZuri.Framework.UI.Windows;
 using DuvaraZuri.Platform.Ads;
 using DuvaraZuri.Platform.Analytics;
@@ -152,6 +153,7 @@ public class GamePlayWindow : BaseWindow, RobotInterface
         m_gameLogic?.OnGameEnter();
         m_tipsIndexList.Clear();
         m_isteach = DataHelper.IsTeach(level);
+        SetTipsGray();
         m_isChallenge = args.isChallenge;
         if (title != null) title.text = args.isChallenge ? string.Empty : DataManager.Instance?.GetLevelTitle(level) ?? string.Empty;
         RefreshPlayeMoney();
@@ -261,6 +263,13 @@ public class GamePlayWindow : BaseWindow, RobotInterface
             tipsCountRoot?.SetActive(true);
             if (tipsCountText != null) tipsCountText.text = held.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    // On a teaching level the hint does nothing, so its corner shows the grey look.
+    private void SetTipsGray()
+    {
+        if (tipsRoot == null) return;
+        foreach (UIGray gray in tipsRoot.GetComponentsInChildren<UIGray>(true)) gray.enabled = m_isteach;
     }
 
     public void OnButtonClicked_Tips()

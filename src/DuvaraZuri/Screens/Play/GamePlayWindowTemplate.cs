@@ -5,6 +5,7 @@ using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.UI.Core;
 using DuvaraZuri.Engine.UI.Graphics;
 using DuvaraZuri.Framework.Resources;
+using DuvaraZuri.Framework.UI.Effects;
 using DuvaraZuri.Puzzle.Board;
 using DuvaraZuri.Screens.Art;
 using DuvaraZuri.Templates;
@@ -102,6 +103,8 @@ public static class GamePlayWindowTemplate
         w.tipsPriceRoot = price.gameObject;
         TemplateKit.Icon("Coin", price.transform, new Vector2(-34f, 0f), 44f, art.Coin, UIPalette.White);
         w.tipsPriceText = TemplateKit.Label("Text", price.transform, new Vector2(18f, 0f), new Vector2(70f, 50f), 36, UIPalette.Ink);
+        // The grey look of the whole hint corner, switched on where the hint does nothing (teaching levels).
+        foreach (Image part in hint.GetComponentsInChildren<Image>(true)) part.gameObject.AddComponent<UIGray>().enabled = false;
 
         RectTransform offer = TemplateKit.Anchored("TipsTimer", bottom, new Vector2(0f, 1f), new Vector2(40f, -20f), new Vector2(150f, 150f));
         Image ring = offer.gameObject.AddComponent<Image>();

@@ -40,17 +40,20 @@ public static class RewardCoinFlight
 
     /// <summary>
     /// Puts the flight of the first <paramref name="count"/> coins into <paramref name="seq"/>: each starts at a
-    /// random offset of -50..49 units and <paramref name="startScale"/>, shown at once. On each arrival the coin
-    /// hides, the icon bumps (1.4 back to 1 in 0.6 s), the sound "coins" plays and <paramref name="onArrive"/> runs.
+    /// random offset of -50..49 units and <paramref name="startScale"/>, shown at once (or, with
+    /// <paramref name="showAsItPops"/>, when its pop starts). On each arrival the coin hides, the icon bumps (1.4
+    /// back to 1 in 0.6 s), the sound "coins" plays and <paramref name="onArrive"/> runs.
     /// </summary>
-    public static void Fly(Sequence seq, List<RectTransform> coins, int count, float startScale, Transform target, System.Random random, Action onArrive)
+    public static void Fly(Sequence seq, List<RectTransform> coins, int count, float startScale, Transform target, System.Random random, Action onArrive,
+        bool showAsItPops = false)
     {
         for (int i = 0; i < count && i < coins.Count; i++)
         {
             RectTransform coin = coins[i];
             coin.anchoredPosition = new Vector2(random.Next(-50, 50), random.Next(-50, 50));
             coin.localScale = Vector3.one * startScale;
-            coin.gameObject.SetActive(true);
+            coin.gameObject.SetActive(!showAsItPops);
+            if (showAsItPops) seq.InsertCallback(CoinGap * i, () => coin.gameObject.SetActive(true));
             Vector3 a = coin.position, c = target.position;
             seq.Insert(CoinGap * i, coin.TweenScale(1f, PopTime).SetEase(Ease.OutBack));
             seq.Insert(CoinGap * i + FlyDelay, coin.TweenPath([a, GetPathCenter([a, c, c], true), c], FlyTime).OnComplete(() =>

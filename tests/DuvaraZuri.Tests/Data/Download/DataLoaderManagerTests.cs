@@ -95,7 +95,7 @@ public sealed class DataLoaderManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_stalled_load_times_out_in_game_time_and_is_not_retried()
+    public void A_stalled_load_times_out_in_game_time_and_fails_over_once_to_the_other_cdn()
     {
         _w.Cdn0.SetFault(File1, Fault.Stall);
         _w.Cdn1.SetFault(File1, Fault.Stall);
@@ -104,11 +104,18 @@ public sealed class DataLoaderManagerTests : IDisposable
         // or a busy machine times the load out before it was ever sent.
         Assert.True(_w.RunUntil(() => _w.Cdn0.Hits(File1) == 1, 600), "the request never reached the server");
         _w.FrameWaitMs = 1;
+        Assert.True(_w.RunUntil(() => request.m_failedOverOnTimeOut, 5000), "the load did not time out");
+        // The same for the attempt on the other CDN.
+        _w.FrameWaitMs = 16;
+        Assert.True(_w.RunUntil(() => _w.Cdn1.Hits(File1) == 1, 600), "the other CDN was never asked");
+        _w.FrameWaitMs = 1;
 
         _w.Finish(request, maxFrames: 5000);
         Assert.Equal(LoadFailedReason.Timeout, request.m_failedResult);
         Assert.True(request.m_endTime - request.m_startTime > 10f);
-        Assert.Equal((1, 0), (_w.Cdn0.Hits(File1), _w.Cdn1.Hits(File1)));
+        // Not again on the stalled CDN; once on the other, outside the retry budget.
+        Assert.Equal((1, 1), (_w.Cdn0.Hits(File1), _w.Cdn1.Hits(File1)));
+        Assert.Equal(0, request.RetryCount);
         Assert.Null(request.LoadedBytes);
 
         LoadRequest patient = Loader.AddRequest(ContentWorld.Net(File1), false)!;

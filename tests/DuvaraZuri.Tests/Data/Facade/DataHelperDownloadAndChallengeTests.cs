@@ -12,7 +12,7 @@ using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Rendering;
 using DuvaraZuri.Engine.Scene;
 using DuvaraZuri.Engine.UI.Core;
-using DuvaraZuri.Features;
+using DuvaraZuri.Features.Older;
 using DuvaraZuri.Framework.UI.Windows;
 using DuvaraZuri.Puzzle.Board;
 using DuvaraZuri.Puzzle.Rendering;

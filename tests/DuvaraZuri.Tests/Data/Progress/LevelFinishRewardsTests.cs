@@ -5,7 +5,7 @@ using DuvaraZuri.Data.Config;
 using DuvaraZuri.Data.Paths;
 using DuvaraZuri.Data.Progress;
 using DuvaraZuri.Engine.Hosting;
-using DuvaraZuri.Engine.Storage;
+using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Framework.Core;
 using DuvaraZuri.Testing;
 using DuvaraZuri.Tests.Fixtures;
@@ -80,23 +80,44 @@ public sealed class LevelFinishRewardsTests : WorldTest
     }
 
     [Theory]
-    [InlineData(false, 15, 50)] // quit before the claim: the next start pays the plain reward and fills the box
-    [InlineData(true, 0, null)] // claimed: nothing is left to pay
-    public void A_first_finish_is_recorded_at_once_and_its_unclaimed_reward_is_paid_once_after_a_restart(bool claimed, int coins, int? box)
+    [InlineData(false, 50)] // quit before the claim: the next start pays the plain reward and fills the box
+    [InlineData(true, null)] // claimed: nothing is left to pay
+    public void A_first_finish_is_recorded_at_once_and_its_unclaimed_reward_is_paid_once_after_a_restart(bool claimed, int? box)
     {
-        LevelFinishRewards.RecordFinish(Hub(), "C01", "L0003", 40);
-        if (claimed) LevelFinishRewards.ClearPending();
+        DataManager first = Hub();
+        LevelFinishRewards.RecordFinish(first, "C01", "L0003", 40);
+        if (claimed) first.RewardLevel("L0003", false);
 
         using var next = new HeadlessHost(new HeadlessOptions { DataPath = Host.DataPath });
         MakeFolders();
         DataManager hub = Load();
         Assert.Equal(1, hub.GetPlayerFinishedLevelsCountByPlayerDatas("C01"));
-        Assert.Equal(claimed ? string.Empty : "L0003", StoredSettings.GetString(LevelFinishRewards.PendingRewardKey, string.Empty));
+        Assert.Equal(claimed ? string.Empty : "L0003", hub.PlayerData.pendingLevelReward);
 
         Assert.Equal(box, LevelFinishRewards.CreditPending(hub));
         Assert.Null(LevelFinishRewards.CreditPending(hub));
-        Assert.Equal(coins, hub.GetPlayerCoinsCount());
-        Assert.Equal(claimed ? 0 : 1, hub.GetPlayerStarsCount());
-        Assert.Contains($"\"coins\":{coins}", File.ReadAllText(PathDefine.GetPlayerDatasPath()));
+        Assert.Equal((15, 1, box ?? 0), (hub.GetPlayerCoinsCount(), hub.GetPlayerStarsCount(), hub.PendingBoxCoins));
+        Assert.Contains($"\"coins\":15", File.ReadAllText(PathDefine.GetPlayerDatasPath()));
+    }
+
+    /// <summary>The largest reward of the fixture's tables is chapter C02's 80 coins: a box may hold 100 times that.</summary>
+    [Theory]
+    [InlineData(int.MaxValue, 0)]
+    [InlineData(8001, 0)]
+    [InlineData(-5, 0)]
+    [InlineData(8000, 8000)]
+    public void A_stored_box_outside_zero_to_a_hundred_times_the_largest_reward_is_refused_with_an_error_line(int stored, int kept)
+    {
+        DataManager hub = Load();
+        hub.AddCoin(100);
+        hub.PlayerData.pendingBoxReward = stored;
+        hub.PlayerData.pendingLevelReward = "NO_SUCH_LEVEL";
+        using var log = new CaptureLogSink();
+        Assert.Null(LevelFinishRewards.CreditPending(hub));
+        Assert.Equal(8000, LevelFinishRewards.MaxPendingBoxCoins(hub));
+        Assert.Equal((100, kept, string.Empty), (hub.GetPlayerCoinsCount(), hub.PendingBoxCoins, hub.PlayerData.pendingLevelReward));
+        List<string> errors = log.Messages(LogLevel.Error).ToList();
+        Assert.Contains("PlayerDatas: pending level reward of an unknown level refused: NO_SUCH_LEVEL", errors);
+        Assert.Equal(kept != stored, errors.Contains($"PlayerDatas: pending box reward {stored} refused (outside 0..8000)"));
     }
 }

@@ -205,6 +205,47 @@ public sealed class PlayerProgressTests : WorldTest
     }
 
     [Fact]
+    public void A_grant_under_an_id_pays_once_and_only_with_the_write_that_records_the_id()
+    {
+        DataManager hub = ConfigFixture.Build();
+        Host.World.FileSteps = new KilledAfterWrites(0);
+        Assert.True(hub.GrantCoins("gift:20260310", 100));
+        Host.World.FileSteps = null;
+
+        hub.LoadPlayerData(); // the next start: the kill took coins and id alike
+        Assert.Equal((0, false), (hub.GetPlayerCoinsCount(), hub.IsRewardGranted("gift:20260310")));
+        Assert.True(hub.GrantCoins("gift:20260310", 100));
+        hub.LoadPlayerData();
+        Assert.False(hub.GrantCoins("gift:20260310", 100));
+        Assert.True(hub.GrantCoins("gift:20260311", 100));
+        Assert.Equal(200, Saved()!.coins);
+        Assert.Equal(["gift:20260310", "gift:20260311"], Saved()!.grantedRewards);
+    }
+
+    [Theory]
+    [InlineData("box", 100, int.MaxValue, int.MaxValue)]
+    [InlineData("add", int.MaxValue - 1, 5, int.MaxValue)]
+    [InlineData("add", int.MinValue + 1, -5, int.MinValue)]
+    [InlineData("cost", 10, int.MinValue, int.MaxValue)]
+    [InlineData("level", 100, int.MaxValue, int.MaxValue)]
+    [InlineData("grant", 100, int.MaxValue, int.MaxValue)]
+    public void Coin_arithmetic_holds_at_the_ends_of_the_range_instead_of_wrapping(string operation, int balance, int amount, int expected)
+    {
+        DataManager hub = ConfigFixture.Build();
+        hub.PlayerData.coins = balance;
+        hub.GetLevel("L0002")!.rewardCoins = amount;
+        switch (operation)
+        {
+            case "box": hub.ClaimBoxCoins(amount); break;
+            case "add": hub.AddCoin(amount); break;
+            case "cost": hub.CostCoin(amount); break;
+            case "level": hub.RewardLevel("L0002", true); break;
+            case "grant": hub.GrantCoins("order:x", amount); break;
+        }
+        Assert.Equal(expected, hub.GetPlayerCoinsCount());
+    }
+
+    [Fact]
     public void A_save_killed_between_temp_file_and_rename_leaves_the_previous_record_whole()
     {
         DataManager hub = ConfigFixture.Build();

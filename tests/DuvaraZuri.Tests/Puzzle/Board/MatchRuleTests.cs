@@ -6,9 +6,12 @@ using DuvaraZuri.Data.Facade;
 using DuvaraZuri.Data.Levels;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.UI.EventSystem;
+using DuvaraZuri.Engine.UI.Graphics;
 using DuvaraZuri.Puzzle.Events;
 using DuvaraZuri.Puzzle.Grid;
 using DuvaraZuri.Puzzle.Pieces;
+using DuvaraZuri.Templates;
+using DuvaraZuri.Tests.Fixtures;
 
 public sealed class MatchRuleTests : IDisposable
 {
@@ -78,6 +81,12 @@ public sealed class MatchRuleTests : IDisposable
         _f.Host.Step(10);
         Assert.True(_f.Board.m_warningObj!.activeSelf);
         Assert.True(_f.Board.GameRun);
+        // It says what is wrong, white on a nearly opaque bar.
+        Text text = _f.Board.m_warningObj.GetComponentInChildren<Text>()!;
+        Assert.Equal(GameBoardTemplate.WarningKey, text.text);
+        Assert.Equal("Some pieces are not in the right place", GameBoardTemplate.WarningKey);
+        Color bar = _f.Board.m_warningObj.GetComponent<Image>()!.color;
+        Assert.True(bar.a >= 0.9f && Contrast.Ratio(Color.white, bar) >= 4.5f, $"the bar {bar} under white text");
         _f.Piece(0).GoBack(true);
         _f.Host.Step(30);
         Assert.False(_f.Board.m_warningObj.activeSelf);

@@ -1,0 +1,6 @@
+namespace DuvaraZuri.Editor.Windows;
+
+/// <summary>An editor window class that is not registered: the registry answers it with null.</summary>
+public class LevelSelectWindowDemo : BaseWindowEdit
+{
+}

@@ -41,7 +41,7 @@ internal static class CollectionScrollBench
             for (int i = 0; i < 60; i++) Step();
 
             var times = new double[Frames];
-            var split = new FrameSplit(world, host.Backend);
+            var split = new FrameSplit(world, host.Backend, Frames);
             world.RenderBackend = split;
             long allocated = 0;
             float top = float.MaxValue, bottom = float.MinValue;

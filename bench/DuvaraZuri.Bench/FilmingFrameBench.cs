@@ -45,6 +45,7 @@ public class FilmingFrameBench
         render.CurrentAP = picture;
         render.GetRenderTexture();
         _host.Step(120); // particles at their steady count, meshes built: steady state
+        if (!picture.activeInHierarchy || render.CurrentAP != picture) throw new InvalidOperationException("the picture is not being filmed");
     }
 
     [GlobalCleanup]

@@ -23,10 +23,14 @@ internal sealed class FrameSplit : IRenderBackend
     // Marks of the current frame: step start, input end, tweens start and end, pre-render start and end.
     private long _stepStart, _inEnd, _animStart, _animEnd, _preStart, _preEnd;
     private long _backendTicks;
-    private readonly List<double[]> _frames = new();
+    // One row a frame, made before timing so that recording a frame allocates nothing.
+    private readonly double[][] _frames;
+    private int _count;
 
-    public FrameSplit(EngineWorld world, IRenderBackend inner)
+    public FrameSplit(EngineWorld world, IRenderBackend inner, int frames)
     {
+        _frames = new double[frames][];
+        for (int i = 0; i < frames; i++) _frames[i] = new double[Names.Length];
         _world = world;
         _inner = inner;
         world.AddSystem(FrameStage.Input, int.MaxValue, () => _inEnd = Stopwatch.GetTimestamp());
@@ -47,18 +51,16 @@ internal sealed class FrameSplit : IRenderBackend
     public void FrameEnds(long stepEnd, long swapEnd)
     {
         double render = _world.Rendering.LastRenderSeconds * 1000.0, backend = Ms(_backendTicks);
-        _frames.Add(
-        [
-            Ms(_inEnd - _stepStart), // the clock, platform events and input latch are in here too: tiny
-            Ms(_animStart - _inEnd),
-            Ms(_animEnd - _animStart),
-            Ms(_preStart - _animEnd),
-            Ms(_preEnd - _preStart),
-            render - backend,
-            backend,
-            Math.Max(0, Ms(stepEnd - _preEnd) - render),
-            Ms(swapEnd - stepEnd),
-        ]);
+        double[] f = _frames[_count++];
+        f[0] = Ms(_inEnd - _stepStart); // the clock, platform events and input latch are in here too: tiny
+        f[1] = Ms(_animStart - _inEnd);
+        f[2] = Ms(_animEnd - _animStart);
+        f[3] = Ms(_preStart - _animEnd);
+        f[4] = Ms(_preEnd - _preStart);
+        f[5] = render - backend;
+        f[6] = backend;
+        f[7] = Math.Max(0, Ms(stepEnd - _preEnd) - render);
+        f[8] = Ms(swapEnd - stepEnd);
     }
 
     public void Print()
@@ -66,11 +68,11 @@ internal sealed class FrameSplit : IRenderBackend
         Console.WriteLine("game frame split (median / mean / worst ms):");
         for (int c = 0; c < Names.Length; c++)
         {
-            double[] v = _frames.Select(f => f[c]).Order().ToArray();
+            double[] v = _frames.Take(_count).Select(f => f[c]).Order().ToArray();
             Console.WriteLine(FormattableString.Invariant($"  {Names[c],-12} {v[v.Length / 2],7:0.000} {v.Average(),7:0.000} {v[^1],8:0.000}"));
         }
         // The slowest frames whole, since a worst case is one frame's story, not the sum of each stage's worst.
-        foreach (int i in Enumerable.Range(0, _frames.Count).OrderByDescending(i => _frames[i].Sum()).Take(3))
+        foreach (int i in Enumerable.Range(0, _count).OrderByDescending(i => _frames[i].Sum()).Take(3))
             Console.WriteLine(FormattableString.Invariant($"  slow frame {i}: ") + string.Join(", ", Names.Select((n, c) => FormattableString.Invariant($"{n} {_frames[i][c]:0.0}"))));
     }
 

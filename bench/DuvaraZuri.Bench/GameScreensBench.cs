@@ -35,11 +35,14 @@ public class GameScreensBench
     {
         _shipped = FindContent();
         _play = StartedWorld(out bool inLevel, out _);
-        if (!inLevel) Console.WriteLine("// the shipped content starts on the shell: PlayFrame measures the shell");
+        if (!inLevel) throw new InvalidOperationException("a first start did not enter a level: PlayFrame would time the shell");
         _shell = StartedWorld(out _, out _);
         // Leave the level for the shell.
-        if (UIManager.Instance!.GetWindow<GamePlayWindow>(false, false) is { IsShown: true } play) play.OnButtonClicked_Back();
+        UIManager ui = UIManager.Instance!;
+        if (ui.GetWindow<GamePlayWindow>(false, false) is { IsShown: true } play) play.OnButtonClicked_Back();
         _shell.Step(120);
+        if (ui.IsWindowShown<GamePlayWindow>() || !ui.IsWindowShown<GameMainBackAreaWindow>())
+            throw new InvalidOperationException("the shell is not on screen: ShellFrame would time something else");
     }
 
     [GlobalCleanup]
@@ -87,6 +90,7 @@ public class GameScreensBench
         bool Up() => !ui.IsWindowShown<LoadingWindow>() && (ui.IsWindowShown<GamePlayWindow>() || ui.IsWindowShown<GameMainBackAreaWindow>());
         for (frames = 0; frames < 3000 && !Up(); frames++) host.Step();
         _ms = watch.Elapsed.TotalMilliseconds;
+        if (!Up()) throw new InvalidOperationException("the start-up reached neither a level nor the shell in 3000 frames");
         inLevel = ui.IsWindowShown<GamePlayWindow>();
         host.Step(120); // let the entry's tweens settle into steady frames
         return host;

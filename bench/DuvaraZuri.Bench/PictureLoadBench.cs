@@ -31,6 +31,9 @@ public class PictureLoadBench
         t.SetPixels32(pixels);
         _png = t.EncodeToPNG();
         _jpeg = t.EncodeToJPG(90);
+        // The timed calls must be the ones that succeed.
+        if (!CheckPng() || !LoadPng() || !CheckJpeg() || !LoadJpeg() || _target.width != side)
+            throw new InvalidOperationException("the pictures do not check and load");
     }
 
     [Benchmark]

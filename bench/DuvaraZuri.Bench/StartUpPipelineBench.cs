@@ -69,6 +69,7 @@ public class StartUpPipelineBench
             worst = Math.Max(worst, watch.Elapsed.TotalMilliseconds);
             frames++;
         }
+        if (!hub.IsStartUpFinished) throw new InvalidOperationException("the start-up did not reach the main-shell decision in 1000 frames");
         _worstMs = worst;
         _frames = frames;
         return frames;

@@ -13,18 +13,20 @@ using DuvaraZuri.Puzzle.Board;
 using DuvaraZuri.Puzzle.Pieces;
 
 /// <summary>
-/// In the window: a scripted drag of one piece over 600 frames on a 120-piece level; after each game frame, in the
+/// In the window: a scripted drag of one piece over 600 frames on a shipped 64-piece level in play, entered as the
+/// program enters it (the start-up has ended and closed its windows, and the piece is checked to follow the finger
+/// before the first timed frame and after the last; a screenshot of the middle timed frame, the finger highest, is kept); after each game frame, in the
 /// same window, a bare Raylib frame draws the same triangles with the same textures (that frame's draw list,
 /// through Raylib's own batch), and a third frame draws that list once more through the engine's backend alone, which
 /// tells the backend's share from the world's. Alternating keeps a busy machine's load the same for all three. Prints
-/// the median and worst frame time of each, the ratio of the medians, where the game frame's time goes
-/// (<see cref="FrameSplit"/>) and what it allocated. Goal: the game's frame within 1.2 x the bare one.
+/// the median, p95 and worst frame time of each, the ratio of the medians, where the game frame's time goes
+/// (<see cref="FrameSplit"/>) and what it allocated. Goal: the game's frame within 1.1 x the bare one.
 /// </summary>
 internal static class WindowDragBench
 {
-    private const int Frames = 600, Pieces = 120;
+    private const int Frames = 600;
 
-    public static int Run()
+    public static int Run(string shotPath)
     {
         string data = Path.Combine(Path.GetTempPath(), "DuvaraZuri.Bench." + Environment.ProcessId);
         try
@@ -32,12 +34,9 @@ internal static class WindowDragBench
             using var host = new DesktopHost(new DesktopOptions { Title = "DuvaraZuri bench", DataPath = data });
             RL.SetTargetFPS(0);
             EngineWorld world = host.World;
-            GameLogicManager_Jigsaw board = BenchBoard.Build(n => { for (int i = 0; i < n; i++) GameFrame(world, null); }, Pieces);
-            // The last piece lies on top of any other sharing its tray slot, so the touch lifts it.
-            Piece dragged = board.GetPieceByIndex(Pieces - 1)!;
-            Vector2 start = BenchBoard.ScreenOf(dragged);
-            world.Input.SetPointer(0, start);
-            for (int i = 0; i < 10; i++) GameFrame(world, null);
+            void Untimed() => GameFrame(world, null);
+            GameLogicManager_Jigsaw board = BenchGame.EnterLevel(world, Untimed, BenchGame.Level);
+            (Piece dragged, Vector2 start) = BenchGame.BeginDrag(world, Untimed, board);
 
             // The finger sweeps up over the picture and back, so the match test and drop previews keep changing.
             var game = new double[Frames];
@@ -51,17 +50,30 @@ internal static class WindowDragBench
             int drawCalls = 0;
             using var replay = new BareReplay();
             long uploadedBefore = host.Backend.UploadedPixels;
-            var split = new FrameSplit(world, host.Backend);
+            var split = new FrameSplit(world, host.Backend, Frames);
             world.RenderBackend = split;
             int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
-            long allocated = 0;
+            var bytes = new long[Frames];
+            long shotBytes = 0;
+            // The screenshot's bytes are not the frame's, and the collection of its garbage (a frame-sized picture)
+            // is made here, outside the timed span, rather than in some later timed frame.
+            void Shot()
+            {
+                long at = GC.GetAllocatedBytesForCurrentThread();
+                host.SaveScreenshot(shotPath);
+                shotBytes = GC.GetAllocatedBytesForCurrentThread() - at;
+                GC.Collect();
+                gen0++;
+                gen2++;
+            }
             for (int i = 0; i < Frames; i++)
             {
                 float t = i / (float)Frames;
                 world.Input.SetPointer(0, start + new Vector2(120f * MathF.Sin(t * 12.566371f), 420f * MathF.Sin(t * 3.1415927f)));
                 long before = GC.GetAllocatedBytesForCurrentThread();
-                game[i] = GameFrame(world, split);
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                game[i] = GameFrame(world, split, i == Frames / 2 ? Shot : null);
+                bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before - shotBytes;
+                shotBytes = 0;
                 list = world.Rendering.LastListOf(camera) ?? throw new InvalidOperationException("the UI camera drew nothing");
                 drawCalls = world.Rendering.LastDrawCalls;
                 replay.Take(list);
@@ -70,9 +82,12 @@ internal static class WindowDragBench
             }
 
             world.RenderBackend = host.Backend;
+            BenchGame.ExpectDragged(dragged);
             split.Print();
-            Console.WriteLine(FormattableString.Invariant($"game frames allocated {allocated / Frames} B a frame; collections over the timed frames: {GC.CollectionCount(0) - gen0} (full: {GC.CollectionCount(2) - gen2})"));
-            Report("game", game, $"{list.IndexCount / 3} triangles, {drawCalls} draw calls, dragged piece {dragged.CurrentStatus}");
+            var sizes = bytes.Where(b => b > 0).GroupBy(b => b).OrderBy(g => g.Key).Select(g => FormattableString.Invariant($"{g.Key} B x {g.Count()}"));
+            Console.WriteLine(FormattableString.Invariant(
+                $"game frames allocated {bytes.Average():F1} B a frame (frames allocating, by bytes: {(bytes.Any(b => b > 0) ? string.Join(", ", sizes) : "none")}); collections over the timed frames: {GC.CollectionCount(0) - gen0} (full: {GC.CollectionCount(2) - gen2})"));
+            Report("game", game, $"level {BenchGame.Level}, {BenchGame.CountPieces(board)} pieces, piece {dragged.Index} {dragged.CurrentStatus}; {list.IndexCount / 3} triangles, {drawCalls} draw calls");
             Report("backend alone", backendOnly, FormattableString.Invariant($"the game's list through the engine's backend; swap median {Median(backendSwap):0.000} ms"));
             Report("bare", bare, FormattableString.Invariant($"{list.IndexCount / 3} triangles, {list.Batches.Count} texture runs; swap median {Median(bareSwap):0.000} ms"));
             Console.WriteLine(FormattableString.Invariant($"ratio of medians (game / bare): {Median(game) / Median(bare):0.00}"));
@@ -86,8 +101,9 @@ internal static class WindowDragBench
         }
     }
 
-    // One game frame as the desktop host runs it, timed from the start of drawing to the end of the swap.
-    internal static double GameFrame(EngineWorld world, FrameSplit? split)
+    // One game frame as the desktop host runs it, timed from the start of drawing to the end of the swap; a
+    // screenshot taken before the swap is left out of the time.
+    internal static double GameFrame(EngineWorld world, FrameSplit? split, Action? shot = null)
     {
         long t0 = Stopwatch.GetTimestamp();
         RL.BeginDrawing();
@@ -96,8 +112,10 @@ internal static class WindowDragBench
         split?.StepStarts();
         world.Step(1f / 60f);
         long stepEnd = Stopwatch.GetTimestamp();
+        shot?.Invoke();
+        long shotTicks = Stopwatch.GetTimestamp() - stepEnd;
         RL.EndDrawing();
-        long end = Stopwatch.GetTimestamp();
+        long end = Stopwatch.GetTimestamp() - shotTicks;
         split?.FrameEnds(stepEnd, end);
         return Stopwatch.GetElapsedTime(t0, end).TotalMilliseconds;
     }
@@ -114,15 +132,17 @@ internal static class WindowDragBench
         return (Stopwatch.GetElapsedTime(t0, end).TotalMilliseconds, Stopwatch.GetElapsedTime(drawn, end).TotalMilliseconds);
     }
 
-    internal static double Median(double[] v)
+    internal static double Median(double[] v) => Quantile(v, 0.5);
+
+    private static double Quantile(double[] v, double q)
     {
         double[] s = (double[])v.Clone();
         Array.Sort(s);
-        return s[s.Length / 2];
+        return s[(int)(q * (s.Length - 1))];
     }
 
     internal static void Report(string name, double[] times, string what) =>
-        Console.WriteLine(FormattableString.Invariant($"{name}: median {Median(times):0.000} ms, worst {times.Max():0.000} ms over {times.Length} frames ({what})"));
+        Console.WriteLine(FormattableString.Invariant($"{name}: median {Median(times):0.000} ms, p95 {Quantile(times, 0.95):0.000} ms, worst {times.Max():0.000} ms over {times.Length} frames ({what})"));
 
     /// <summary>The captured triangles drawn the plain Raylib way: one texture per run, vertex by vertex.</summary>
     private sealed class BareReplay : IDisposable

@@ -92,6 +92,7 @@ try
         host.BeforeFrame += script.BeforeFrame;
         host.AfterFrame += () => script.AfterFrame(host.SaveScreenshot);
     }
+    if (options.FrameTimes != null) StartUpMarks.Attach(host);
     foreach (var (name, build) in scenes) host.World.Scenes.Register(name, build);
     host.World.Scenes.Load(options.Scene);
     if (options.ShowAd != null) AdDemo.Start(options.ShowAd);

@@ -66,6 +66,11 @@ public sealed class DesktopHost : WorldHost
     public DesktopHost(DesktopOptions options) : base(EnvironmentFor(options), new GameClock())
     {
         _options = options;
+        if (options.FrameTimesPath != null)
+        {
+            _frameTimes = new FrameTimes(options.FrameTimesPath, options.MaxFrames);
+            _frameTimes.Mark("runtime up");
+        }
         bool windowOpen = false;
         try
         {
@@ -88,7 +93,7 @@ public sealed class DesktopHost : WorldHost
         }
         RL.SetExitKey(RlKey.Null); // Escape is the back key, not "close"
         RL.SetTargetFPS(options.Uncapped ? 0 : options.FramesPerSecond);
-        if (options.FrameTimesPath != null) _frameTimes = new FrameTimes(options.FrameTimesPath);
+        _frameTimes?.Mark("window ready");
         World.RenderBackend = Backend;
         _audio = RaylibAudioBackend.AttachTo(World);
         World.Input.ReadClipboard = RL.GetClipboardText_;
@@ -112,6 +117,9 @@ public sealed class DesktopHost : WorldHost
 
     public RaylibRenderBackend Backend { get; }
 
+    /// <summary>With frame times on, notes a moment of the start-up (once a name) for the split they print.</summary>
+    public void MarkStartUp(string name) => _frameTimes?.Mark(name);
+
     /// <summary>Saves the frame just rendered as PNG; only meaningful inside <see cref="WorldHost.AfterFrame"/>.</summary>
     public void SaveScreenshot(string path)
     {
@@ -126,6 +134,7 @@ public sealed class DesktopHost : WorldHost
     /// <summary>Runs frames until the game quits, the window closes or the frame limit is reached.</summary>
     public void Run()
     {
+        _frameTimes?.Mark("loop start");
         _clock.Restart();
         while (true)
         {
@@ -151,6 +160,7 @@ public sealed class DesktopHost : WorldHost
                 break;
             }
             RL.EndDrawing();
+            if (FrameCount == 1) _frameTimes?.Mark("first frame");
         }
     }
 

@@ -24,7 +24,10 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
 
     private readonly EngineWorld _world;
     private readonly string _dataRoot;
-    private readonly List<(string Method, object?[] Args)> _calls = new();
+    // The readiness polls call every few seconds for as long as the program runs: the log keeps the latest calls
+    // in a list of fixed capacity, so it neither grows without end nor allocates once full.
+    private const int MaxLoggedCalls = 1024;
+    private readonly List<(string Method, object?[] Args)> _calls = new(MaxLoggedCalls);
     private readonly List<(int Frame, double RealTime, Action Run)> _scheduled = new();
     private SimulatedSdkOverlay? _overlay;
     private bool _redelivered;
@@ -67,7 +70,7 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
     public string SharedFolder => Path.Combine(Folder, "Shared");
     public string AnalyticsPath => Path.Combine(Folder, AnalyticsFileName);
 
-    /// <summary>Every call by name with its arguments, oldest first.</summary>
+    /// <summary>The calls by name with their arguments, oldest first: every call, or past 1,024 the latest 512 to 1,024.</summary>
     public IReadOnlyList<(string Method, object?[] Args)> Calls => _calls;
 
     public int CallCount(string method) => _calls.Count(c => c.Method == method);
@@ -80,8 +83,14 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
     public object? CallStatic(string method, object?[] args) =>
         method == "getInstance" ? this : throw new NativeCallException("no static method " + method);
 
+    // Answers boxed once: the ad-readiness poll asks every few seconds and should leave nothing behind.
+    private static readonly object True = true, False = false;
+
+    private static object Box(bool value) => value ? True : False;
+
     public object? Call(string method, object?[] args)
     {
+        if (_calls.Count == MaxLoggedCalls) _calls.RemoveRange(0, MaxLoggedCalls / 2);
         _calls.Add((method, args));
         switch (method)
         {
@@ -90,24 +99,24 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
             case "GetEnterType": return 1;
             case "Log": Log.Info("Native SDK (simulated): " + Text(args, 0)); return null;
             case "vibrator": Log.Info("Native SDK (simulated): vibrate level " + Int(args, 0).ToString(CultureInfo.InvariantCulture)); return null;
-            case "CheckStoragePermission": return Script.StoragePermission;
+            case "CheckStoragePermission": return Box(Script.StoragePermission);
             case "ForceExit": _world.Platform.PostQuit(); return null;
-            case "CanCreateVideo": return false;
+            case "CanCreateVideo": return False;
             case "GenerateVideoHost": Post("OnCreateVideoResult", "0"); return null;
             case "shareVideo": Post("OnShareVideoResult", "0"); return null;
             case "shareImage": Share(Text(args, 0)); return null;
-            case "IsInstallApp": return false;
+            case "IsInstallApp": return False;
             case "GetFbBuffer": return string.Empty;
             case "GetRewardVideoReadyInfo": return Script.RewardedFill ? "1" : "0";
-            case "GetPushState": return false;
+            case "GetPushState": return False;
             case "OpenPush" or "ClosePush": return null;
             case "GetAppVersion": return "1.0.0";
             case "GetSDKVersion": return "desktop stand-in (simulated)";
             case "SendAndroidEMail": Log.Info("Native SDK (simulated): e-mail to " + Text(args, 0)); return null;
             case "TurnToRate": Log.Info("Native SDK (simulated): rate the app"); return null;
-            case "IsBannerSuc": return Script.BannerFill;
-            case "IsInterstitialADSuc": return Script.InterstitialFill;
-            case "IsRewardVideoSuc": return Script.RewardedFill;
+            case "IsBannerSuc": return Box(Script.BannerFill);
+            case "IsInterstitialADSuc": return Box(Script.InterstitialFill);
+            case "IsRewardVideoSuc": return Box(Script.RewardedFill);
             case "ShowInterstitialAD": ShowInterstitial(); return null;
             case "ShowRewardVideo": ShowRewarded(); return null;
             case "ShowBottomADBannar" or "ShowNativeADBannar":
@@ -129,7 +138,7 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
             case "SendProperty" or "SendLaunchEvent": return null;
             case "loginGoogle" or "loginFacebook": Post("OnLoginResultMessage", "{\"LoginResult\":\"Cancel\"}"); return null;
             case "SavePicture": SaveToAlbum(Text(args, 0)); return null;
-            case "SetWallPaper": return false;
+            case "SetWallPaper": return False;
             case "ShowSystemMsgWindow": Log.Info("Native SDK (simulated): " + Text(args, 0) + ": " + Text(args, 1)); return null;
             case "GameInitFinish": return null;
             case "getDeepLinkInfo": return string.Empty;

@@ -26,7 +26,8 @@ internal sealed class GameScene(string? levelId)
         GameSceneBuilder.Build();
     }
 
-    private static void EnterLevel(string levelID)
+    /// <summary>Enters a level from the shell as a chapter row does.</summary>
+    internal static void EnterLevel(string levelID)
     {
         DataManager hub = DataManager.Instance!;
         UIManager ui = UIManager.Instance!;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using StbImageSharp;
 using StbImageWriteSharp;
 
@@ -34,6 +35,14 @@ public sealed class Texture2D : Texture
 
     public override int width => _width;
     public override int height => _height;
+
+    // A destroyed picture lets its pixels go at once: a reference left behind to it (a record, a sprite, a list)
+    // must not keep megabytes alive until that holder goes too.
+    internal override void BeginDestroy(bool immediate)
+    {
+        base.BeginDestroy(immediate);
+        lock (ContentLock) _pixels = [];
+    }
 
     public Color32[] GetPixels32() => (Color32[])_pixels.Clone();
 
@@ -147,21 +156,18 @@ public sealed class Texture2D : Texture
             return false;
         }
         int w = image.Width, h = image.Height;
-        var pixels = new Color32[w * h];
-        byte[] src = image.Data;
-        for (int row = 0; row < h; row++)
+        // A texture made at the picture's size (as a level's is) takes it into the pixels it has: a picture is a
+        // large object, and a second one per decode is garbage the size of the picture.
+        ReadOnlySpan<Color32> src = MemoryMarshal.Cast<byte, Color32>(image.Data.AsSpan(0, w * h * 4));
+        lock (ContentLock)
         {
-            int srcRow = (h - 1 - row) * w * 4;
-            for (int x = 0; x < w; x++)
-            {
-                int s = srcRow + x * 4;
-                pixels[row * w + x] = new Color32(src[s], src[s + 1], src[s + 2], src[s + 3]);
-            }
+            Color32[] pixels = _pixels.Length == w * h ? _pixels : new Color32[w * h];
+            for (int row = 0; row < h; row++) src.Slice((h - 1 - row) * w, w).CopyTo(pixels.AsSpan(row * w, w));
+            _width = w;
+            _height = h;
+            _pixels = pixels;
+            Changed(0, h - 1);
         }
-        _width = w;
-        _height = h;
-        _pixels = pixels;
-        Changed(0, h - 1);
         return true;
     }
 

@@ -39,6 +39,32 @@ public sealed class GatewayCallTests : WorldTest
             sdk.Calls.Select(c => c.Method + "(" + string.Join(",", c.Args) + ")"));
     }
 
+    // The readiness calls hand over kept argument lists; each call must still carry its own key.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_readiness_calls_carry_each_key_and_answer_the_fill(bool fill)
+    {
+        var (g, sdk) = Android();
+        sdk.Script.RewardedFill = fill;
+        sdk.Script.InterstitialFill = fill;
+        Assert.Equal([fill, fill, fill, fill], new[] { g.IsCanPlayVideo("a"), g.IsCanPlayVideo("b"), g.IsCanPlayVideo("a"), g.IsCanShowInterstitialAD(null) });
+        Assert.Equal(
+            ["IsRewardVideoSuc(a)", "IsRewardVideoSuc(b)", "IsRewardVideoSuc(a)", "IsInterstitialADSuc()"],
+            sdk.Calls.Skip(1).Select(c => c.Method + "(" + string.Join(",", c.Args) + ")"));
+    }
+
+    // A session polls for hours: the stand-in's log keeps the latest calls in order and stops growing.
+    [Fact]
+    public void The_simulated_sdk_logs_the_latest_calls_without_growing_for_ever()
+    {
+        var (g, sdk) = Android();
+        for (int i = 0; i < 3000; i++) g.IsCanPlayVideo(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.InRange(sdk.Calls.Count, 512, 1024);
+        Assert.Equal("2999", sdk.Calls[^1].Args[0]);
+        Assert.Equal(Enumerable.Range(3000 - sdk.Calls.Count, sdk.Calls.Count).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), sdk.Calls.Select(c => (string)c.Args[0]!));
+    }
+
     [Fact]
     public void A_purchase_request_is_compact_json_of_three_texts_with_the_unix_time()
     {

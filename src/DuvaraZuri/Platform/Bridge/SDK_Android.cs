@@ -20,6 +20,11 @@ public partial class SDK_Android : SDKManager
     private INativeObject? jo;
     private bool mInitFlag;
 
+    // One-text argument lists, made once per text and never changed after: the readiness polls ask with the same
+    // few ad keys every few seconds, and the native side may keep what it is handed.
+    private const int MaxKeptArgs = 64;
+    private readonly Dictionary<string, object?[]> m_textArgs = new(StringComparer.Ordinal);
+
     /// <summary>The native object and <see cref="InitSDKManager"/> were both had.</summary>
     private bool IsReady => jo != null && mInitFlag;
 
@@ -50,6 +55,17 @@ public partial class SDK_Android : SDKManager
     /// <summary>A call with a result of type T (bool, int or text); the default when it could not be made.</summary>
     protected T? Call<T>(string method, params object?[] args) =>
         TryCall(method, args, out object? result) && result is T value ? value : default;
+
+    /// <summary>As <see cref="Call{T}(string, object?[])"/> with one text argument, without allocating for a text asked before.</summary>
+    protected T? CallWithText<T>(string method, string text) => Call<T>(method, TextArgs(text));
+
+    private object?[] TextArgs(string text)
+    {
+        if (m_textArgs.TryGetValue(text, out object?[]? args)) return args;
+        args = [text];
+        if (m_textArgs.Count < MaxKeptArgs) m_textArgs[text] = args;
+        return args;
+    }
 
     private bool TryCall(string method, object?[] args, out object? result)
     {
@@ -133,7 +149,7 @@ public partial class SDK_Android : SDKManager
     public override void SendEMail(string target, string title, string content) => Call("SendAndroidEMail", target, title, content);
     public override void TurnToRate() => Call("TurnToRate");
     public override bool IsCanShowBanner() => Call<bool>("IsBannerSuc");
-    public override bool IsCanShowInterstitialAD(string? param) => Call<bool>("IsInterstitialADSuc", param ?? string.Empty);
+    public override bool IsCanShowInterstitialAD(string? param) => CallWithText<bool>("IsInterstitialADSuc", param ?? string.Empty);
 
     // The start-only calls answer whether the request reached the native side: false means no result will come.
     public override bool ShowInterstitialAD(string? param, int countCD, int timeCD) =>
@@ -145,7 +161,7 @@ public partial class SDK_Android : SDKManager
     public override bool ShowOrHideBNativeBannerAD(bool flag, SDKTargetLayout pos) =>
         flag ? Call("ShowNativeADBannar", setSDKTargetLayout(pos)) : Call("HiddenNativeADBannar");
 
-    public override bool IsCanPlayVideo(string? param) => Call<bool>("IsRewardVideoSuc", param ?? string.Empty);
+    public override bool IsCanPlayVideo(string? param) => CallWithText<bool>("IsRewardVideoSuc", param ?? string.Empty);
     public override bool ShowRewardVideo(string? param) => Call("ShowRewardVideo", param ?? string.Empty);
     public override void HiddenAllAds() => Call("HiddenAllAds");
     public override bool ShowOpenAd() => false;

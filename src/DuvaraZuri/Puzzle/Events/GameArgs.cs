@@ -48,6 +48,11 @@ public class PieceAniamtionEndArgs
     public Piece? m_piece;
 }
 
+/// <summary>
+/// Raised again for every event of a gesture, and of later gestures of the same finger on the same piece: the
+/// index and the finger's event (the toolkit keeps one per finger) are the same all along, so a listener may keep
+/// the record; it is never changed once raised.
+/// </summary>
 public class PiecePointDownArgs
 {
     /// <summary>Piece index.</summary>
@@ -56,6 +61,11 @@ public class PiecePointDownArgs
     public PointerEventData? m_data;
 }
 
+/// <summary>
+/// Raised again for every event of a gesture, and of later gestures of the same finger on the same piece: the
+/// index and the finger's event (the toolkit keeps one per finger) are the same all along, so a listener may keep
+/// the record; it is never changed once raised.
+/// </summary>
 public class PiecePointUpArgs
 {
     /// <summary>Piece index.</summary>
@@ -64,6 +74,11 @@ public class PiecePointUpArgs
     public PointerEventData? m_data;
 }
 
+/// <summary>
+/// Raised again for every event of a gesture, and of later gestures of the same finger on the same piece: the
+/// index and the finger's event (the toolkit keeps one per finger) are the same all along, so a listener may keep
+/// the record; it is never changed once raised.
+/// </summary>
 public class PieceDragArgs
 {
     /// <summary>Piece index.</summary>

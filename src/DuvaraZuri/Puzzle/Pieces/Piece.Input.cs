@@ -21,24 +21,36 @@ public partial class Piece
     private Tween? m_liftMove;
     private readonly List<Tween> m_moves = new();
 
+    // The touch records raised, one of each kind; a new one is made only when the piece's index or the finger's
+    // event differs, so a record once raised never changes and a steady drag allocates nothing.
+    private PiecePointDownArgs? m_downArgs;
+    private PiecePointUpArgs? m_upArgs;
+    private PieceDragArgs? m_dragArgs;
+
     // ---- touches, forwarded by the collider cells ----
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (!TouchAccepted(true)) return;
-        GameResponse.Game.onPiecePointDown?.Invoke(new PiecePointDownArgs { m_index = m_index, m_data = eventData });
+        if (!TouchAccepted(true) || GameResponse.Game.onPiecePointDown is not { } raise) return;
+        if (m_downArgs == null || m_downArgs.m_index != m_index || m_downArgs.m_data != eventData)
+            m_downArgs = new PiecePointDownArgs { m_index = m_index, m_data = eventData };
+        raise(m_downArgs);
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (!TouchAccepted(false)) return;
-        GameResponse.Game.onPiecePointUp?.Invoke(new PiecePointUpArgs { m_index = m_index, m_data = eventData });
+        if (!TouchAccepted(false) || GameResponse.Game.onPiecePointUp is not { } raise) return;
+        if (m_upArgs == null || m_upArgs.m_index != m_index || m_upArgs.m_data != eventData)
+            m_upArgs = new PiecePointUpArgs { m_index = m_index, m_data = eventData };
+        raise(m_upArgs);
     }
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (!TouchAccepted(false)) return;
-        GameResponse.Game.onPieceDrag?.Invoke(new PieceDragArgs { m_index = m_index, m_data = eventData });
+        if (!TouchAccepted(false) || GameResponse.Game.onPieceDrag is not { } raise) return;
+        if (m_dragArgs == null || m_dragArgs.m_index != m_index || m_dragArgs.m_data != eventData)
+            m_dragArgs = new PieceDragArgs { m_index = m_index, m_data = eventData };
+        raise(m_dragArgs);
     }
 
     // One finger only, and only while the board runs; a piece still moving cannot be lifted.

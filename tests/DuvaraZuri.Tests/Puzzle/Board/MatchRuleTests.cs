@@ -108,6 +108,21 @@ public sealed class MatchRuleTests : IDisposable
         Assert.Equal(Piece.Status.OnGameView, p.CurrentStatus);
     }
 
+    // Touch records are raised again within a gesture; one a listener kept must still tell its own piece and finger.
+    [Fact]
+    public void A_kept_touch_record_still_names_the_piece_and_finger_it_was_raised_for()
+    {
+        var kept = new List<(Func<(int, PointerEventData?)> Now, int Index, PointerEventData? Data)>();
+        GameResponse.Game.onPiecePointDown += a => kept.Add((() => (a.m_index, a.m_data), a.m_index, a.m_data));
+        GameResponse.Game.onPieceDrag += a => kept.Add((() => (a.m_index, a.m_data), a.m_index, a.m_data));
+        GameResponse.Game.onPiecePointUp += a => kept.Add((() => (a.m_index, a.m_data), a.m_index, a.m_data));
+        _f.Drag(_f.Piece(0), P(0, 0));
+        _f.Drag(_f.Piece(1), P(2, 0));
+        Assert.Equal([0, 1], kept.Select(k => k.Index).Distinct());
+        Assert.All(kept, k => Assert.Equal((k.Index, k.Data), k.Now()));
+        Assert.All(kept, k => Assert.NotNull(k.Data));
+    }
+
     [Fact]
     public void A_hint_ghost_blinks_on_its_place_and_a_pooled_ghost_stops_blinking_white_and_opaque()
     {

@@ -24,22 +24,7 @@ public sealed class ChapterLockStarGpuTests(GpuFixture gpu)
         host.RunSeconds(1f);
         Image star = w.m_linkDescribeText!.m_ImagesPool.Single(i => i.enabled);
         Camera camera = UIManager.Instance!.uiCamera!.m_CurrentCamera!;
-        Texture2D shot = gpu.Run(() =>
-        {
-            var target = new RenderTexture(540, 960);
-            host.World.RenderBackend = gpu.Backend;
-            camera.targetTexture = target;
-            try
-            {
-                host.Step();
-                return gpu.Backend.ReadPixels(target);
-            }
-            finally
-            {
-                camera.targetTexture = null;
-                host.World.RenderBackend = null;
-            }
-        });
+        Texture2D shot = CameraShot.Take(gpu, host, camera, 540, 960);
         camera.targetTexture = new RenderTexture(540, 960);
         Vector3 at = camera.WorldToScreenPoint(star.rectTransform.position);
         camera.targetTexture = null;

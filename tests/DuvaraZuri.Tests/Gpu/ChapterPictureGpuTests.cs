@@ -34,22 +34,7 @@ public sealed class ChapterPictureGpuTests(GpuFixture gpu)
         row.m_loading!.SetActive(false);
         host.Step();
         Camera camera = UIManager.Instance!.uiCamera!.m_CurrentCamera!;
-        Texture2D shot = gpu.Run(() =>
-        {
-            var target = new RenderTexture(1080, 1920);
-            host.World.RenderBackend = gpu.Backend;
-            camera.targetTexture = target;
-            try
-            {
-                host.Step();
-                return gpu.Backend.ReadPixels(target);
-            }
-            finally
-            {
-                camera.targetTexture = null;
-                host.World.RenderBackend = null;
-            }
-        });
+        Texture2D shot = CameraShot.Take(gpu, host, camera, 1080, 1920);
         var corners = new Vector3[4];
         row.m_mainPic.rectTransform.GetWorldCorners(corners);
         Vector3 lo = camera.WorldToScreenPoint(corners[0]), hi = camera.WorldToScreenPoint(corners[2]);

@@ -23,6 +23,7 @@ public sealed class ChapterNamesTests
     [InlineData("mate_Storm", "Sky", "Storm")]
     [InlineData("skimage_astronaut", "Sky", "space")]
     [InlineData("skimage_rocket", "Sky", "space")]
+    [InlineData("kde_Cluster", "Dream", "Shapes")]
     [InlineData("kde_Volna", "Sea", "waves")]
     [InlineData("skimage_chelsea", "Treasures", "cat")]
     [InlineData("skimage_coffee", "Treasures", "Coffee")]

@@ -66,6 +66,10 @@ public static class ChapterUINormalItemTemplate
 
         item.m_title = TemplateKit.Label("Title", card.transform, new Vector2(140f, 95f), new Vector2(640f, 80f), 56, UIPalette.Ink, TextAnchor.MiddleLeft);
         item.m_describe = TemplateKit.Label("Describe", card.transform, new Vector2(140f, 20f), new Vector2(640f, 70f), 36, UIPalette.InkSoft, TextAnchor.MiddleLeft);
+        // A line that names a chapter's pictures runs longer in some languages: it shrinks to fit rather than lose its end.
+        item.m_describe.resizeTextForBestFit = true;
+        item.m_describe.resizeTextMinSize = 24;
+        item.m_describe.resizeTextMaxSize = 36;
 
         // In progress: the bar and "finished / total".
         RectTransform progress = TemplateKit.Rect("ProgressRoot", card.transform, new Vector2(140f, -80f), new Vector2(640f, 100f));

@@ -43,7 +43,8 @@ public sealed class DesktopOptions
 
 /// <summary>
 /// Runs a world in a Raylib window at the game's target frame rate (60 until it sets one) with the real frame
-/// time, the render size as the screen size, the mouse as finger 0 (Left Ctrl adds finger 1 mirrored about the
+/// time, the render size as the screen size up to the portrait shape (a wider window shows bars at the sides, see
+/// <see cref="PortraitScreen"/>), the mouse as finger 0 (Left Ctrl adds finger 1 mirrored about the
 /// centre), Escape or Backspace as the back key (Escape), minimise or focus loss as pause, closing as pause then
 /// quit. Creating the host opens the window and makes its world current.
 /// </summary>
@@ -192,10 +193,14 @@ public sealed class DesktopHost : WorldHost
         RL.SetTargetFPS(wanted);
     }
 
+    // The game is portrait: a wider window shows its screen centred between bars, read again each frame so a
+    // resized window keeps the rule.
     private void ReadScreenSize()
     {
-        World.Environment.ScreenWidth = Math.Max(1, RL.GetRenderWidth());
-        World.Environment.ScreenHeight = Math.Max(1, RL.GetRenderHeight());
+        RectInt area = PortraitScreen.Fit(RL.GetRenderWidth(), RL.GetRenderHeight());
+        AppEnvironment env = World.Environment;
+        (env.ScreenLeft, env.ScreenTop, env.ScreenWidth, env.ScreenHeight) = (area.x, area.y, area.width, area.height);
+        Backend.ScreenArea = area;
     }
 
     private void SaveScreenshot()
@@ -230,12 +235,13 @@ public sealed class DesktopHost : WorldHost
         if (RL.IsFileDropped())
             foreach (string path in RL.GetDroppedFiles()) input.AddDroppedFile(path);
 
-        int w = World.Environment.ScreenWidth, h = World.Environment.ScreenHeight;
+        AppEnvironment env = World.Environment;
+        int w = env.ScreenWidth, h = env.ScreenHeight;
         System.Numerics.Vector2 m = RL.GetMousePosition();
-        // Mouse coordinates are in window units with the origin top-left; fingers use render pixels, origin bottom-left.
-        float sx = RL.GetScreenWidth() > 0 ? (float)w / RL.GetScreenWidth() : 1f;
-        float sy = RL.GetScreenHeight() > 0 ? (float)h / RL.GetScreenHeight() : 1f;
-        var sample = new MouseSample(new Vector2(m.X * sx, h - m.Y * sy), w, h,
+        // Mouse coordinates are in window units; the window's render pixels map to the screen through its rectangle.
+        float sx = RL.GetScreenWidth() > 0 ? (float)RL.GetRenderWidth() / RL.GetScreenWidth() : 1f;
+        float sy = RL.GetScreenHeight() > 0 ? (float)RL.GetRenderHeight() / RL.GetScreenHeight() : 1f;
+        var sample = new MouseSample(env.WindowToScreen(new Vector2(m.X * sx, m.Y * sy)), w, h,
             RL.IsMouseButtonDown(RlMouse.Left), RL.IsMouseButtonDown(RlMouse.Right), RL.IsMouseButtonDown(RlMouse.Middle),
             RL.IsKeyDown(RlKey.LeftControl));
         _buttonChanges.Clear();

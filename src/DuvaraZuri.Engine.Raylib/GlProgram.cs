@@ -83,7 +83,7 @@ internal sealed unsafe partial class GlProgram
         foreach (Match m in UniformDeclaration().Matches(source))
         {
             string type = m.Groups[1].Value, name = m.Groups[2].Value;
-            if (name is "mvp" or "texture0" or RaylibRenderBackend.TimeUniform or RaylibRenderBackend.TargetSizeUniform) continue;
+            if (name is "mvp" or "texture0" or RaylibRenderBackend.TimeUniform or RaylibRenderBackend.TargetSizeUniform or RaylibRenderBackend.TargetOriginUniform) continue;
             if (_uniforms.Exists(u => u.Name == name)) continue;
             UniformKind? kind = type switch
             {

@@ -28,6 +28,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public const string TimeUniform = "_Time";
     /// <summary>Target width, height, 1 / width, 1 / height.</summary>
     public const string TargetSizeUniform = "_TargetSize";
+    /// <summary>The target's first pixel in the framebuffer (x, y, 0, 0): a screen between bars starts past the left bar.</summary>
+    public const string TargetOriginUniform = "_TargetOrigin";
 
     private readonly Dictionary<string, GlProgram> _programs = new();
     private readonly GpuTextureStore _textures;
@@ -49,6 +51,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         RegisterShader(Shader.DefaultName, GlslPrograms.DefaultVertex, GlslPrograms.DefaultFragment);
         foreach (var (name, fragment) in Shader.RegisteredSources()) RegisterShader(name, GlslPrograms.DefaultVertex, fragment);
     }
+
+    /// <summary>
+    /// Where the screen target lies in the window, in pixels from the window's top-left; null: the whole window.
+    /// A screen render draws only there, and its clear leaves the rest of the window black (the bars).
+    /// </summary>
+    public RectInt? ScreenArea { get; set; }
 
     /// <summary>Draw calls sent by the last <see cref="Render"/>.</summary>
     public int LastDrawCalls { get; private set; }
@@ -88,17 +96,32 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         int width = target?.width ?? list.TargetWidth, height = target?.height ?? list.TargetHeight;
         _currentTarget = target;
         if (target != null) Rlgl.EnableFramebuffer(_textures.FramebufferOf(target));
-        Rlgl.Viewport(0, 0, width, height);
+        // The screen's origin in GL's window pixels (bottom-left).
+        int x0 = 0, y0 = 0;
+        if (target == null && ScreenArea is { } area)
+        {
+            x0 = area.x;
+            y0 = Rlgl.GetFramebufferHeight() - area.y - area.height;
+        }
+        Rlgl.Viewport(x0, y0, width, height);
         Rlgl.DisableScissorTest();
         if (clear)
         {
+            if (target == null && ScreenArea != null)
+            {
+                Rlgl.ClearColor(0, 0, 0, 255);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(x0, y0, width, height);
+            }
             Color32 c = clearColor;
             Rlgl.ClearColor(c.r, c.g, c.b, c.a);
             Rlgl.ClearScreenBuffers();
+            Rlgl.DisableScissorTest();
         }
         int drawCalls = 0;
         if (list.IndexCount > 0 && width > 0 && height > 0)
-            drawCalls = DrawBatches(list, width, height);
+            drawCalls = DrawBatches(list, width, height, x0, y0);
         if (target != null) Rlgl.DisableFramebuffer();
         _currentTarget = null;
         Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
@@ -106,7 +129,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         TotalDrawCalls += drawCalls;
     }
 
-    private int DrawBatches(DrawList list, int width, int height)
+    private int DrawBatches(DrawList list, int width, int height, int x0, int y0)
     {
         // Batches are index ranges; laying the vertices out in index order turns each into one contiguous run.
         ReadOnlySpan<DrawVertex> vertices = list.Vertices;
@@ -136,6 +159,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         bool scissorOn = true;
         float time = list.Time;
         var targetSize = new GlVec4(width, height, 1f / width, 1f / height);
+        var targetOrigin = new GlVec4(x0, y0, 0f, 0f);
         IReadOnlyList<DrawBatch> batches = list.Batches;
         for (int b = 0; b < batches.Count; b++)
         {
@@ -160,6 +184,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                 program.SetInt("texture0", 0);
                 program.SetFloat(TimeUniform, time);
                 program.SetVec4(TargetSizeUniform, targetSize);
+                program.SetVec4(TargetOriginUniform, targetOrigin);
             }
             bool boundMaterial = batch.Material != null || program.HasMaterialUniforms;
             if (boundMaterial) maxSlot = Math.Max(maxSlot, program.BindMaterial(batch.Material, _textures, _currentTarget));
@@ -174,7 +199,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             if (batch.HasScissor)
             {
                 Rlgl.EnableScissorTest();
-                Rlgl.Scissor(batch.Scissor.x, batch.Scissor.y, batch.Scissor.width, batch.Scissor.height);
+                Rlgl.Scissor(x0 + batch.Scissor.x, y0 + batch.Scissor.y, batch.Scissor.width, batch.Scissor.height);
                 scissorOn = true;
             }
             else if (scissorOn)

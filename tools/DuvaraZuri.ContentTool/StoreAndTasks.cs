@@ -8,8 +8,8 @@ using DuvaraZuri.Platform.Store;
 
 /// <summary>
 /// The daily tasks and the store's products from their tables, checked against the game: task kinds and store
-/// products are those the game knows, each once, with positive totals and coins, and every caption key is in the
-/// language table.
+/// products are those the game knows, each once, with positive totals and coins, a title and a price, and every
+/// caption key is in the language table.
 /// </summary>
 public static class StoreAndTasks
 {
@@ -47,6 +47,7 @@ public static class StoreAndTasks
             if (!Enum.TryParse(product.kind, false, out ProductType kind) || !Enum.IsDefined(kind))
                 throw new ContentException($"store.json: '{product.kind}' is not a product kind (Sub, Coin)");
             if (product.value < 1) throw new ContentException($"store.json: {product.productId} needs a value of at least 1");
+            if (string.IsNullOrWhiteSpace(product.title)) throw new ContentException($"store.json: {product.productId} needs a title");
             if (product.usPrice <= 0f || string.IsNullOrWhiteSpace(product.price))
                 throw new ContentException($"store.json: {product.productId} needs a price");
         }

@@ -5,14 +5,16 @@ namespace DuvaraZuri.Desktop.NativeSdk;
 using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Routines;
 using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Features.Store;
 using DuvaraZuri.Platform.Ads;
 using DuvaraZuri.Platform.Bridge;
+using DuvaraZuri.Platform.Store;
 
 /// <summary>
 /// Shows one ad through the game's own ad service (or the store's purchase sheet) a moment after the scene
 /// starts, so a maintainer (and CI's screenshot) can see the simulated SDK at work over any scene.
 /// </summary>
-internal sealed class AdDemo : Behaviour
+public sealed class AdDemo : Behaviour
 {
     private string _kind = "rewarded";
 
@@ -34,7 +36,11 @@ internal sealed class AdDemo : Behaviour
         {
             case "interstitial": AdManager.ShowInterstitialAD(true, ok => Log.Info("Ad demo: interstitial back " + ok)); break;
             case "banner": AdManager.ShowOrHideBannerAD(true, true); break;
-            case "store": SDKManager.Instance?.PurchaseProductWithIndentifier("prism_jigsaw_package_1", null); break;
+            case "store":
+                // Through the purchase service, as the store tab buys: Buy pays the pack and the order is consumed.
+                _ = PayManager.Instance;
+                StoreOffers.RequestPay(ProductName.coin1, () => Log.Info("Ad demo: store purchase granted"));
+                break;
             default: AdManager.WatchVideoAD(true, ok => Log.Info("Ad demo: rewarded video paid " + ok)); break;
         }
     }

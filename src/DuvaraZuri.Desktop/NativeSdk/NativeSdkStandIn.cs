@@ -237,7 +237,7 @@ public sealed class NativeSdkStandIn : INativeClass, INativeObject
             }
         }
         if (Script.Purchase is PurchaseChoice scripted) Answer(scripted);
-        else Overlay.ShowPurchaseSheet(productId, price, Answer);
+        else Overlay.ShowPurchaseSheet(Store.TitleOf(productId)!, price, Answer);
     }
 
     // A store delivers every order the game has not consumed each time the app starts.

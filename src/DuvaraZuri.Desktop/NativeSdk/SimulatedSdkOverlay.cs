@@ -13,7 +13,8 @@ using DuvaraZuri.Engine.UI.Graphics;
 
 /// <summary>
 /// What the stand-in shows over the game, each labelled as simulated: a full-screen ad with a countdown and a
-/// close button, the bottom banner, and the purchase sheet with Buy, Cancel and Fail. Countdowns run on real
+/// close button, the bottom banner (both opaque, covering the game as real ads do), and the purchase sheet with
+/// the item's name and price and Buy, Cancel and Fail. Countdowns run on real
 /// time, since the app is paused while an ad covers it.
 /// </summary>
 public sealed class SimulatedSdkOverlay : Behaviour
@@ -69,7 +70,7 @@ public sealed class SimulatedSdkOverlay : Behaviour
         _onAdClosed = onClosed;
         _adRemaining = Math.Max(0f, seconds);
         _autoClose = autoClose;
-        _ad = Panel("Ad", transform, Vector2.zero, new Vector2(1080, 1920), new Color(0.08f, 0.08f, 0.12f, 0.94f)).gameObject;
+        _ad = Panel("Ad", transform, Vector2.zero, new Vector2(1080, 1920), new Color(0.08f, 0.08f, 0.12f, 1f)).gameObject;
         Label(_ad.transform, new Vector2(0, 520), new Vector2(1000, 120), "SIMULATED AD", 84, new Color(1f, 0.82f, 0.3f));
         Label(_ad.transform, new Vector2(0, 380), new Vector2(1000, 100), title, 60, Color.white);
         Label(_ad.transform, new Vector2(0, 120), new Vector2(960, 220),
@@ -110,7 +111,7 @@ public sealed class SimulatedSdkOverlay : Behaviour
     {
         HideBanner();
         float y = position.StartsWith("top", StringComparison.Ordinal) ? 900 : -900;
-        _banner = Panel("Banner", transform, new Vector2(0, y), new Vector2(1080, 120), new Color(0.15f, 0.15f, 0.2f, 0.95f)).gameObject;
+        _banner = Panel("Banner", transform, new Vector2(0, y), new Vector2(1080, 120), new Color(0.15f, 0.15f, 0.2f, 1f)).gameObject;
         Label(_banner.transform, Vector2.zero, new Vector2(1040, 110), "Banner ad (simulated)", 44, new Color(1f, 0.82f, 0.3f));
     }
 
@@ -121,15 +122,15 @@ public sealed class SimulatedSdkOverlay : Behaviour
         _banner = null;
     }
 
-    /// <summary>The store's purchase sheet; <paramref name="onChoice"/> hears the button pressed.</summary>
-    public void ShowPurchaseSheet(string productId, string price, Action<PurchaseChoice> onChoice)
+    /// <summary>The store's purchase sheet for an item by its display name; <paramref name="onChoice"/> hears the button pressed.</summary>
+    public void ShowPurchaseSheet(string title, string price, Action<PurchaseChoice> onChoice)
     {
         CloseSheet();
         _onSheet = onChoice;
         _sheet = Panel("Store", transform, Vector2.zero, new Vector2(1080, 1920), new Color(0f, 0f, 0f, 0.6f)).gameObject;
         Image card = Panel("Sheet", _sheet.transform, new Vector2(0, -560), new Vector2(1040, 760), new Color(0.97f, 0.97f, 0.99f));
         Label(card.transform, new Vector2(0, 290), new Vector2(980, 90), "Store (simulated)", 54, new Color(0.85f, 0.45f, 0.1f));
-        Label(card.transform, new Vector2(0, 170), new Vector2(980, 90), productId, 44, new Color(0.15f, 0.15f, 0.2f));
+        Label(card.transform, new Vector2(0, 170), new Vector2(980, 90), title, 44, new Color(0.15f, 0.15f, 0.2f));
         Label(card.transform, new Vector2(0, 70), new Vector2(980, 90), price, 60, new Color(0.15f, 0.15f, 0.2f));
         (string Caption, PurchaseChoice Choice, Color Color)[] buttons =
         [

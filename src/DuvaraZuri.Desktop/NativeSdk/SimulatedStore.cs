@@ -91,6 +91,9 @@ public sealed class SimulatedStore
     /// <summary>The display price of a product the store sells, or null for one it does not sell.</summary>
     public string? PriceOf(string productId) => _products.TryGetValue(productId, out StoreProduct? p) ? p.price : null;
 
+    /// <summary>The display name of a product the store sells, or null for one it does not sell.</summary>
+    public string? TitleOf(string productId) => _products.TryGetValue(productId, out StoreProduct? p) ? p.title : null;
+
     /// <summary>One product-details item of the price list, as the Android store writes it.</summary>
     public string PriceItem(string productId)
     {
@@ -103,7 +106,7 @@ public sealed class SimulatedStore
             ["price"] = product.price,
             ["price_amount_micros"] = micros.ToString(CultureInfo.InvariantCulture),
             ["price_currency_code"] = "USD",
-            ["title"] = productId + " (simulated)",
+            ["title"] = product.title + " (simulated)",
         }, JsonHelper.JsonLib.Compact)!;
     }
 

@@ -163,8 +163,8 @@ public sealed class ScriptRunner
                         Fail($"nothing to point at '{c[1]}'");
                         yield break;
                     }
-                    Vector2 at = Centre(shown);
-                    AtomicFile.WriteAllText(c[2], FormattableString.Invariant($"{MathF.Round(at.x)} {MathF.Round(_world.Environment.ScreenHeight - at.y)}\n"));
+                    Vector2 at = _world.Environment.ScreenToWindow(Centre(shown));
+                    AtomicFile.WriteAllText(c[2], FormattableString.Invariant($"{MathF.Round(at.x)} {MathF.Round(at.y)}\n"));
                     yield return null;
                     break;
                 case "solve":

@@ -1,5 +1,6 @@
 namespace DuvaraZuri.Engine.Platform;
 
+using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Scene;
 
 public enum RuntimePlatform { Desktop = 0, Android = 11, IPhonePlayer = 8 }
@@ -31,11 +32,24 @@ public sealed class AppEnvironment
     public int TargetFrameRate { get; set; } = -1;
     public int ScreenWidth { get; set; } = 1080;
     public int ScreenHeight { get; set; } = 1920;
+    /// <summary>
+    /// Where the screen's top-left corner lies in the host's window, in window pixels from its top-left: a window
+    /// wider than the portrait screen shows it between bars. Pointers and anything that names a window point map
+    /// through it.
+    /// </summary>
+    public int ScreenLeft { get; set; }
+    public int ScreenTop { get; set; }
     public bool IsFocused { get; internal set; } = true;
     public bool IsPaused { get; internal set; }
     public bool IsQuitting { get; internal set; }
     /// <summary>Set when the game or the window asked to quit; the host ends its loop after the frame.</summary>
     public bool QuitRequested { get; internal set; }
+
+    /// <summary>A window point (pixels, origin top-left) as a screen point (pixels, origin bottom-left).</summary>
+    public Vector2 WindowToScreen(Vector2 window) => new(window.x - ScreenLeft, ScreenHeight - (window.y - ScreenTop));
+
+    /// <summary>A screen point (pixels, origin bottom-left) as a window point (pixels, origin top-left).</summary>
+    public Vector2 ScreenToWindow(Vector2 screen) => new(screen.x + ScreenLeft, ScreenHeight - screen.y + ScreenTop);
 }
 
 /// <summary>Static view of the current world's environment.</summary>

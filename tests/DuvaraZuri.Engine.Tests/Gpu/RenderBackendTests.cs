@@ -168,6 +168,44 @@ public sealed class RenderBackendTests(GpuFixture gpu)
     }
 
     [Fact]
+    public void A_screen_area_takes_the_screen_s_drawing_and_clear_and_leaves_black_bars_beside_it()
+    {
+        // The fixture's square window is wider than the portrait shape: the screen is 144 x 256 at x = 56.
+        RectInt area = DuvaraZuri.Engine.Raylib.PortraitScreen.Fit(GpuFixture.Width, GpuFixture.Height);
+        Assert.Equal(new RectInt(56, 0, 144, 256), area);
+        var list = new DrawList();
+        list.AddRect(new Rect(0, 0, 10, 10), Red);
+        // A clipped batch keeps its clip in screen pixels.
+        list.PushScissor(new RectInt(100, 100, 20, 20));
+        list.AddRect(new Rect(0, 0, 144, 256), Green);
+        list.PopScissor();
+        Texture2D shot = gpu.Run(() =>
+        {
+            gpu.Backend.ScreenArea = area;
+            try
+            {
+                list.TargetWidth = area.width;
+                list.TargetHeight = area.height;
+                gpu.Backend.Render(null, true, Color.blue, list);
+                return gpu.Backend.ReadPixels(null);
+            }
+            finally { gpu.Backend.ScreenArea = null; }
+        });
+
+        Pixel(Red, shot, 56, 0);
+        Pixel(Red, shot, 65, 9);
+        Pixel(Blue, shot, 66, 9);
+        Pixel(Blue, shot, 56 + 72, 128);
+        Pixel(Green, shot, 56 + 100, 100);
+        Pixel(Green, shot, 56 + 119, 119);
+        Pixel(Blue, shot, 56 + 120, 119);
+        Pixel(Black, shot, 55, 0);
+        Pixel(Black, shot, 10, 128);
+        Pixel(Black, shot, 200, 128);
+        Pixel(Black, shot, 250, 250);
+    }
+
+    [Fact]
     public void The_world_renders_its_camera_into_the_screen_with_the_backend()
     {
         using var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = GpuFixture.Width, ScreenHeight = GpuFixture.Height });

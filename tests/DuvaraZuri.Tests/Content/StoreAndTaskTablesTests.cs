@@ -82,12 +82,14 @@ public sealed class StoreAndTaskTablesTests
     [InlineData("coin1", "Coin", 0, 0.99f, "$0.99", "at least 1")]
     [InlineData("coin1", "Coin", 200, 0f, "$0.99", "needs a price")]
     [InlineData("coin1", "Coin", 200, 0.99f, " ", "needs a price")]
-    public void A_store_table_with_a_bad_product_is_refused(string name, string kind, int value, float usPrice, string price, string fault)
+    [InlineData("coin1", "Coin", 200, 0.99f, "$0.99", "needs a title", " ")]
+    public void A_store_table_with_a_bad_product_is_refused(string name, string kind, int value, float usPrice, string price, string fault,
+        string title = "200 coins")
     {
         var plan = new StorePlanFile
         {
             subscriberGiftCoins = 100,
-            products = [new StoreProduct { productId = "p1", name = name, kind = kind, value = value, usPrice = usPrice, price = price }],
+            products = [new StoreProduct { productId = "p1", name = name, title = title, kind = kind, value = value, usPrice = usPrice, price = price }],
         };
         ContentException e = Assert.Throws<ContentException>(() => StoreAndTasks.Products(plan));
         Assert.Contains(fault, e.Message);

@@ -58,6 +58,20 @@ public sealed class ScriptRunnerTests
         Assert.Equal(FinishWindowAnimatedEnum.ReadyForClickNext, road.Finish.m_currentState);
     }
 
+    [Fact]
+    public void Point_writes_the_window_pixel_of_the_centre_through_the_screen_s_place_in_the_window()
+    {
+        using var road = new LevelRoad();
+        road.EnterLevel();
+        // A landscape window: the 1080 x 1920 screen stands 300 pixels from the window's left edge.
+        road.Host.World.Environment.ScreenLeft = 300;
+        string file = Path.Combine(road.Host.World.Environment.PersistentDataPath, "point.txt");
+        ScriptRunner script = ScriptRunner.Parse($"point GamePlayWindow {file}", road.Host.World, out _)!;
+        RunToEnd(road.Host, script, new List<string>());
+        Assert.Null(script.Error);
+        Assert.Equal("840 960\n", File.ReadAllText(file));
+    }
+
     [Theory]
     [InlineData("tap GameFinishWindow/Nowhere", "nothing to tap at 'GameFinishWindow/Nowhere'")]
     [InlineData("until GameFinishWindow 5", "'GameFinishWindow' did not appear within 5 frames")]

@@ -94,6 +94,8 @@ public static class UIAtlasArt
         atlas.Add(UIArt.StoreName, IconSize, IconSize, White((x, y) => MathF.Min(RoundBox(x, y, 0.5f, 0.38f, 0.34f, 0.28f, 0.06f),
             MathF.Max(Ring(x, y, 0.5f, 0.66f, 0.16f, 0.05f), 0.6f - y))));
         atlas.Add(UIArt.HexagonName, IconSize, IconSize, White((x, y) => Hexagon(x, y, 0.5f, 0.5f, 0.42f) - 0.03f));
+        atlas.Add(UIArt.SaveName, IconSize, IconSize, White(SaveArrow));
+        atlas.Add(UIArt.ShareName, IconSize, IconSize, White(ShareNodes));
 
         // The debug robot's faces, in their own colours; the antenna's light tells the mood at a glance.
         atlas.Add(UIArt.RobotHappyName, RobotSize, RobotSize, c => Robot(c, UIPalette.Gold, (x, y) =>
@@ -187,6 +189,24 @@ public static class UIAtlasArt
         float body = RoundBox(x, y, 0.5f, 0.33f, 0.25f, 0.2f, 0.04f);
         float door = RoundBox(x, y, 0.5f, 0.2f, 0.07f, 0.12f, 0.03f);
         return MathF.Min(roof, MathF.Max(body, -door));
+    }
+
+    // An arrow pointing down into an open tray: save.
+    private static float SaveArrow(float x, float y)
+    {
+        float shaft = Segment(x, y, 0.5f, 0.84f, 0.5f, 0.4f, 0.065f);
+        float head = MathF.Min(Segment(x, y, 0.31f, 0.56f, 0.5f, 0.37f, 0.065f), Segment(x, y, 0.69f, 0.56f, 0.5f, 0.37f, 0.065f));
+        float tray = MathF.Min(MathF.Min(Segment(x, y, 0.17f, 0.44f, 0.17f, 0.17f, 0.065f), Segment(x, y, 0.17f, 0.17f, 0.83f, 0.17f, 0.065f)),
+            Segment(x, y, 0.83f, 0.17f, 0.83f, 0.44f, 0.065f));
+        return MathF.Min(MathF.Min(shaft, head), tray);
+    }
+
+    // One node on the left linked to two on the right: share.
+    private static float ShareNodes(float x, float y)
+    {
+        float nodes = MathF.Min(Disc(x, y, 0.3f, 0.5f, 0.13f), MathF.Min(Disc(x, y, 0.7f, 0.77f, 0.13f), Disc(x, y, 0.7f, 0.23f, 0.13f)));
+        float links = MathF.Min(Segment(x, y, 0.3f, 0.5f, 0.7f, 0.77f, 0.045f), Segment(x, y, 0.3f, 0.5f, 0.7f, 0.23f, 0.045f));
+        return MathF.Min(nodes, links);
     }
 
     // A sheet with a header band, two binding rings and a grid of days: the daily tab.

@@ -11,6 +11,8 @@ public class StoreProduct
     public string productId = string.Empty;
     /// <summary>The <see cref="ProductName"/> by name.</summary>
     public string name = string.Empty;
+    /// <summary>The store's display name of the product ("200 coins").</summary>
+    public string title = string.Empty;
     /// <summary>The <see cref="ProductType"/> by name.</summary>
     public string kind = string.Empty;
     /// <summary>Coins of a coin pack; the subscription level of the subscription.</summary>

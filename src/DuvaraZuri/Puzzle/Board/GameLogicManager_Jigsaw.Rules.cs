@@ -214,6 +214,7 @@ public partial class GameLogicManager_Jigsaw
     private void FinishLevel()
     {
         GameModelProxy? model = DataHelper.GetGameProxy();
+        HideBoardUnderPicture();
         if (GameResponse.Game.onFinishedLevel != null)
         {
             bool animated = DataHelper.IsAnimated();
@@ -239,6 +240,21 @@ public partial class GameLogicManager_Jigsaw
         m_parent?.HidePlayTimeGroups();
         BufferTexture = null;
         m_gameRun = false;
+    }
+
+    // The placed pieces fly off with the finished picture; the cells, drop shadows, frame and tray they leave
+    // behind would show through and around it while it flies in.
+    private void HideBoardUnderPicture()
+    {
+        foreach (Tile t in m_gameTileContentList) t.SetShadow(false);
+        ShowBoardLayers(false);
+    }
+
+    private void ShowBoardLayers(bool on)
+    {
+        m_gameTileRect?.gameObject.SetActive(on);
+        m_boardTileRect?.gameObject.SetActive(on);
+        m_noInteracPieceSpawnRect?.gameObject.SetActive(on);
     }
 
     /// <summary>Shows the warning when every playable piece rests on the picture but the level is not finished.</summary>

@@ -127,6 +127,7 @@ public partial class GameLogicManager_Jigsaw : Behaviour
         m_allMatch = false;
         m_cancelledPointer = NoPointer;
         m_pieceSpawnRect?.gameObject.SetActive(true);
+        ShowBoardLayers(true);
     }
 
     /// <summary>Gives every cell, piece, frame, outline, ghost and tray mark back to the pool.</summary>

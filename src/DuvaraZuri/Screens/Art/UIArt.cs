@@ -20,7 +20,7 @@ public sealed class UIArt : Singleton<UIArt>
     public const string PanelName = "panel", ButtonName = "button", ButtonRoundName = "button_round", CircleName = "circle", GlowName = "glow",
         CoinName = "coin", StarName = "star", HintName = "hint", LockName = "lock", SettingsName = "settings", BackName = "back",
         LikeName = "like", TickName = "tick", CloseName = "close", HomeName = "home", CalendarName = "calendar",
-        CollectionName = "collection", StoreName = "store", HexagonName = "hexagon";
+        CollectionName = "collection", StoreName = "store", HexagonName = "hexagon", SaveName = "save", ShareName = "share";
 
     /// <summary>The debug robot's four faces (happy, waiting, working, puzzled, in that order) and its pointing finger.</summary>
     public const string RobotHappyName = "robot_happy", RobotWaitName = "robot_wait", RobotWorkName = "robot_work",
@@ -84,6 +84,12 @@ public sealed class UIArt : Singleton<UIArt>
 
     /// <summary>A shopping bag: the store tab.</summary>
     public Sprite Store => Get(StoreName);
+
+    /// <summary>An arrow down into a tray: save the picture.</summary>
+    public Sprite Save => Get(SaveName);
+
+    /// <summary>Three nodes, one linked to the other two: share.</summary>
+    public Sprite Share => Get(ShareName);
 
     /// <summary>A flat-topped hexagon: a puzzle cell, for chapter rows without their picture yet.</summary>
     public Sprite Hexagon => Get(HexagonName);

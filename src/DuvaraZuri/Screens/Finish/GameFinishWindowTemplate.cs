@@ -98,8 +98,8 @@ public static class GameFinishWindowTemplate
         w.m_likeBtn = TemplateKit.Button("LikeBtn", panel1, new Vector2(-220f, -110f), new Vector2(140f, 140f), UIPalette.Panel);
         w.m_likeImageObj = TemplateKit.Icon("Liked", w.m_likeBtn.transform, Vector2.zero, 90f, art.Like, UIPalette.Negative).gameObject;
         w.m_unlikeImageObj = TemplateKit.Icon("Unliked", w.m_likeBtn.transform, Vector2.zero, 90f, art.Like, UIPalette.Grey).gameObject;
-        w.m_saveBtn = TemplateKit.IconButton("SaveBtn", panel1, new Vector2(0f, -110f), 140f, art.Collection, UIPalette.Panel, UIPalette.Ink);
-        w.m_shareBtn = TemplateKit.IconButton("ShareBtn", panel1, new Vector2(220f, -110f), 140f, art.Back, UIPalette.Panel, UIPalette.Ink);
+        w.m_saveBtn = TemplateKit.IconButton("SaveBtn", panel1, new Vector2(0f, -110f), 140f, art.Save, UIPalette.Panel, UIPalette.Ink);
+        w.m_shareBtn = TemplateKit.IconButton("ShareBtn", panel1, new Vector2(220f, -110f), 140f, art.Share, UIPalette.Panel, UIPalette.Ink);
         return w.gameObject;
     }
 

@@ -35,6 +35,7 @@ public static class ChapterLockingWindowTemplate
         LinkImageText describe = TemplateKit.Rect("Describe", p, new Vector2(0f, -170f), new Vector2(780f, 160f)).gameObject.AddComponent<LinkImageText>();
         describe.fontSize = 48;
         describe.color = UIPalette.Ink;
+        describe.m_quadColor = UIPalette.Gold;
         describe.alignment = TextAnchor.MiddleCenter;
         describe.raycastTarget = false;
         w.m_linkDescribeText = describe;

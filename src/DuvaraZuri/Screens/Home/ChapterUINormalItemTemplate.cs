@@ -23,6 +23,16 @@ public static class ChapterUINormalItemTemplate
 {
     public const string Path = ChapterUIData.RowPath;
 
+    private const float FrameSide = 290f, PictureSide = 270f;
+
+    // The picture stands 10 units inside its frame, so its corners follow the frame's rounding (the sliced panel's
+    // corner, one unit a pixel) 10 units in.
+    private static void RoundLikeFrame(GameObject picture)
+    {
+        float frameRadius = UIArt.Instance.Panel.border.x;
+        picture.AddComponent<UICornerRadius_Rectangle>().cornerRadius = (frameRadius - (FrameSide - PictureSide) / 2f) / (PictureSide / 2f);
+    }
+
     public static GameObject Build()
     {
         var go = new GameObject("NormalChapterItem", typeof(RectTransform));
@@ -45,16 +55,21 @@ public static class ChapterUINormalItemTemplate
         press.btn = click;
         item.m_buttonTween = press;
 
-        Image frame = TemplateKit.Panel("PicFrame", card.transform, new Vector2(-330f, 0f), new Vector2(290f, 290f), UIPalette.PanelShade);
+        Image frame = TemplateKit.Panel("PicFrame", card.transform, new Vector2(-330f, 0f), new Vector2(FrameSide, FrameSide), UIPalette.PanelShade);
         frame.raycastTarget = false;
-        RawImage pic = TemplateKit.Rect("MainPic", frame.transform, Vector2.zero, new Vector2(270f, 270f)).gameObject.AddComponent<RawImage>();
+        RawImage pic = TemplateKit.Rect("MainPic", frame.transform, Vector2.zero, new Vector2(PictureSide, PictureSide)).gameObject.AddComponent<RawImage>();
         pic.raycastTarget = false;
+        RoundLikeFrame(pic.gameObject);
         item.m_mainPic = pic;
         item.m_loading = TemplateKit.Icon("Loading", frame.transform, Vector2.zero, 110f, art.Hexagon, UIPalette.Grey).gameObject;
         item.m_loading.AddComponent<Spinner>();
 
         item.m_title = TemplateKit.Label("Title", card.transform, new Vector2(140f, 95f), new Vector2(640f, 80f), 56, UIPalette.Ink, TextAnchor.MiddleLeft);
         item.m_describe = TemplateKit.Label("Describe", card.transform, new Vector2(140f, 20f), new Vector2(640f, 70f), 36, UIPalette.InkSoft, TextAnchor.MiddleLeft);
+        // A line that names a chapter's pictures runs longer in some languages: it shrinks to fit rather than lose its end.
+        item.m_describe.resizeTextForBestFit = true;
+        item.m_describe.resizeTextMinSize = 24;
+        item.m_describe.resizeTextMaxSize = 36;
 
         // In progress: the bar and "finished / total".
         RectTransform progress = TemplateKit.Rect("ProgressRoot", card.transform, new Vector2(140f, -80f), new Vector2(640f, 100f));
@@ -70,11 +85,12 @@ public static class ChapterUINormalItemTemplate
         TemplateKit.Icon("Tick", finished, new Vector2(-280f, 0f), 70f, art.Tick, UIPalette.Positive);
         item.m_collectText = TemplateKit.Label("Collected", finished, new Vector2(10f, 0f), new Vector2(480f, 60f), 40, UIPalette.Positive, TextAnchor.MiddleLeft);
         // The finished look: the picture greyed, under a light veil.
-        RectTransform mask = TemplateKit.Rect("Mask", frame.transform, Vector2.zero, new Vector2(270f, 270f));
+        RectTransform mask = TemplateKit.Rect("Mask", frame.transform, Vector2.zero, new Vector2(PictureSide, PictureSide));
         item.m_mask = mask.gameObject;
         RawImage greyPic = TemplateKit.Fill("GrayPic", mask).gameObject.AddComponent<RawImage>();
         greyPic.raycastTarget = false;
         greyPic.gameObject.AddComponent<UIGray>();
+        RoundLikeFrame(greyPic.gameObject);
         item.m_maskPic = greyPic;
         Image veil = TemplateKit.Panel("Veil", mask, Vector2.zero, new Vector2(270f, 270f), new Color(1f, 1f, 1f, 0.35f));
         veil.raycastTarget = false;

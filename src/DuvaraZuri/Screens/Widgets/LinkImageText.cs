@@ -48,6 +48,8 @@ public class LinkImageText : Text, IPointerClickHandler
     public readonly List<int> m_ImagesVertexIndex = new();
     public readonly List<HrefInfo> m_HrefInfos = new();
     public HrefClickEvent m_OnHrefClick = new();
+    /// <summary>The tint of the pictures: the UI's sprites are drawn white and take their colour where they show.</summary>
+    public Color m_quadColor = Color.white;
     public float ImgOffset_Y;
     public string? m_HerfColor = DefaultHerfColor;
     private readonly List<float> m_imageSizes = new();
@@ -132,6 +134,7 @@ public class LinkImageText : Text, IPointerClickHandler
             float size = float.TryParse(m.Groups[2].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) ? s : 0f;
             m_imageSizes.Add(size);
             image.rectTransform.sizeDelta = new Vector2(size, size);
+            image.color = m_quadColor;
             image.enabled = true;
         }
         for (int i = count; i < m_ImagesPool.Count; i++)

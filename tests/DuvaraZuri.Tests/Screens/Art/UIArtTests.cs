@@ -7,7 +7,10 @@ using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
+using DuvaraZuri.Engine.UI.Graphics;
 using DuvaraZuri.Screens.Art;
+using DuvaraZuri.Screens.Finish;
 using DuvaraZuri.Tests.Fixtures;
 
 public sealed class UIArtTests
@@ -61,6 +64,36 @@ public sealed class UIArtTests
         Assert.True(art.Button.border.y > art.Button.border.w);
         Assert.Equal(Vector4.zero, art.Star.border);
         Assert.Equal(art.Star.rect.size * 0.5f, art.Star.pivot);
+    }
+
+    // Points of the icon's unit square (y up) that must be drawn ('#') or left clear ('.').
+    [Theory]
+    // The save icon: the arrow's shaft and point, the tray's floor and sides, and the open space between them.
+    [InlineData(UIArt.SaveName, "0.5 0.7 #", "0.5 0.38 #", "0.5 0.17 #", "0.17 0.3 #", "0.83 0.3 #", "0.3 0.3 .", "0.3 0.75 .", "0.5 0.27 .")]
+    // The share icon: three nodes, the links from the left one, and nothing between the two on the right.
+    [InlineData(UIArt.ShareName, "0.3 0.5 #", "0.7 0.77 #", "0.7 0.23 #", "0.5 0.635 #", "0.5 0.365 #", "0.7 0.5 .", "0.3 0.8 .", "0.3 0.2 .")]
+    public void The_finish_screen_s_save_and_share_icons_have_their_shapes(string name, params string[] points)
+    {
+        using var host = new HeadlessHost();
+        Sprite icon = UIArt.Instance.Atlas!.GetSprite(name)!;
+        Assert.NotNull(icon);
+        foreach (string point in points)
+        {
+            string[] p = point.Split(' ');
+            float u = float.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), v = float.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture);
+            float a = icon.texture.GetPixel((int)(icon.rect.xMin + u * icon.rect.width), (int)(icon.rect.yMin + v * icon.rect.height)).a;
+            Assert.True(p[2] == "#" ? a > 0.9f : a < 0.1f, $"{name} at ({u}, {v}): alpha {a}");
+        }
+    }
+
+    [Fact]
+    public void The_finish_screen_s_save_and_share_buttons_show_the_save_and_share_icons()
+    {
+        using var host = new HeadlessHost();
+        GameObject finish = GameFinishWindowTemplate.Build();
+        GameFinishWindow w = finish.GetComponent<GameFinishWindow>()!;
+        Assert.Equal(UIArt.SaveName, w.m_saveBtn!.transform.Find("Icon")!.GetComponent<Image>()!.sprite!.name);
+        Assert.Equal(UIArt.ShareName, w.m_shareBtn!.transform.Find("Icon")!.GetComponent<Image>()!.sprite!.name);
     }
 
     [Fact]

@@ -129,10 +129,11 @@ public static class GameShaderSources
     public const string FrostedGlassFragment = """
         uniform sampler2D _UIPostprocessTex;
         uniform vec4 _TargetSize;
+        uniform vec4 _TargetOrigin;
         void main()
         {
             vec2 texel = _TargetSize.zw;
-            vec2 uv = gl_FragCoord.xy * texel;
+            vec2 uv = (gl_FragCoord.xy - _TargetOrigin.xy) * texel;
             vec3 sum = vec3(0.0);
             float weight = 0.0;
             // 9 x 9 taps two pixels apart, sigma of about four pixels.

@@ -140,6 +140,11 @@ public sealed class GameDecoderFuzzTests : WorldTest
         AtAndPastCap("configuration at its cap", ZipHelper.ZipCompress(document, "ConfigData.json", 6),
             ZipHelper.ZipCompress([.. document, (byte)' '], "ConfigData.json", 6), document.Length,
             bytes => hub.DeCompress(bytes) is { Length: > 0 } text ? Utf8(text) : null);
+        // So has the manifest, read with the manifest's own cap.
+        byte[] manifest = new byte[DataManager.MaxManifestBytes];
+        Array.Fill(manifest, (byte)' ');
+        AtAndPastCap("manifest at its cap", ZipHelper.GZipCompress(manifest, 6), ZipHelper.GZipCompress([.. manifest, (byte)' '], 6),
+            manifest.Length, bytes => ZipHelper.GZipDecompress(bytes, DataManager.MaxManifestBytes, out _));
     }
 
     private void AtAndPastCap(string name, byte[] at, byte[] past, int length, Func<byte[], byte[]?> read) =>

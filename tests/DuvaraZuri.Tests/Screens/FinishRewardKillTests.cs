@@ -14,7 +14,7 @@ using DuvaraZuri.Tests.Platform;
 /// The shipped first chapter's last level from its first finish to its claimed completion box, killed after each of
 /// its writes: the next start pays the level's reward and the box exactly once.
 /// </summary>
-public sealed class FinishRewardKillTests
+public abstract class FinishRewardKillTests(bool video)
 {
     // The shipped tables: the level's coins and video multiplier, the chapter's reward.
     private const string Level = "L0006";
@@ -76,10 +76,8 @@ public sealed class FinishRewardKillTests
         return (hub.GetPlayerCoinsCount(), hub.GetPlayerStarsCount(), hub.GetPlayerFinishedLevelsCountByPlayerDatas("C01"));
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_first_finish_killed_after_any_of_its_writes_pays_its_reward_and_its_box_exactly_once(bool video)
+    [Fact]
+    public void A_first_finish_killed_after_any_of_its_writes_pays_its_reward_and_its_box_exactly_once()
     {
         int paid = LevelCoins * (video ? VideoScale : 1) + BoxCoins;
         Run whole;
@@ -106,3 +104,8 @@ public sealed class FinishRewardKillTests
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 }
+
+// The plain and the video reward as two classes, so that their long kill loops run side by side.
+public sealed class PlainFinishRewardKillTests() : FinishRewardKillTests(false);
+
+public sealed class VideoFinishRewardKillTests() : FinishRewardKillTests(true);

@@ -18,15 +18,16 @@ using DuvaraZuri.Tests.Puzzle.Board;
 /// The whole game in a headless world, as a player meets it: the game scene's start-up over two loopback CDNs,
 /// then taps and drags through the event system.
 /// </summary>
-public sealed class GameTourTests : IDisposable
+/// <remarks>Two classes over one fixture, so that the long restart runs beside the first start.</remarks>
+public abstract class GameTourWorld : IDisposable
 {
-    private const string NoThanks = "GameFinishWindow/BottomRect/Bottom/Panel0/NoThanksBtn";
-    private const string Next = "GameFinishWindow/BottomRect/Bottom/Panel1/NextBtn";
-    private const string PlayBack = "GamePlayWindow/TopRect/BackSlot/BackBtn";
+    private protected const string NoThanks = "GameFinishWindow/BottomRect/Bottom/Panel0/NoThanksBtn";
+    private protected const string Next = "GameFinishWindow/BottomRect/Bottom/Panel1/NextBtn";
+    private protected const string PlayBack = "GamePlayWindow/TopRect/BackSlot/BackBtn";
 
-    private readonly ContentWorld _w = new();
+    private protected readonly ContentWorld _w = new();
 
-    public GameTourTests()
+    protected GameTourWorld()
     {
         FixtureTree.Standard("1.0.5").WriteTo(_w.Tree);
         FixtureTree.WriteShipped(_w.Shipped, "1.0.0");
@@ -34,11 +35,11 @@ public sealed class GameTourTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private static UIManager Windows => UIManager.Instance!;
+    private protected static UIManager Windows => UIManager.Instance!;
 
-    private static bool Shown<T>() where T : BaseWindow => UIManager.InstanceNotAutoCreate?.IsWindowShown<T>() ?? false;
+    private protected static bool Shown<T>() where T : BaseWindow => UIManager.InstanceNotAutoCreate?.IsWindowShown<T>() ?? false;
 
-    private GamePlayWindow StartIntoLevel()
+    private protected GamePlayWindow StartIntoLevel()
     {
         GameSceneBuilder.Build();
         Assert.True(_w.RunUntil(() => Shown<GamePlayWindow>() && !Shown<LoadingWindow>(), 6000), "no level on the play screen");
@@ -46,8 +47,11 @@ public sealed class GameTourTests : IDisposable
         return Windows.GetWindow<GamePlayWindow>(false, false)!;
     }
 
-    private void Solve(GamePlayWindow play) => PieceDragging.Solve(_w.Host, Windows.uiCamera!.m_CurrentCamera!, play.m_gameLogic!);
+    private protected void Solve(GamePlayWindow play) => PieceDragging.Solve(_w.Host, Windows.uiCamera!.m_CurrentCamera!, play.m_gameLogic!);
+}
 
+public sealed class GameTourTests : GameTourWorld
+{
     [Fact]
     public void A_first_start_loads_into_the_first_level_and_a_player_plays_on_to_the_chapter_list()
     {
@@ -105,6 +109,24 @@ public sealed class GameTourTests : IDisposable
     }
 
     [Fact]
+    public void An_entry_for_a_level_the_tables_lack_returns_to_the_shell_with_the_network_toast()
+    {
+        StartIntoLevel();
+        new UiDriver(_w.Host).Tap(PlayBack);
+        _w.Host.RunSeconds(1f);
+        GameResponse.UI.OnClickTryToEnterGame?.Invoke(new ClickTryToEnterGameArgs { chapterID = "C01", levelID = "NoSuchLevel" });
+        _w.Host.RunSeconds(0.5f);
+        Assert.True(Shown<GameMainBackAreaWindow>());
+        Assert.False(Shown<LoadingWindow>());
+        Assert.True(Shown<TipsWindow>());
+        Assert.Equal(DataManager.NotPlaying, StoredSettings.GetString(DataManager.LastPlayLevelIDKey, string.Empty));
+    }
+}
+
+/// <summary>Restarts in and after a level.</summary>
+public sealed class GameRestartTourTests : GameTourWorld
+{
+    [Fact]
     public void A_restart_in_the_middle_of_a_level_resumes_it_and_one_after_leaving_it_opens_the_shell()
     {
         StartIntoLevel();
@@ -118,19 +140,5 @@ public sealed class GameTourTests : IDisposable
         GameSceneBuilder.Build();
         Assert.True(_w.RunUntil(() => Shown<GameMainBackAreaWindow>() && !Shown<LoadingWindow>(), 6000), "no shell after the start-up");
         Assert.False(Shown<GamePlayWindow>());
-    }
-
-    [Fact]
-    public void An_entry_for_a_level_the_tables_lack_returns_to_the_shell_with_the_network_toast()
-    {
-        StartIntoLevel();
-        new UiDriver(_w.Host).Tap(PlayBack);
-        _w.Host.RunSeconds(1f);
-        GameResponse.UI.OnClickTryToEnterGame?.Invoke(new ClickTryToEnterGameArgs { chapterID = "C01", levelID = "NoSuchLevel" });
-        _w.Host.RunSeconds(0.5f);
-        Assert.True(Shown<GameMainBackAreaWindow>());
-        Assert.False(Shown<LoadingWindow>());
-        Assert.True(Shown<TipsWindow>());
-        Assert.Equal(DataManager.NotPlaying, StoredSettings.GetString(DataManager.LastPlayLevelIDKey, string.Empty));
     }
 }

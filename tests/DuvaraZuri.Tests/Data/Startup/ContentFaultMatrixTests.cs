@@ -26,8 +26,13 @@ public abstract class ContentFaultMatrixTests : IDisposable
     public void Dispose() => _w.Dispose();
 
     /// <summary>The faults a server can give one file.</summary>
-    public static readonly TheoryData<string> FileFaults =
-        new(new[] { Fault.NotFound, Fault.ServerError, Fault.Slow, Fault.Stall, Fault.Truncate, Fault.WrongBytes, Fault.ErrorPage }.Select(f => f.ToString()));
+    // A file's faults in two halves, so that each file's rows run as two classes side by side: how the server
+    // answers, and what the bytes it sends hold.
+    public static readonly TheoryData<string> AnswerFaults =
+        new(new[] { Fault.NotFound, Fault.ServerError, Fault.Slow, Fault.Stall }.Select(f => f.ToString()));
+
+    public static readonly TheoryData<string> ContentFaults =
+        new(new[] { Fault.Truncate, Fault.WrongBytes, Fault.ErrorPage }.Select(f => f.ToString()));
 
     /// <summary>One row: <paramref name="target"/> is the served file the fault hits ("*" for a fault of a whole CDN).</summary>
     protected void A_fault_leaves_nothing_corrupt_and_the_next_start_is_clean(string target, string fault)
@@ -95,31 +100,56 @@ public abstract class ContentFaultMatrixTests : IDisposable
     }
 }
 
-/// <summary>The faults of a file, each in turn, on both CDNs.</summary>
-public abstract class FileFaultTests(string target) : ContentFaultMatrixTests
+/// <summary>The faults of a file's answer, each in turn, on both CDNs.</summary>
+public abstract class FileAnswerFaultTests(string target) : ContentFaultMatrixTests
 {
     [Theory]
-    [MemberData(nameof(FileFaults))]
-    public void A_fault_of_the_file_leaves_nothing_corrupt_and_the_next_start_is_clean(string fault) =>
+    [MemberData(nameof(AnswerFaults))]
+    public void A_fault_of_the_files_answer_leaves_nothing_corrupt_and_the_next_start_is_clean(string fault) =>
         A_fault_leaves_nothing_corrupt_and_the_next_start_is_clean(target, fault);
 }
 
-public sealed class ManifestFaultTests() : FileFaultTests(FixtureTree.ManifestPath);
-
-public sealed class ConfigFaultTests() : FileFaultTests(FixtureTree.ConfigPath);
-
-public sealed class StaticLevelFaultTests() : FileFaultTests(FixtureTree.LevelPath("L0001"));
-
-public sealed class AnimatedLevelFaultTests() : FileFaultTests(FixtureTree.LevelPath("A0001"));
-
-public sealed class ChapterPictureFaultTests() : FileFaultTests(FixtureTree.ChapterPicPath);
-
-/// <summary>One CDN refusing every connection, then both.</summary>
-public sealed class CdnDownFaultTests : ContentFaultMatrixTests
+/// <summary>The faults of a file's bytes, each in turn, on both CDNs.</summary>
+public abstract class FileContentFaultTests(string target) : ContentFaultMatrixTests
 {
     [Theory]
-    [InlineData("OneCdnDown")]
-    [InlineData("BothCdnsDown")]
-    public void A_cdn_down_leaves_nothing_corrupt_and_the_next_start_is_clean(string fault) =>
-        A_fault_leaves_nothing_corrupt_and_the_next_start_is_clean("*", fault);
+    [MemberData(nameof(ContentFaults))]
+    public void A_fault_of_the_files_bytes_leaves_nothing_corrupt_and_the_next_start_is_clean(string fault) =>
+        A_fault_leaves_nothing_corrupt_and_the_next_start_is_clean(target, fault);
+}
+
+public sealed class ManifestAnswerFaultTests() : FileAnswerFaultTests(FixtureTree.ManifestPath);
+
+public sealed class ManifestContentFaultTests() : FileContentFaultTests(FixtureTree.ManifestPath);
+
+public sealed class ConfigAnswerFaultTests() : FileAnswerFaultTests(FixtureTree.ConfigPath);
+
+public sealed class ConfigContentFaultTests() : FileContentFaultTests(FixtureTree.ConfigPath);
+
+public sealed class StaticLevelAnswerFaultTests() : FileAnswerFaultTests(FixtureTree.LevelPath("L0001"));
+
+public sealed class StaticLevelContentFaultTests() : FileContentFaultTests(FixtureTree.LevelPath("L0001"));
+
+public sealed class AnimatedLevelAnswerFaultTests() : FileAnswerFaultTests(FixtureTree.LevelPath("A0001"));
+
+public sealed class AnimatedLevelContentFaultTests() : FileContentFaultTests(FixtureTree.LevelPath("A0001"));
+
+public sealed class ChapterPictureAnswerFaultTests() : FileAnswerFaultTests(FixtureTree.ChapterPicPath);
+
+public sealed class ChapterPictureContentFaultTests() : FileContentFaultTests(FixtureTree.ChapterPicPath);
+
+/// <summary>One CDN refusing every connection.</summary>
+public sealed class OneCdnDownFaultTests : ContentFaultMatrixTests
+{
+    [Fact]
+    public void One_cdn_down_leaves_nothing_corrupt_and_the_next_start_is_clean() =>
+        A_fault_leaves_nothing_corrupt_and_the_next_start_is_clean("*", "OneCdnDown");
+}
+
+/// <summary>Both CDNs refusing every connection.</summary>
+public sealed class BothCdnsDownFaultTests : ContentFaultMatrixTests
+{
+    [Fact]
+    public void Both_cdns_down_leave_nothing_corrupt_and_the_next_start_is_clean() =>
+        A_fault_leaves_nothing_corrupt_and_the_next_start_is_clean("*", "BothCdnsDown");
 }

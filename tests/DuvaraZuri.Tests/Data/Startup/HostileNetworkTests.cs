@@ -17,17 +17,23 @@ using DuvaraZuri.Tests.Fixtures;
 /// empty configuration. Nothing unchecked is stored, every load ends, and the other CDN or the shipped copy
 /// takes over.
 /// </summary>
-public sealed class HostileNetworkTests : IDisposable
+/// <remarks>Two classes over one world fixture, so that their slow rows run side by side.</remarks>
+public abstract class HostileNetworkWorld : IDisposable
 {
-    private readonly ContentWorld _w = new();
-    private readonly FixtureTree _tree = FixtureTree.Standard("1.0.5");
+    private protected readonly ContentWorld _w = new();
+    private protected readonly FixtureTree _tree = FixtureTree.Standard("1.0.5");
 
-    public HostileNetworkTests()
+    protected HostileNetworkWorld()
     {
         FixtureTree.WriteShipped(_w.Shipped, "1.0.0");
     }
 
     public void Dispose() => _w.Dispose();
+}
+
+/// <summary>Answers that cannot be trusted: nothing unchecked is prefetched or stored.</summary>
+public sealed class HostileNetworkTests : HostileNetworkWorld
+{
 
     [Fact]
     public void Behind_a_captive_portal_nothing_is_prefetched_or_stored_and_the_next_healthy_start_is_clean()
@@ -68,6 +74,24 @@ public sealed class HostileNetworkTests : IDisposable
         Assert.Equal(_tree[FixtureTree.LevelPath("L0002")], File.ReadAllBytes(PathDefine.GetLevelPath("L0002", true, true, false)));
     }
 
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"chapters_new\":[],\"levels\":[]}")]
+    public void A_listed_configuration_without_chapters_or_levels_is_refused_for_the_shipped_copy(string document)
+    {
+        _tree[FixtureTree.ConfigPath] = ZipHelper.ZipCompress(Encoding.UTF8.GetBytes(document), "ConfigData.json", 6);
+        _tree.WriteTo(_w.Tree);
+
+        StartUp.Run(_w);
+
+        Assert.Equal(["C01", "C02"], DataManager.Instance!.ChaptersProperties.Select(c => c.chapterID));
+        Assert.False(File.Exists(PathDefine.GetConfigPath(true)));
+    }
+}
+
+/// <summary>A CDN that drips: every load ends, and the other CDN takes over.</summary>
+public sealed class StallingNetworkTests : HostileNetworkWorld
+{
     [Fact]
     public void A_level_dripped_by_the_first_cdn_ends_at_its_transfer_limit_and_comes_from_the_second()
     {
@@ -115,6 +139,11 @@ public sealed class HostileNetworkTests : IDisposable
             "the download kept running after the screen was left");
     }
 
+}
+
+/// <summary>A first CDN that stalls: the configuration and the level fail over once to the second.</summary>
+public sealed class StalledCdnTests : HostileNetworkWorld
+{
     [Fact]
     public void A_first_cdn_that_stalls_fails_over_once_to_the_second_for_the_configuration_and_the_level()
     {
@@ -131,19 +160,5 @@ public sealed class HostileNetworkTests : IDisposable
         Assert.InRange(_w.Cdn0.Hits(FixtureTree.LevelPath("L0001")), 0, 1);
         Assert.Equal(1, _w.Cdn1.Hits(FixtureTree.LevelPath("L0001")));
         StartUp.AssertRecordsTrue();
-    }
-
-    [Theory]
-    [InlineData("{}")]
-    [InlineData("{\"chapters_new\":[],\"levels\":[]}")]
-    public void A_listed_configuration_without_chapters_or_levels_is_refused_for_the_shipped_copy(string document)
-    {
-        _tree[FixtureTree.ConfigPath] = ZipHelper.ZipCompress(Encoding.UTF8.GetBytes(document), "ConfigData.json", 6);
-        _tree.WriteTo(_w.Tree);
-
-        StartUp.Run(_w);
-
-        Assert.Equal(["C01", "C02"], DataManager.Instance!.ChaptersProperties.Select(c => c.chapterID));
-        Assert.False(File.Exists(PathDefine.GetConfigPath(true)));
     }
 }

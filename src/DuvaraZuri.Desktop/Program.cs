@@ -1,4 +1,5 @@
 using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Data.Startup;
 using DuvaraZuri.Desktop.NativeSdk;
 using DuvaraZuri.Desktop.Scenes.Gallery;
 using DuvaraZuri.Desktop.Scenes;
@@ -51,6 +52,8 @@ Log.AddSink(file);
 try
 {
     string shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    // First-use costs of the start-up are paid on another core while the window opens.
+    StartupWarmUp.Begin(shipped);
     using var host = new DesktopHost(new DesktopOptions
     {
         Title = "DuvaraZuri",

@@ -6,6 +6,7 @@ using DuvaraZuri.Data.Config;
 using DuvaraZuri.Data.Download;
 using DuvaraZuri.Data.Paths;
 using DuvaraZuri.Data.Progress;
+using DuvaraZuri.Engine.Text;
 using DuvaraZuri.Framework.Core;
 using DuvaraZuri.Framework.Core.Codecs;
 using DuvaraZuri.Platform.Analytics;
@@ -40,6 +41,8 @@ public static class StartupWarmUp
     /// <summary>The warm-up itself; a step that fails is skipped, it never fails the game.</summary>
     public static void Run(string shippedPath)
     {
+        // The shipped font chain is one for the process, loaded under its own lock by whoever asks first.
+        Try(() => _ = FontLibrary.Default);
         Try(() =>
         {
             string config = ShippedConfigFile(shippedPath);

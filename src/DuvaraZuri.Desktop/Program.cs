@@ -1,4 +1,6 @@
+using System.Runtime;
 using DuvaraZuri.Data.Paths;
+using DuvaraZuri.Data.Startup;
 using DuvaraZuri.Desktop.NativeSdk;
 using DuvaraZuri.Desktop.Scenes.Gallery;
 using DuvaraZuri.Desktop.Scenes;
@@ -51,6 +53,12 @@ Log.AddSink(file);
 try
 {
     string shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    // The methods a start compiles are noted in the data folder; the next start compiles them on another core
+    // before the main thread asks for them (what the ahead-of-time images cannot hold: generics over our types).
+    ProfileOptimization.SetProfileRoot(options.DataDir);
+    ProfileOptimization.StartProfile(options.Scene + ".jitprofile");
+    // First-use costs of the start-up are paid on another core while the window opens.
+    StartupWarmUp.Begin(shipped);
     using var host = new DesktopHost(new DesktopOptions
     {
         Title = "DuvaraZuri",

@@ -30,18 +30,22 @@ public sealed class Texture2D : Texture
         if (height < 1) throw new ArgumentOutOfRangeException(nameof(height));
         _width = width;
         _height = height;
-        _pixels = new Color32[width * height];
+        _pixels = PixelBufferPool.Rent(width * height, clear: true);
     }
 
     public override int width => _width;
     public override int height => _height;
 
     // A destroyed picture lets its pixels go at once: a reference left behind to it (a record, a sprite, a list)
-    // must not keep megabytes alive until that holder goes too.
+    // must not keep megabytes alive until that holder goes too. The array goes back to the pool for the next picture.
     internal override void BeginDestroy(bool immediate)
     {
         base.BeginDestroy(immediate);
-        lock (ContentLock) _pixels = [];
+        lock (ContentLock)
+        {
+            PixelBufferPool.Return(_pixels);
+            _pixels = [];
+        }
     }
 
     public Color32[] GetPixels32() => (Color32[])_pixels.Clone();
@@ -161,8 +165,9 @@ public sealed class Texture2D : Texture
         ReadOnlySpan<Color32> src = MemoryMarshal.Cast<byte, Color32>(image.Data.AsSpan(0, w * h * 4));
         lock (ContentLock)
         {
-            Color32[] pixels = _pixels.Length == w * h ? _pixels : new Color32[w * h];
+            Color32[] pixels = _pixels.Length == w * h ? _pixels : PixelBufferPool.Rent(w * h, clear: false);
             for (int row = 0; row < h; row++) src.Slice((h - 1 - row) * w, w).CopyTo(pixels.AsSpan(row * w, w));
+            if (pixels != _pixels) PixelBufferPool.Return(_pixels);
             _width = w;
             _height = h;
             _pixels = pixels;

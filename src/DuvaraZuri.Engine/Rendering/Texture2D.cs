@@ -30,18 +30,22 @@ public sealed class Texture2D : Texture
         if (height < 1) throw new ArgumentOutOfRangeException(nameof(height));
         _width = width;
         _height = height;
-        _pixels = new Color32[width * height];
+        _pixels = PixelBufferPool.Rent(width * height, clear: true);
     }
 
     public override int width => _width;
     public override int height => _height;
 
     // A destroyed picture lets its pixels go at once: a reference left behind to it (a record, a sprite, a list)
-    // must not keep megabytes alive until that holder goes too.
+    // must not keep megabytes alive until that holder goes too. The array goes back to the pool for the next picture.
     internal override void BeginDestroy(bool immediate)
     {
         base.BeginDestroy(immediate);
-        lock (ContentLock) _pixels = [];
+        lock (ContentLock)
+        {
+            PixelBufferPool.Return(_pixels);
+            _pixels = [];
+        }
     }
 
     public Color32[] GetPixels32() => (Color32[])_pixels.Clone();
@@ -139,6 +143,19 @@ public sealed class Texture2D : Texture
     internal bool LoadCheckedImage(byte[] data, ImageHeader header, out string error)
     {
         error = string.Empty;
+        int w = header.Width, h = header.Height;
+        // Most pictures are baseline JPEGs, which the engine's own decoder writes straight into pooled pixels; the
+        // general decoder takes the rest and any file the own one declines.
+        if (header.Format == ImageFormat.Jpeg)
+        {
+            Color32[] decoded = PixelBufferPool.Rent(w * h, clear: false);
+            if (JpegDecoder.TryDecode(data, w, h, decoded))
+            {
+                lock (ContentLock) TakePixels(decoded, w, h);
+                return true;
+            }
+            PixelBufferPool.Return(decoded);
+        }
         ImageResult image;
         try
         {
@@ -150,25 +167,30 @@ public sealed class Texture2D : Texture
             error = $"{header.Format} picture does not decode: {e.Message}";
             return false;
         }
-        if (image == null || image.Width != header.Width || image.Height != header.Height || image.Data.Length < header.Width * header.Height * 4)
+        if (image == null || image.Width != w || image.Height != h || image.Data.Length < w * h * 4)
         {
             error = $"{header.Format} picture does not decode to its header's size";
             return false;
         }
-        int w = image.Width, h = image.Height;
-        // A texture made at the picture's size (as a level's is) takes it into the pixels it has: a picture is a
-        // large object, and a second one per decode is garbage the size of the picture.
+        // A texture of the picture's size takes it into the pixels it has: a picture is a large object.
         ReadOnlySpan<Color32> src = MemoryMarshal.Cast<byte, Color32>(image.Data.AsSpan(0, w * h * 4));
         lock (ContentLock)
         {
-            Color32[] pixels = _pixels.Length == w * h ? _pixels : new Color32[w * h];
+            Color32[] pixels = _pixels.Length == w * h ? _pixels : PixelBufferPool.Rent(w * h, clear: false);
             for (int row = 0; row < h; row++) src.Slice((h - 1 - row) * w, w).CopyTo(pixels.AsSpan(row * w, w));
-            _width = w;
-            _height = h;
-            _pixels = pixels;
-            Changed(0, h - 1);
+            TakePixels(pixels, w, h);
         }
         return true;
+    }
+
+    // Under the content lock; the array it replaces goes back to the pool.
+    private void TakePixels(Color32[] pixels, int w, int h)
+    {
+        if (pixels != _pixels) PixelBufferPool.Return(_pixels);
+        _width = w;
+        _height = h;
+        _pixels = pixels;
+        Changed(0, h - 1);
     }
 
     // The encoders expect the first row at the top.

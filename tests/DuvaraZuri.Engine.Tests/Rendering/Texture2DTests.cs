@@ -4,6 +4,7 @@ namespace DuvaraZuri.Engine.Tests.Rendering;
 
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Rendering;
+using DuvaraZuri.Engine.Scene;
 
 public class Texture2DTests
 {
@@ -95,5 +96,22 @@ public class Texture2DTests
 
         Assert.Equal(version, t.Version);
         Assert.Equal(Color.red, t.GetPixel(9, -3));
+    }
+
+    [Fact]
+    public void A_new_texture_is_clear_even_where_a_destroyed_pictures_pixels_are_reused()
+    {
+        // Large enough for the pixel pool, which hands a destroyed picture's array to the next texture of its size.
+        const int side = 300;
+        var pixels = new Color32[side * side];
+        Array.Fill(pixels, Red);
+        for (int i = 0; i < 4; i++)
+        {
+            var used = new Texture2D(side, side);
+            used.SetPixels32(pixels);
+            EngineObject.DestroyImmediate(used);
+            Assert.Equal(0, used.PixelSpan.Length);
+            Assert.True(Array.TrueForAll(new Texture2D(side, side).GetPixels32(), p => p.Equals(default(Color32))));
+        }
     }
 }

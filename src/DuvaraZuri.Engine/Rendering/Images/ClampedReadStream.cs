@@ -30,6 +30,9 @@ internal sealed class ClampedReadStream(byte[] data) : Stream
         return n;
     }
 
+    // The decoder reads entropy-coded data a byte at a time: the base class would make an array for each one.
+    public override int ReadByte() => _position < data.Length ? data[(int)_position++] : -1;
+
     public override long Seek(long offset, SeekOrigin origin)
     {
         long from = origin switch { SeekOrigin.Begin => 0, SeekOrigin.Current => _position, _ => data.Length };

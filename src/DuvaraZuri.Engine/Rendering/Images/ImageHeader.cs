@@ -11,9 +11,7 @@ public enum ImageFormat
 /// input, so <see cref="Check"/> walks the whole file before any decoder sees it and refuses, with one clear
 /// reason, anything the decoder would have to guess about: another format, a side over the cap, a chunk or
 /// segment that runs past the end, a missing end marker (a truncated download), or compressed pixel data that
-/// inflates past what the header's size allows. The decoder then only ever works on a bounded, whole file.
-/// We check rather than budget bytes or write a decoder of our own: the tested decoder stays, at one more
-/// inflate pass per PNG.
+/// inflates past what the header's size allows. The decoders then only ever work on a bounded, whole file.
 /// </summary>
 public readonly record struct ImageHeader(ImageFormat Format, int Width, int Height)
 {

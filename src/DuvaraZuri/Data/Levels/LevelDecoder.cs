@@ -17,7 +17,6 @@ using DuvaraZuri.Framework.Resources;
 using DuvaraZuri.Framework.UI.Windows;
 using DuvaraZuri.Puzzle.Board;
 using DuvaraZuri.Puzzle.Events;
-using DuvaraZuri.Puzzle.Grid;
 using DuvaraZuri.Puzzle.Rendering;
 using DuvaraZuri.Puzzle.Rendering.Static;
 
@@ -123,7 +122,7 @@ public sealed class LevelDecoder(Behaviour host, GameModelProxy gameModel, GameM
 
     /// <summary>
     /// Reads a static level file: gunzip (capped), container, the record's JSON and the picture, decoded into a new
-    /// texture of the record's size. False with the failure's log line when any layer is broken.
+    /// texture. False with the failure's log line when any layer is broken.
     /// </summary>
     public static bool ReadStaticLevel(byte[] bytes, string levelID, out LevelSaveData? data, out Texture2D? picture, out string? failure)
     {
@@ -145,8 +144,8 @@ public sealed class LevelDecoder(Behaviour host, GameModelProxy gameModel, GameM
             }
             data = JsonHelper.ToObject<LevelSaveData>(json, JsonHelper.JsonLib.Compact);
             if (!LevelFile.TrySplitStaticPayload(payload, out _, out byte[] image)) throw new InvalidDataException("picture block out of range");
-            PairInt size = data?.m_textureSize ?? default;
-            var texture = new Texture2D(Math.Max(1, size.m_x), Math.Max(1, size.m_y)) { name = levelID };
+            // The decode gives the texture its pixels at the picture's size; a first array of the record's size would go unused.
+            var texture = new Texture2D(1, 1) { name = levelID };
             if (!texture.LoadImage(image))
             {
                 EngineObject.Destroy(texture);

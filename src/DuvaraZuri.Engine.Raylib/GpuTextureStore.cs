@@ -2,7 +2,10 @@ using System.Collections.Concurrent;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 using RlPixelFormat = Raylib_cs.PixelFormat;
+using FramebufferAttachTextureType = Raylib_cs.FramebufferAttachTextureType;
+using FramebufferAttachType = Raylib_cs.FramebufferAttachType;
 using RlRenderTexture = Raylib_cs.RenderTexture2D;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace DuvaraZuri.Engine.Raylib;
 
@@ -133,7 +136,7 @@ internal sealed unsafe class GpuTextureStore
         GpuTexture? gpu = HandleOf(texture);
         if (gpu == null)
         {
-            RlRenderTexture rt = RL.LoadRenderTexture(texture.width, texture.height);
+            RlRenderTexture rt = LoadColourTarget(texture.width, texture.height);
             if (rt.Id == 0) throw new InvalidOperationException($"Render texture {texture.width}x{texture.height} could not be created.");
             gpu = new GpuTexture { Owner = this, TextureId = rt.Texture.Id, Width = texture.width, Height = texture.height, Target = rt };
             texture.GpuHandle = gpu;
@@ -147,6 +150,26 @@ internal sealed unsafe class GpuTextureStore
         }
         ApplySampling(gpu, texture);
         return gpu;
+    }
+
+    // Colour only: the backend never tests depth, and a depth buffer takes as much memory as the colour.
+    private static RlRenderTexture LoadColourTarget(int width, int height)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0) return default;
+        uint colour = Rlgl.LoadTexture(null, width, height, RlPixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = colour != 0 && Rlgl.FramebufferComplete(framebuffer);
+        Rlgl.DisableFramebuffer();
+        var target = new RlRenderTexture
+        {
+            Id = framebuffer,
+            Texture = new RlTexture { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = RlPixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (complete) return target;
+        RL.UnloadRenderTexture(target);
+        return default;
     }
 
     private static void ApplySampling(GpuTexture gpu, Texture texture)

@@ -20,6 +20,11 @@ internal sealed unsafe class GpuTextureStore
 {
     private const int GlTextureMagFilter = 0x2800, GlTextureMinFilter = 0x2801, GlTextureWrapS = 0x2802, GlTextureWrapT = 0x2803;
     private const int GlNearest = 0x2600, GlLinear = 0x2601, GlRepeat = 0x2901, GlClampToEdge = 0x812F;
+    /// <summary>
+    /// Pictures from this many pixels up (1 MB) let their CPU pixels go once uploaded whole: a level's picture and
+    /// atlases are drawn, seldom read, and held twice they made up most of the collector's live heap.
+    /// </summary>
+    public const int GpuOnlyFromPixels = 512 * 512;
 
     private sealed class GpuTexture
     {
@@ -122,6 +127,11 @@ internal sealed unsafe class GpuTextureStore
                     texture.GpuHandle = gpu;
                     texture.GpuOwner = _backend;
                     _uploaded.Add(texture);
+                    if (!texture.KeepsPixels && w * h >= GpuOnlyFromPixels)
+                    {
+                        GpuTexture copy = gpu;
+                        texture.ReleasePixelsTo(() => ReadBack(copy));
+                    }
                 }
             }
             texture.GpuVersion = texture.Version;
@@ -129,6 +139,14 @@ internal sealed unsafe class GpuTextureStore
         }
         ApplySampling(gpu, texture);
         return gpu;
+    }
+
+    // The pixels of a picture that only its GPU copy holds; GL reads only on the thread whose context made it.
+    private Color32[] ReadBack(GpuTexture gpu)
+    {
+        if (Environment.CurrentManagedThreadId != _glThread)
+            throw new InvalidOperationException("A picture whose pixels only the GPU holds is read on the thread that draws.");
+        return PixelReadBack.PixelsOf(gpu.TextureId, gpu.Width, gpu.Height);
     }
 
     private GpuTexture RenderTargetOf(RenderTexture texture)
@@ -215,6 +233,8 @@ internal sealed unsafe class GpuTextureStore
     {
         GpuTexture? gpu = HandleOf(texture);
         if (gpu == null) return;
+        // A picture that lives on (a backend closing under it) takes its pixels back before the copy goes.
+        if (texture is Texture2D { PixelsOnGpuOnly: true, IsDestroyed: false } picture) picture.TakeBackPixels();
         if (gpu.Target is RlRenderTexture rt) RL.UnloadRenderTexture(rt);
         else Rlgl.UnloadTexture(gpu.TextureId);
         texture.GpuHandle = null;

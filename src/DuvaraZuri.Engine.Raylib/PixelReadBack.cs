@@ -14,8 +14,16 @@ internal static unsafe class PixelReadBack
 {
     public static Texture2D FromTexture(uint textureId, int w, int h)
     {
+        var tex = new Texture2D(w, h);
+        tex.SetPixels32(PixelsOf(textureId, w, h));
+        return tex;
+    }
+
+    /// <summary>A texture's pixels, rows bottom-up as it was uploaded.</summary>
+    public static Color32[] PixelsOf(uint textureId, int w, int h)
+    {
         void* data = Rlgl.ReadTexturePixels(textureId, w, h, RlPixelFormat.UncompressedR8G8B8A8);
-        try { return ToTexture(new ReadOnlySpan<Color32>(data, w * h), w, h, flipRows: false); }
+        try { return new ReadOnlySpan<Color32>(data, w * h).ToArray(); }
         finally { RL.MemFree(data); }
     }
 

@@ -29,20 +29,25 @@ public sealed class GpuOnlyPixelsTests(GpuFixture gpu)
         (backend ?? gpu.Backend).Render(target, true, Color.black, list);
     }
 
+    // Draws the picture once into a small target on the GL thread, then checks it there; both go after.
+    private void Drawn(Texture2D picture, Action check) => gpu.Run(() =>
+    {
+        var target = new RenderTexture(8, 8);
+        Draw(picture, target);
+        check();
+        EngineObject.DestroyImmediate(picture);
+        EngineObject.DestroyImmediate(target);
+    });
+
     [Fact]
     public void A_large_picture_lets_its_pixels_go_once_drawn_and_reads_them_back_exactly()
     {
-        gpu.Run(() =>
+        Texture2D picture = Picture(Side, Side);
+        Drawn(picture, () =>
         {
-            Texture2D picture = Picture(Side, Side);
-            var target = new RenderTexture(8, 8);
-            Draw(picture, target);
             Assert.True(picture.PixelsOnGpuOnly);
-
             Assert.Equal(Pattern(Side, Side), picture.GetPixels32());
             Assert.False(picture.PixelsOnGpuOnly); // read once, kept: a reader may read again
-            EngineObject.DestroyImmediate(picture);
-            EngineObject.DestroyImmediate(target);
         });
     }
 
@@ -73,32 +78,20 @@ public sealed class GpuOnlyPixelsTests(GpuFixture gpu)
     [InlineData(Side, Side, true)]      // written after it is first drawn (a glyph atlas)
     public void Small_pictures_and_pictures_that_keep_their_pixels_keep_them_on_the_cpu(int w, int h, bool keeps)
     {
-        gpu.Run(() =>
-        {
-            Texture2D picture = Picture(w, h, keeps);
-            var target = new RenderTexture(8, 8);
-            Draw(picture, target);
-            Assert.False(picture.PixelsOnGpuOnly);
-            EngineObject.DestroyImmediate(picture);
-            EngineObject.DestroyImmediate(target);
-        });
+        Texture2D picture = Picture(w, h, keeps);
+        Drawn(picture, () => Assert.False(picture.PixelsOnGpuOnly));
     }
 
     [Fact]
     public void A_read_off_the_drawing_thread_is_refused_and_the_pixels_stay_on_the_gpu_for_the_next_read()
     {
-        gpu.Run(() =>
+        Texture2D picture = Picture(Side, Side);
+        Drawn(picture, () =>
         {
-            Texture2D picture = Picture(Side, Side);
-            var target = new RenderTexture(8, 8);
-            Draw(picture, target);
-
             AggregateException error = Assert.Throws<AggregateException>(() => Task.Run(() => picture.GetPixel(1, 2)).Wait());
             Assert.IsType<InvalidOperationException>(error.InnerException);
             Assert.True(picture.PixelsOnGpuOnly);
             Assert.Equal(Pattern(Side, Side)[2 * Side + 1], (Color32)picture.GetPixel(1, 2));
-            EngineObject.DestroyImmediate(picture);
-            EngineObject.DestroyImmediate(target);
         });
     }
 

@@ -35,6 +35,18 @@ public sealed class Texture2D : Texture
         _pixels = new Color32[width * height];
     }
 
+    /// <summary>A picture that takes <paramref name="pixels"/> as its own (rows bottom-up): a read back made them for it alone.</summary>
+    internal Texture2D(int width, int height, Color32[] pixels) : this(1, 1)
+    {
+        if (width < 1) throw new ArgumentOutOfRangeException(nameof(width));
+        if (height < 1) throw new ArgumentOutOfRangeException(nameof(height));
+        if (pixels.Length != width * height) throw new ArgumentException($"expected {width * height} pixels, got {pixels.Length}", nameof(pixels));
+        _width = width;
+        _height = height;
+        _pixels = pixels;
+        Changed(0, height - 1);
+    }
+
     public override int width => _width;
     public override int height => _height;
 

@@ -11,8 +11,11 @@ namespace DuvaraZuri.Engine.Raylib;
 /// </summary>
 internal static partial class NativeHeap
 {
-    /// <summary>Blocks from this size up get a mapping of their own: a small texture's storage and up.</summary>
-    public const int MapThreshold = 128 * 1024;
+    /// <summary>
+    /// Blocks from this size up get a mapping of their own: a 256x256 texture's storage and up. Smaller, the
+    /// driver's per-frame buffers of 144 to 184 KB would be mapped and unmapped every few frames.
+    /// </summary>
+    public const int MapThreshold = 256 * 1024;
 
     private const int MMmapThreshold = -3;
 

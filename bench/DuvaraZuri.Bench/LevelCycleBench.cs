@@ -32,11 +32,13 @@ internal static class LevelCycleBench
             using var host = new DesktopHost(new DesktopOptions { Title = "DuvaraZuri bench", DataPath = data, Hidden = true });
             RL.SetTargetFPS(0);
             EngineWorld world = host.World;
+            var pauses = new CollectorPauses();
             void Frame()
             {
                 RL.BeginDrawing();
                 world.Step(1f / 60f);
                 RL.EndDrawing();
+                pauses.Note();
             }
             BenchGame.EnterLevel(world, Frame, FirstLevel);
             string[] all = ShippedLevels();
@@ -44,21 +46,24 @@ internal static class LevelCycleBench
             string[] levels = Enumerable.Range(0, Cycle).Select(k => all[k * (all.Length - 1) / (Cycle - 1)]).ToArray();
             var rss = new double[entries];
             Console.WriteLine(FormattableString.Invariant($"{GCSettings()}; {entries} entries over {string.Join(" ", levels)}"));
-            Console.WriteLine("entry level  rss_MB  peak_MB  heap_MB  live_MB  gpu_textures");
+            Console.WriteLine("entry level  rss_MB  peak_MB  anon_MB  file_MB  shmem_MB  committed_MB  heap_MB  live_MB  gpu_textures");
             for (int i = 0; i < entries; i++)
             {
                 if (i > 0) BenchGame.EnterFromShell(Frame, levels[i % levels.Length]);
+                pauses.Playing = true;
                 for (int f = 0; f < PlayFrames; f++) Frame();
+                pauses.Playing = false;
                 BenchGame.ExitToShell(Frame);
                 rss[i] = Megabytes(Status("VmRSS"));
+                GCMemoryInfo gc = GC.GetGCMemoryInfo();
                 Console.WriteLine(FormattableString.Invariant(
-                    $"{i + 1,5} {levels[i % levels.Length]} {rss[i],7:F1} {Megabytes(Status("VmHWM")),8:F1} {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0,8:F1} {LiveAtLastFullCollection() / 1048576.0,8:F1} {host.Backend.UploadedTextureCount,13}"));
+                    $"{i + 1,5} {levels[i % levels.Length]} {rss[i],7:F1} {Megabytes(Status("VmHWM")),8:F1} {Megabytes(Status("RssAnon")),8:F1} {Megabytes(Status("RssFile")),8:F1} {Megabytes(Status("RssShmem")),9:F1} {gc.TotalCommittedBytes / 1048576.0,13:F1} {gc.HeapSizeBytes / 1048576.0,8:F1} {LiveAtLastFullCollection() / 1048576.0,8:F1} {host.Backend.UploadedTextureCount,13}"));
             }
             // Last, the live heap alone: a full, compacting collection tells what is held from what is kept.
             Console.WriteLine(FormattableString.Invariant($"live heap after a full collection at the end: {GC.GetTotalMemory(true) / 1048576.0:F1} MB"));
             int from = Math.Min(9, entries - 1);
             Console.WriteLine(FormattableString.Invariant(
-                $"rss from entry {from + 1} to {entries}: {rss[from]:F1} -> {rss[^1]:F1} MB ({(rss[^1] / rss[from] - 1) * 100:+0.0;-0.0} %), range {rss[from..].Min():F1} to {rss[from..].Max():F1} MB; peak {Megabytes(Status("VmHWM")):F1} MB; collections {GC.CollectionCount(0)} (full {GC.CollectionCount(2)})"));
+                $"rss from entry {from + 1} to {entries}: {rss[from]:F1} -> {rss[^1]:F1} MB ({(rss[^1] / rss[from] - 1) * 100:+0.0;-0.0} %), range {rss[from..].Min():F1} to {rss[from..].Max():F1} MB; peak {Megabytes(Status("VmHWM")):F1} MB; collections {GC.CollectionCount(0)} (full {GC.CollectionCount(2)}, compacting full {pauses.CompactingFull}), longest pause in play {pauses.LongestInPlay.TotalMilliseconds:F1} ms and at entries and exits {pauses.LongestElsewhere.TotalMilliseconds:F1} ms, all pauses {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms"));
             return 0;
         }
         finally
@@ -89,6 +94,32 @@ internal static class LevelCycleBench
         GCMemoryInfo blocking = GC.GetGCMemoryInfo(GCKind.FullBlocking), background = GC.GetGCMemoryInfo(GCKind.Background);
         GCMemoryInfo last = blocking.Index >= background.Index ? blocking : background;
         return last.Index == 0 ? 0 : last.HeapSizeBytes - last.FragmentedBytes;
+    }
+
+    // The collector's longest pauses, in play and at entries and exits (where loading stalls a frame anyway), and
+    // its compacting full collections, looked at after every frame (of several collections in one frame, the
+    // last); looking allocates only when there was one.
+    private sealed class CollectorPauses
+    {
+        private int _seen = GC.CollectionCount(0);
+        public bool Playing { get; set; }
+        public TimeSpan LongestInPlay { get; private set; }
+        public TimeSpan LongestElsewhere { get; private set; }
+        public int CompactingFull { get; private set; }
+
+        public void Note()
+        {
+            int count = GC.CollectionCount(0);
+            if (count == _seen) return;
+            _seen = count;
+            GCMemoryInfo last = GC.GetGCMemoryInfo(GCKind.Any);
+            foreach (TimeSpan pause in last.PauseDurations)
+            {
+                if (Playing && pause > LongestInPlay) LongestInPlay = pause;
+                if (!Playing && pause > LongestElsewhere) LongestElsewhere = pause;
+            }
+            if (last.Generation == 2 && last.Compacted) CompactingFull++;
+        }
     }
 
     // A line of /proc/self/status in kB.

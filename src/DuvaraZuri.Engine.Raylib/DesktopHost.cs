@@ -80,6 +80,7 @@ public sealed class DesktopHost : WorldHost
             if (options.Hidden) flags |= RlConfig.HiddenWindow;
             RL.SetConfigFlags(flags);
             DisplayUnavailableException.ThrowWhenNoDisplay();
+            NativeHeap.Configure();
             WindowOpenGuard.InitWindow(options.Width, options.Height, options.Title);
             if (!RL.IsWindowReady()) throw DisplayUnavailableException.NoContext();
             windowOpen = true;

@@ -2,7 +2,10 @@ using System.Collections.Concurrent;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 using RlPixelFormat = Raylib_cs.PixelFormat;
+using FramebufferAttachTextureType = Raylib_cs.FramebufferAttachTextureType;
+using FramebufferAttachType = Raylib_cs.FramebufferAttachType;
 using RlRenderTexture = Raylib_cs.RenderTexture2D;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace DuvaraZuri.Engine.Raylib;
 
@@ -17,6 +20,11 @@ internal sealed unsafe class GpuTextureStore
 {
     private const int GlTextureMagFilter = 0x2800, GlTextureMinFilter = 0x2801, GlTextureWrapS = 0x2802, GlTextureWrapT = 0x2803;
     private const int GlNearest = 0x2600, GlLinear = 0x2601, GlRepeat = 0x2901, GlClampToEdge = 0x812F;
+    /// <summary>
+    /// Pictures from this many pixels up (1 MB) let their CPU pixels go once uploaded whole: a level's picture and
+    /// atlases are drawn, seldom read, and held twice they made up most of the collector's live heap.
+    /// </summary>
+    public const int GpuOnlyFromPixels = 512 * 512;
 
     private sealed class GpuTexture
     {
@@ -119,6 +127,11 @@ internal sealed unsafe class GpuTextureStore
                     texture.GpuHandle = gpu;
                     texture.GpuOwner = _backend;
                     _uploaded.Add(texture);
+                    if (!texture.KeepsPixels && w * h >= GpuOnlyFromPixels)
+                    {
+                        GpuTexture copy = gpu;
+                        texture.ReleasePixelsTo(() => ReadBack(copy));
+                    }
                 }
             }
             texture.GpuVersion = texture.Version;
@@ -128,12 +141,20 @@ internal sealed unsafe class GpuTextureStore
         return gpu;
     }
 
+    // The pixels of a picture that only its GPU copy holds; GL reads only on the thread whose context made it.
+    private Color32[] ReadBack(GpuTexture gpu)
+    {
+        if (Environment.CurrentManagedThreadId != _glThread)
+            throw new InvalidOperationException("A picture whose pixels only the GPU holds is read on the thread that draws.");
+        return PixelReadBack.PixelsOf(gpu.TextureId, gpu.Width, gpu.Height);
+    }
+
     private GpuTexture RenderTargetOf(RenderTexture texture)
     {
         GpuTexture? gpu = HandleOf(texture);
         if (gpu == null)
         {
-            RlRenderTexture rt = RL.LoadRenderTexture(texture.width, texture.height);
+            RlRenderTexture rt = LoadColourTarget(texture.width, texture.height);
             if (rt.Id == 0) throw new InvalidOperationException($"Render texture {texture.width}x{texture.height} could not be created.");
             gpu = new GpuTexture { Owner = this, TextureId = rt.Texture.Id, Width = texture.width, Height = texture.height, Target = rt };
             texture.GpuHandle = gpu;
@@ -147,6 +168,26 @@ internal sealed unsafe class GpuTextureStore
         }
         ApplySampling(gpu, texture);
         return gpu;
+    }
+
+    // Colour only: the backend never tests depth, and a depth buffer takes as much memory as the colour.
+    private static RlRenderTexture LoadColourTarget(int width, int height)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0) return default;
+        uint colour = Rlgl.LoadTexture(null, width, height, RlPixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = colour != 0 && Rlgl.FramebufferComplete(framebuffer);
+        Rlgl.DisableFramebuffer();
+        var target = new RlRenderTexture
+        {
+            Id = framebuffer,
+            Texture = new RlTexture { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = RlPixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (complete) return target;
+        RL.UnloadRenderTexture(target);
+        return default;
     }
 
     private static void ApplySampling(GpuTexture gpu, Texture texture)
@@ -192,6 +233,8 @@ internal sealed unsafe class GpuTextureStore
     {
         GpuTexture? gpu = HandleOf(texture);
         if (gpu == null) return;
+        // A picture that lives on (a backend closing under it) takes its pixels back before the copy goes.
+        if (texture is Texture2D { PixelsOnGpuOnly: true, IsDestroyed: false } picture) picture.TakeBackPixels();
         if (gpu.Target is RlRenderTexture rt) RL.UnloadRenderTexture(rt);
         else Rlgl.UnloadTexture(gpu.TextureId);
         texture.GpuHandle = null;

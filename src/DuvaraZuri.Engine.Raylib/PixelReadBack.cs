@@ -12,29 +12,33 @@ using DuvaraZuri.Engine.Rendering;
 /// </summary>
 internal static unsafe class PixelReadBack
 {
-    public static Texture2D FromTexture(uint textureId, int w, int h)
+    public static Texture2D FromTexture(uint textureId, int w, int h) => new(w, h, PixelsOf(textureId, w, h));
+
+    /// <summary>A texture's pixels, rows bottom-up as it was uploaded.</summary>
+    public static Color32[] PixelsOf(uint textureId, int w, int h)
     {
         void* data = Rlgl.ReadTexturePixels(textureId, w, h, RlPixelFormat.UncompressedR8G8B8A8);
-        try { return ToTexture(new ReadOnlySpan<Color32>(data, w * h), w, h, flipRows: false); }
+        try
+        {
+            Color32[] pixels = PixelBufferPool.Rent(w * h, clear: false);
+            new ReadOnlySpan<Color32>(data, w * h).CopyTo(pixels);
+            return pixels;
+        }
         finally { RL.MemFree(data); }
     }
 
     /// <summary>The screen as last rendered (alpha forced opaque).</summary>
     public static Texture2D FromScreen()
     {
-        int sw = RL.GetRenderWidth(), sh = RL.GetRenderHeight();
-        byte* screen = Rlgl.ReadScreenPixels(sw, sh);
-        try { return ToTexture(new ReadOnlySpan<Color32>(screen, sw * sh), sw, sh, flipRows: true); }
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        byte* screen = Rlgl.ReadScreenPixels(w, h);
+        try
+        {
+            var src = new ReadOnlySpan<Color32>(screen, w * h);
+            Color32[] pixels = PixelBufferPool.Rent(w * h, clear: false);
+            for (int row = 0; row < h; row++) src.Slice((h - 1 - row) * w, w).CopyTo(pixels.AsSpan(row * w, w));
+            return new Texture2D(w, h, pixels);
+        }
         finally { RL.MemFree(screen); }
-    }
-
-    private static Texture2D ToTexture(ReadOnlySpan<Color32> src, int w, int h, bool flipRows)
-    {
-        var pixels = new Color32[w * h];
-        for (int row = 0; row < h; row++)
-            src.Slice((flipRows ? h - 1 - row : row) * w, w).CopyTo(pixels.AsSpan(row * w, w));
-        var tex = new Texture2D(w, h);
-        tex.SetPixels32(pixels);
-        return tex;
     }
 }

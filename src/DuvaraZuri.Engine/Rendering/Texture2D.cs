@@ -18,6 +18,8 @@ public sealed class Texture2D : Texture
     public const int MaxImageSide = 4096;
 
     private Color32[] _pixels;
+    // Set while the pixels live in a GPU copy alone (see ReleasePixelsTo); reading them brings them back.
+    private Func<Color32[]>? _readBack;
     private int _width;
     private int _height;
     // Rows changed since version _cleanVersion; empty when _dirtyLast < _dirtyFirst.
@@ -33,6 +35,18 @@ public sealed class Texture2D : Texture
         _pixels = PixelBufferPool.Rent(width * height, clear: true);
     }
 
+    /// <summary>A picture that takes <paramref name="pixels"/> as its own (rows bottom-up): a read back made them for it alone.</summary>
+    internal Texture2D(int width, int height, Color32[] pixels) : this(1, 1)
+    {
+        if (width < 1) throw new ArgumentOutOfRangeException(nameof(width));
+        if (height < 1) throw new ArgumentOutOfRangeException(nameof(height));
+        if (pixels.Length != width * height) throw new ArgumentException($"expected {width * height} pixels, got {pixels.Length}", nameof(pixels));
+        _width = width;
+        _height = height;
+        _pixels = pixels;
+        Changed(0, height - 1);
+    }
+
     public override int width => _width;
     public override int height => _height;
 
@@ -45,10 +59,52 @@ public sealed class Texture2D : Texture
         {
             PixelBufferPool.Return(_pixels);
             _pixels = [];
+            _readBack = null;
         }
     }
 
-    public Color32[] GetPixels32() => (Color32[])_pixels.Clone();
+    public Color32[] GetPixels32() => (Color32[])Pixels.Clone();
+
+    /// <summary>
+    /// Kept on the CPU after upload even when large: a picture written after it is first drawn, possibly from
+    /// another thread (a glyph atlas), which a read back from the GPU could not serve.
+    /// </summary>
+    internal bool KeepsPixels { get; init; }
+
+    /// <summary>True while the pixels live in the GPU copy alone.</summary>
+    internal bool PixelsOnGpuOnly => _readBack != null;
+
+    /// <summary>
+    /// Lets the CPU pixels go once a GPU copy holds them all; <paramref name="readBack"/> brings them back at the
+    /// next read or partial write. A large picture otherwise lives twice, once in each memory.
+    /// </summary>
+    internal void ReleasePixelsTo(Func<Color32[]> readBack)
+    {
+        lock (ContentLock)
+        {
+            _readBack = readBack;
+            PixelBufferPool.Return(_pixels);
+            _pixels = [];
+        }
+    }
+
+    /// <summary>Brings the pixels back to the CPU when only the GPU copy holds them (before that copy goes).</summary>
+    internal void TakeBackPixels() => _ = Pixels;
+
+    // The pixels, read back from the GPU copy first when only it holds them.
+    private Color32[] Pixels
+    {
+        get
+        {
+            if (_readBack != null)
+                lock (ContentLock)
+                {
+                    if (_readBack != null) _pixels = _readBack();
+                    _readBack = null;
+                }
+            return _pixels;
+        }
+    }
 
     /// <summary>
     /// Held by a writer that changes the picture while other threads may draw it (the shared font's atlas) and by
@@ -57,7 +113,7 @@ public sealed class Texture2D : Texture
     internal object ContentLock { get; } = new();
 
     /// <summary>The pixels themselves, for uploads that must not copy them.</summary>
-    internal ReadOnlySpan<Color32> PixelSpan => _pixels;
+    internal ReadOnlySpan<Color32> PixelSpan => Pixels;
 
     /// <summary>
     /// The band of rows that holds every change since <paramref name="version"/>; false when that is not known
@@ -80,6 +136,7 @@ public sealed class Texture2D : Texture
 
     private void Changed(int firstRow, int lastRow)
     {
+        _readBack = null; // what the CPU holds now is the picture
         Version++;
         if (firstRow < _dirtyFirst) _dirtyFirst = firstRow;
         if (lastRow > _dirtyLast) _dirtyLast = lastRow;
@@ -88,9 +145,10 @@ public sealed class Texture2D : Texture
     public void SetPixels32(Color32[] colors)
     {
         ArgumentNullException.ThrowIfNull(colors);
-        if (colors.Length != _pixels.Length)
-            throw new ArgumentException($"expected {_pixels.Length} pixels, got {colors.Length}", nameof(colors));
-        Array.Copy(colors, _pixels, colors.Length);
+        Color32[] pixels = Pixels;
+        if (colors.Length != pixels.Length)
+            throw new ArgumentException($"expected {pixels.Length} pixels, got {colors.Length}", nameof(colors));
+        Array.Copy(colors, pixels, colors.Length);
         Changed(0, _height - 1);
     }
 
@@ -99,14 +157,14 @@ public sealed class Texture2D : Texture
     {
         x = Math.Clamp(x, 0, width - 1);
         y = Math.Clamp(y, 0, height - 1);
-        return _pixels[y * width + x];
+        return Pixels[y * width + x];
     }
 
     /// <summary>Sets one pixel; coordinates outside the picture are ignored.</summary>
     public void SetPixel(int x, int y, Color color)
     {
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
-        _pixels[y * width + x] = color;
+        Pixels[y * width + x] = color;
         Changed(y, y);
     }
 
@@ -196,13 +254,14 @@ public sealed class Texture2D : Texture
     // The encoders expect the first row at the top.
     private byte[] ToTopDownBytes()
     {
+        Color32[] pixels = Pixels;
         var bytes = new byte[width * height * 4];
         for (int row = 0; row < height; row++)
         {
             int dst = (height - 1 - row) * width * 4;
             for (int x = 0; x < width; x++)
             {
-                Color32 c = _pixels[row * width + x];
+                Color32 c = pixels[row * width + x];
                 int d = dst + x * 4;
                 bytes[d] = c.r;
                 bytes[d + 1] = c.g;

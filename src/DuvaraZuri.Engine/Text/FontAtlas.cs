@@ -78,7 +78,7 @@ internal sealed class FontAtlas
 
     private int OpenPage()
     {
-        var tex = new Texture2D(_pageSize, _pageSize) { name = $"Glyphs {_pages.Count}", filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp };
+        var tex = new Texture2D(_pageSize, _pageSize) { name = $"Glyphs {_pages.Count}", filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp, KeepsPixels = true };
         // Transparent white, so filtering at glyph edges never pulls in a dark fringe.
         var clear = new Color32[_pageSize * _pageSize];
         Array.Fill(clear, new Color32(255, 255, 255, 0));

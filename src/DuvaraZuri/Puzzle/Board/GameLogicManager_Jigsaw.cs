@@ -207,6 +207,8 @@ public partial class GameLogicManager_Jigsaw : Behaviour
         if (records == null) return;
         float trayRadius = DataHelper.GetBoardRadius();
         Vector2 interval = m_parent?.m_boardInterval ?? Vector2.zero;
+        // A fit records each piece of the dragged group: room for all of them now, so no drag grows the table.
+        m_recordMatchDic.EnsureCapacity(records.Count);
         for (int i = 0; i < records.Count; i++)
         {
             PieceSaveData record = records[i];

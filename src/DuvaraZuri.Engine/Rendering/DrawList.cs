@@ -50,6 +50,9 @@ public struct DrawBatch
     public Material? Material;
     public int IndexStart;
     public int IndexCount;
+    /// <summary>The run of vertices the batch's indices reach: a batch's triangles are added one after another.</summary>
+    public int VertexStart;
+    public int VertexCount;
     public bool HasScissor;
     /// <summary>Clip rectangle in target pixels, origin bottom-left.</summary>
     public RectInt Scissor;
@@ -114,7 +117,7 @@ public sealed class DrawList
             if ((uint)idx >= (uint)vertices.Length) throw new ArgumentOutOfRangeException(nameof(indices), "Index outside the vertices given.");
             _indices[IndexCount + i] = baseVertex + idx;
         }
-        AppendBatch(texture, material, indices.Length);
+        AppendBatch(texture, material, indices.Length, vertices.Length);
         IndexCount += indices.Length;
     }
 
@@ -131,7 +134,7 @@ public sealed class DrawList
         int i = IndexCount;
         _indices[i] = v; _indices[i + 1] = v + 1; _indices[i + 2] = v + 2;
         _indices[i + 3] = v + 2; _indices[i + 4] = v + 3; _indices[i + 5] = v;
-        AppendBatch(texture, material, 6);
+        AppendBatch(texture, material, 6, 4);
         IndexCount += 6;
     }
 
@@ -141,7 +144,8 @@ public sealed class DrawList
             new Vector2(pixels.xMax, pixels.yMax), new Vector2(pixels.xMax, pixels.yMin),
             new Rect(0f, 0f, 1f, 1f), color, texture, material);
 
-    private void AppendBatch(Texture? texture, Material? material, int indexCount)
+    // Called after the vertices were added, before the indices are counted.
+    private void AppendBatch(Texture? texture, Material? material, int indexCount, int vertexCount)
     {
         bool scissor = _scissors.Count > 0;
         RectInt clip = scissor ? _scissors.Peek() : default;
@@ -152,11 +156,16 @@ public sealed class DrawList
             if (ReferenceEquals(b.Texture, texture) && ReferenceEquals(b.Material, material) && b.HasScissor == scissor && (!scissor || b.Scissor == clip))
             {
                 b.IndexCount += indexCount;
+                b.VertexCount += vertexCount;
                 _batches[last] = b;
                 return;
             }
         }
-        _batches.Add(new DrawBatch { Texture = texture, Material = material, IndexStart = IndexCount, IndexCount = indexCount, HasScissor = scissor, Scissor = clip });
+        _batches.Add(new DrawBatch
+        {
+            Texture = texture, Material = material, IndexStart = IndexCount, IndexCount = indexCount,
+            VertexStart = VertexCount - vertexCount, VertexCount = vertexCount, HasScissor = scissor, Scissor = clip,
+        });
     }
 
     private void EnsureCapacity(int moreVertices, int moreIndices)

@@ -69,6 +69,9 @@ public sealed class DrawList
     private int[] _indices = new int[1536];
     private readonly List<DrawBatch> _batches = new();
     private readonly Stack<RectInt> _scissors = new();
+    // The clip on top of the stack, beside it: every batch asks for it.
+    private bool _clipped;
+    private RectInt _clip;
 
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }
@@ -90,18 +93,22 @@ public sealed class DrawList
         IndexCount = 0;
         _batches.Clear();
         _scissors.Clear();
+        _clipped = false;
     }
 
     /// <summary>Clips everything drawn until the matching <see cref="PopScissor"/> (nested clips intersect).</summary>
     public void PushScissor(RectInt rect)
     {
-        if (_scissors.Count > 0) rect = Intersect(_scissors.Peek(), rect);
+        if (_clipped) rect = Intersect(_clip, rect);
         _scissors.Push(rect);
+        _clipped = true;
+        _clip = rect;
     }
 
     public void PopScissor()
     {
         if (_scissors.Count > 0) _scissors.Pop();
+        _clipped = _scissors.TryPeek(out _clip);
     }
 
     public void AddTriangles(ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices, Texture? texture, Material? material = null)
@@ -119,6 +126,20 @@ public sealed class DrawList
         }
         AppendBatch(texture, material, indices.Length, vertices.Length);
         IndexCount += indices.Length;
+    }
+
+    /// <summary>
+    /// Counts as added, without copying, triangles the list's buffers already hold at their current end: the caller
+    /// wrote the same ones at the same place in the list's previous pass, and every pass writes from the start on.
+    /// </summary>
+    internal void AddInPlace(int vertexCount, int indexCount, Texture? texture, Material? material)
+    {
+        if (vertexCount == 0 || indexCount == 0) return;
+        if (VertexCount + vertexCount > _vertices.Length || IndexCount + indexCount > _indices.Length)
+            throw new InvalidOperationException("Triangles counted in place past what the list holds.");
+        VertexCount += vertexCount;
+        AppendBatch(texture, material, indexCount, vertexCount);
+        IndexCount += indexCount;
     }
 
     /// <summary>A quad from four corners (bottom-left, top-left, top-right, bottom-right) and a uv rectangle.</summary>
@@ -147,17 +168,15 @@ public sealed class DrawList
     // Called after the vertices were added, before the indices are counted.
     private void AppendBatch(Texture? texture, Material? material, int indexCount, int vertexCount)
     {
-        bool scissor = _scissors.Count > 0;
-        RectInt clip = scissor ? _scissors.Peek() : default;
-        int last = _batches.Count - 1;
-        if (last >= 0)
+        bool scissor = _clipped;
+        RectInt clip = scissor ? _clip : default;
+        if (_batches.Count > 0)
         {
-            DrawBatch b = _batches[last];
+            ref DrawBatch b = ref CollectionsMarshal.AsSpan(_batches)[^1];
             if (ReferenceEquals(b.Texture, texture) && ReferenceEquals(b.Material, material) && b.HasScissor == scissor && (!scissor || b.Scissor == clip))
             {
                 b.IndexCount += indexCount;
                 b.VertexCount += vertexCount;
-                _batches[last] = b;
                 return;
             }
         }

@@ -107,7 +107,9 @@ public partial class GameLogicManager_Jigsaw
 
     private void ShowDropShadows()
     {
-        foreach (Tile t in m_gameTileContentList) t.SetShadow(false);
+        // Only the preview lights picture cells; the full clears elsewhere leave none lit that this list lacks.
+        foreach (Tile t in m_litTiles) t.SetShadow(false);
+        m_litTiles.Clear();
         if (!m_allMatch) return;
         bool evenUp = DataHelper.GetGameEvenUp();
         foreach (KeyValuePair<Piece, PairInt> entry in m_recordMatchDic)
@@ -115,7 +117,9 @@ public partial class GameLogicManager_Jigsaw
             foreach (PairInt rel in entry.Key.RelativeList)
             {
                 PairInt c = QKTools.LocalToOut(entry.Value, evenUp, entry.Key.evenUp, rel);
-                if (TileAt(c) is { } tile) tile.SetShadow(true);
+                if (TileAt(c) is not { } tile) continue;
+                tile.SetShadow(true);
+                m_litTiles.Add(tile);
             }
         }
     }

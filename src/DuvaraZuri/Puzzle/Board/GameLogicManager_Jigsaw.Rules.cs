@@ -148,10 +148,10 @@ public partial class GameLogicManager_Jigsaw
         Vector3 main = piece.MainTrans != null ? piece.MainTrans.position : piece.WorldPosition;
         Tile? nearest = null;
         float best = float.MaxValue;
-        foreach (Tile t in m_gameTileContentList)
+        for (int i = 0; i < m_gameTileTransforms.Count; i++)
         {
-            float d = QKTools.GetMyDistance(t.transform.position, main);
-            if (d < best) { best = d; nearest = t; }
+            float d = QKTools.GetMyDistance(m_gameTileTransforms[i].position, main);
+            if (d < best) { best = d; nearest = m_gameTileContentList[i]; }
         }
         if (nearest == null || !Fits(piece, nearest, factor)) return false;
         cell = nearest.Index;

@@ -27,13 +27,16 @@ internal static class BenchGame
     public const int LevelPieces = 64;
     private const int MaxFrames = 3000, SettleFrames = 60;
 
+    /// <summary>The simulated SDK the game entered by <see cref="EnterLevel"/> talks to.</summary>
+    public static NativeSdkStandIn? Sdk { get; private set; }
+
     /// <summary>Starts the game scene in <paramref name="world"/> and steps until <paramref name="levelId"/> is in play and alone on the screen.</summary>
     public static GameLogicManager_Jigsaw EnterLevel(EngineWorld world, Action step, string levelId)
     {
         // As the program runs: a phone's Android gateway over the simulated SDK; content from the shipped copy,
         // then the CDN tree built beside the bench.
         world.Environment.Platform = RuntimePlatform.Android;
-        NativeSdkStandIn.Install(world);
+        Sdk = NativeSdkStandIn.Install(world);
         world.Scenes.Register("game", new GameScene(levelId).Build);
         world.Scenes.Load("game");
         return WaitInPlay(step, levelId);
@@ -110,6 +113,21 @@ internal static class BenchGame
             return (piece, at);
         }
         throw new InvalidOperationException("no piece lies in the tray on the screen: " + Screen());
+    }
+
+    /// <summary>
+    /// Steps until the ad manager's first readiness poll (3 s of game time after its start) has asked the SDK: that
+    /// poll keeps an argument list for each ad key it asks with, once a run, so later polls allocate nothing.
+    /// </summary>
+    public static void WaitFirstAdPoll(Action step)
+    {
+        NativeSdkStandIn sdk = Sdk ?? throw new InvalidOperationException("no game was entered");
+        for (int i = 0; i < MaxFrames; i++)
+        {
+            if (sdk.CallCount("IsRewardVideoSuc") > 0 && sdk.CallCount("IsInterstitialADSuc") > 0) return;
+            step();
+        }
+        throw new InvalidOperationException($"the ad manager had not asked for ads after {MaxFrames} frames: {Screen()}");
     }
 
     /// <summary>Throws unless <paramref name="piece"/> follows the finger and the play screen is on top.</summary>

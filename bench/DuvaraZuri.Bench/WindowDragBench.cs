@@ -14,17 +14,17 @@ using DuvaraZuri.Puzzle.Pieces;
 
 /// <summary>
 /// In the window: a scripted drag of one piece over 600 frames on a shipped 64-piece level in play, entered as the
-/// program enters it (the start-up has ended and closed its windows, and the piece is checked to follow the finger
-/// before the first timed frame and after the last; a screenshot of the middle timed frame, the finger highest, is kept); after each game frame, in the
+/// program enters it (the start-up has ended and closed its windows, the ad manager's first readiness poll has been
+/// answered, and the piece is checked to follow the finger before the first timed frame and after the last; a screenshot of the middle timed frame, the finger highest, is kept); after each game frame, in the
 /// same window, a bare Raylib frame draws the same triangles with the same textures (that frame's draw list,
 /// through Raylib's own batch), and a third frame draws that list once more through the engine's backend alone, which
 /// tells the backend's share from the world's. Alternating keeps a busy machine's load the same for all three. Prints
 /// the median, p95 and worst frame time of each, the ratio of the medians, where the game frame's time goes
-/// (<see cref="FrameSplit"/>) and what it allocated. Goal: the game's frame within 1.1 x the bare one.
+/// (<see cref="FrameSplit"/>) and what it allocated on all threads. Goal: the game's frame within 1.1 x the bare one.
 /// </summary>
 internal static class WindowDragBench
 {
-    private const int Frames = 600;
+    private const int Frames = 600, ShotFrame = Frames / 2;
 
     public static int Run(string shotPath)
     {
@@ -37,6 +37,8 @@ internal static class WindowDragBench
             void Untimed() => GameFrame(world, null);
             GameLogicManager_Jigsaw board = BenchGame.EnterLevel(world, Untimed, BenchGame.Level);
             (Piece dragged, Vector2 start) = BenchGame.BeginDrag(world, Untimed, board);
+            BenchGame.WaitFirstAdPoll(Untimed);
+            BenchGame.ExpectDragged(dragged);
 
             // The finger sweeps up over the picture and back, so the match test and drop previews keep changing.
             var game = new double[Frames];
@@ -52,28 +54,35 @@ internal static class WindowDragBench
             long uploadedBefore = host.Backend.UploadedPixels;
             var split = new FrameSplit(world, host.Backend, Frames);
             world.RenderBackend = split;
+            // The replay's buffers and its copies of the textures are made before timing: large objects made in the
+            // first timed frame would start a full collection that lands in some later one.
+            replay.Take(world.Rendering.LastListOf(camera) ?? throw new InvalidOperationException("the UI camera drew nothing"));
+            replay.Frame();
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
             int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
             var bytes = new long[Frames];
-            long shotBytes = 0;
-            // The screenshot's bytes are not the frame's, and the collection of its garbage (a frame-sized picture)
-            // is made here, outside the timed span, rather than in some later timed frame.
+            // The screenshot's frame is left out of the bytes: besides its picture, the collection of that garbage
+            // (made here, outside the timed span, rather than in some later timed frame) runs finalizers and pool
+            // trims on other threads. The collections its large pictures may have started are not counted either.
             void Shot()
             {
-                long at = GC.GetAllocatedBytesForCurrentThread();
+                int shot0 = GC.CollectionCount(0), shot2 = GC.CollectionCount(2);
                 host.SaveScreenshot(shotPath);
-                shotBytes = GC.GetAllocatedBytesForCurrentThread() - at;
                 GC.Collect();
-                gen0++;
-                gen2++;
+                GC.WaitForPendingFinalizers();
+                gen0 += GC.CollectionCount(0) - shot0;
+                gen2 += GC.CollectionCount(2) - shot2;
             }
             for (int i = 0; i < Frames; i++)
             {
                 float t = i / (float)Frames;
                 world.Input.SetPointer(0, start + new Vector2(120f * MathF.Sin(t * 12.566371f), 420f * MathF.Sin(t * 3.1415927f)));
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                game[i] = GameFrame(world, split, i == Frames / 2 ? Shot : null);
-                bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before - shotBytes;
-                shotBytes = 0;
+                // Every thread's bytes while the game frame runs (audio, loads and the network count too); the
+                // bench's own work between game frames is not in the span.
+                long before = GC.GetTotalAllocatedBytes(true);
+                game[i] = GameFrame(world, split, i == ShotFrame ? Shot : null);
+                bytes[i] = GC.GetTotalAllocatedBytes(true) - before;
                 list = world.Rendering.LastListOf(camera) ?? throw new InvalidOperationException("the UI camera drew nothing");
                 drawCalls = world.Rendering.LastDrawCalls;
                 replay.Take(list);
@@ -84,9 +93,10 @@ internal static class WindowDragBench
             world.RenderBackend = host.Backend;
             BenchGame.ExpectDragged(dragged);
             split.Print();
+            bytes = [.. bytes[..ShotFrame], .. bytes[(ShotFrame + 1)..]];
             var sizes = bytes.Where(b => b > 0).GroupBy(b => b).OrderBy(g => g.Key).Select(g => FormattableString.Invariant($"{g.Key} B x {g.Count()}"));
             Console.WriteLine(FormattableString.Invariant(
-                $"game frames allocated {bytes.Average():F1} B a frame (frames allocating, by bytes: {(bytes.Any(b => b > 0) ? string.Join(", ", sizes) : "none")}); collections over the timed frames: {GC.CollectionCount(0) - gen0} (full: {GC.CollectionCount(2) - gen2})"));
+                $"game frames allocated {bytes.Average():F1} B a frame on all threads, the screenshot's frame left out (frames allocating, by bytes: {(bytes.Any(b => b > 0) ? string.Join(", ", sizes) : "none")}); collections over the timed frames: {GC.CollectionCount(0) - gen0} (full: {GC.CollectionCount(2) - gen2})"));
             Report("game", game, $"level {BenchGame.Level}, {BenchGame.CountPieces(board)} pieces, piece {dragged.Index} {dragged.CurrentStatus}; {list.IndexCount / 3} triangles, {drawCalls} draw calls");
             Report("backend alone", backendOnly, FormattableString.Invariant($"the game's list through the engine's backend; swap median {Median(backendSwap):0.000} ms"));
             Report("bare", bare, FormattableString.Invariant($"{list.IndexCount / 3} triangles, {list.Batches.Count} texture runs; swap median {Median(bareSwap):0.000} ms"));

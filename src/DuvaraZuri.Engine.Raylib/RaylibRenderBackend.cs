@@ -11,7 +11,8 @@ using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Rendering;
 
 /// <summary>
-/// Draws the engine's draw lists with rlgl: one vertex buffer upload per list, then one draw call per batch.
+/// Draws the engine's draw lists with rlgl: one upload of the list's vertices and indices, then one indexed draw
+/// call per batch.
 /// The engine's conventions hold on both sides of this class: draw lists are in target pixels with the origin
 /// bottom-left and y up, texture coordinates have v growing upward and CPU pixels run bottom-up. GL itself
 /// works that way; only Raylib's screen read-back (top-down) is turned round (<see cref="PixelReadBack"/>).
@@ -36,9 +37,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private RenderTexture? _currentTarget;
     private readonly HashSet<string> _warnedShaders = new();
     private readonly uint _vao;
-    private uint _vbo;
-    private int _vboCapacity;
-    private DrawVertex[] _expanded = new DrawVertex[4096];
+    private uint _vbo, _ebo;
+    private int _vboCapacity, _eboCapacity;
     private bool _disposed;
 
     public RaylibRenderBackend()
@@ -47,7 +47,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _textures = new GpuTextureStore(this);
         _vao = Rlgl.LoadVertexArray();
         if (_vao == 0) throw new InvalidOperationException("The GL context has no vertex arrays (GL 3.3 is needed).");
-        EnsureVertexBuffer(4096);
+        EnsureBuffers(4096, 6144);
         RegisterShader(Shader.DefaultName, GlslPrograms.DefaultVertex, GlslPrograms.DefaultFragment);
         foreach (var (name, fragment) in Shader.RegisteredSources()) RegisterShader(name, GlslPrograms.DefaultVertex, fragment);
     }
@@ -131,13 +131,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private int DrawBatches(DrawList list, int width, int height, int x0, int y0)
     {
-        // Batches are index ranges; laying the vertices out in index order turns each into one contiguous run.
+        // The list as it is: its vertices and its indices, which the batches draw as index ranges.
         ReadOnlySpan<DrawVertex> vertices = list.Vertices;
         ReadOnlySpan<int> indices = list.Indices;
-        if (_expanded.Length < indices.Length) _expanded = new DrawVertex[Math.Max(indices.Length, _expanded.Length * 2)];
-        for (int i = 0; i < indices.Length; i++) _expanded[i] = vertices[indices[i]];
-        EnsureVertexBuffer(indices.Length);
-        fixed (DrawVertex* p = _expanded) Rlgl.UpdateVertexBuffer(_vbo, p, indices.Length * VertexSize, 0);
+        EnsureBuffers(vertices.Length, indices.Length);
+        // The element buffer is the vertex array's: it is bound with ours only.
+        Rlgl.EnableVertexArray(_vao);
+        fixed (DrawVertex* p = vertices) Rlgl.UpdateVertexBuffer(_vbo, p, vertices.Length * VertexSize, 0);
+        fixed (int* p = indices) Rlgl.UpdateVertexBufferElements(_ebo, p, indices.Length * sizeof(int), 0);
 
         // Pixels (origin bottom-left, y up) to clip space; rows of the math matrix, as Raylib-cs expects.
         var mvp = new Matrix4x4(
@@ -207,7 +208,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                 Rlgl.DisableScissorTest();
                 scissorOn = false;
             }
-            Rlgl.DrawVertexArray(batch.IndexStart, batch.IndexCount);
+            GlDrawCalls.Triangles(batch.IndexStart, batch.IndexCount, batch.VertexStart, batch.VertexCount);
             drawCalls++;
         }
 
@@ -257,21 +258,32 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         return _programs[Shader.DefaultName];
     }
 
-    private void EnsureVertexBuffer(int vertexCount)
+    // Room for a list's vertices and indices; the buffers grow (doubling) and are never shrunk.
+    private void EnsureBuffers(int vertexCount, int indexCount)
     {
-        if (vertexCount <= _vboCapacity) return;
-        int capacity = Math.Max(vertexCount, _vboCapacity * 2);
+        if (vertexCount <= _vboCapacity && indexCount <= _eboCapacity) return;
         Rlgl.EnableVertexArray(_vao);
-        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-        _vbo = Rlgl.LoadVertexBuffer(null, capacity * VertexSize, true);
-        Rlgl.SetVertexAttribute(0, 2, GlFloat, false, VertexSize, 0);
-        Rlgl.EnableVertexAttribute(0);
-        Rlgl.SetVertexAttribute(1, 2, GlFloat, false, VertexSize, 8);
-        Rlgl.EnableVertexAttribute(1);
-        Rlgl.SetVertexAttribute(2, 4, GlUnsignedByte, true, VertexSize, 16);
-        Rlgl.EnableVertexAttribute(2);
+        if (vertexCount > _vboCapacity)
+        {
+            int capacity = Math.Max(vertexCount, _vboCapacity * 2);
+            if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+            _vbo = Rlgl.LoadVertexBuffer(null, capacity * VertexSize, true);
+            Rlgl.SetVertexAttribute(0, 2, GlFloat, false, VertexSize, 0);
+            Rlgl.EnableVertexAttribute(0);
+            Rlgl.SetVertexAttribute(1, 2, GlFloat, false, VertexSize, 8);
+            Rlgl.EnableVertexAttribute(1);
+            Rlgl.SetVertexAttribute(2, 4, GlUnsignedByte, true, VertexSize, 16);
+            Rlgl.EnableVertexAttribute(2);
+            _vboCapacity = capacity;
+        }
+        if (indexCount > _eboCapacity)
+        {
+            int capacity = Math.Max(indexCount, _eboCapacity * 2);
+            if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
+            _ebo = Rlgl.LoadVertexBufferElement(null, capacity * sizeof(int), true);
+            _eboCapacity = capacity;
+        }
         Rlgl.DisableVertexArray();
-        _vboCapacity = capacity;
     }
 
     public Texture2D ReadPixels(RenderTexture? target)
@@ -302,7 +314,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         foreach (GlProgram p in _programs.Values) p.Unload();
         _programs.Clear();
         if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-        _vbo = 0;
+        if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
+        _vbo = _ebo = 0;
         Rlgl.UnloadVertexArray(_vao);
     }
 }

@@ -50,6 +50,9 @@ public struct DrawBatch
     public Material? Material;
     public int IndexStart;
     public int IndexCount;
+    /// <summary>The run of vertices the batch's indices reach: a batch's triangles are added one after another.</summary>
+    public int VertexStart;
+    public int VertexCount;
     public bool HasScissor;
     /// <summary>Clip rectangle in target pixels, origin bottom-left.</summary>
     public RectInt Scissor;
@@ -66,6 +69,9 @@ public sealed class DrawList
     private int[] _indices = new int[1536];
     private readonly List<DrawBatch> _batches = new();
     private readonly Stack<RectInt> _scissors = new();
+    // The clip on top of the stack, beside it: every batch asks for it.
+    private bool _clipped;
+    private RectInt _clip;
 
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }
@@ -87,18 +93,22 @@ public sealed class DrawList
         IndexCount = 0;
         _batches.Clear();
         _scissors.Clear();
+        _clipped = false;
     }
 
     /// <summary>Clips everything drawn until the matching <see cref="PopScissor"/> (nested clips intersect).</summary>
     public void PushScissor(RectInt rect)
     {
-        if (_scissors.Count > 0) rect = Intersect(_scissors.Peek(), rect);
+        if (_clipped) rect = Intersect(_clip, rect);
         _scissors.Push(rect);
+        _clipped = true;
+        _clip = rect;
     }
 
     public void PopScissor()
     {
         if (_scissors.Count > 0) _scissors.Pop();
+        _clipped = _scissors.TryPeek(out _clip);
     }
 
     public void AddTriangles(ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices, Texture? texture, Material? material = null)
@@ -114,8 +124,22 @@ public sealed class DrawList
             if ((uint)idx >= (uint)vertices.Length) throw new ArgumentOutOfRangeException(nameof(indices), "Index outside the vertices given.");
             _indices[IndexCount + i] = baseVertex + idx;
         }
-        AppendBatch(texture, material, indices.Length);
+        AppendBatch(texture, material, indices.Length, vertices.Length);
         IndexCount += indices.Length;
+    }
+
+    /// <summary>
+    /// Counts as added, without copying, triangles the list's buffers already hold at their current end: the caller
+    /// wrote the same ones at the same place in the list's previous pass, and every pass writes from the start on.
+    /// </summary>
+    internal void AddInPlace(int vertexCount, int indexCount, Texture? texture, Material? material)
+    {
+        if (vertexCount == 0 || indexCount == 0) return;
+        if (VertexCount + vertexCount > _vertices.Length || IndexCount + indexCount > _indices.Length)
+            throw new InvalidOperationException("Triangles counted in place past what the list holds.");
+        VertexCount += vertexCount;
+        AppendBatch(texture, material, indexCount, vertexCount);
+        IndexCount += indexCount;
     }
 
     /// <summary>A quad from four corners (bottom-left, top-left, top-right, bottom-right) and a uv rectangle.</summary>
@@ -131,7 +155,7 @@ public sealed class DrawList
         int i = IndexCount;
         _indices[i] = v; _indices[i + 1] = v + 1; _indices[i + 2] = v + 2;
         _indices[i + 3] = v + 2; _indices[i + 4] = v + 3; _indices[i + 5] = v;
-        AppendBatch(texture, material, 6);
+        AppendBatch(texture, material, 6, 4);
         IndexCount += 6;
     }
 
@@ -141,22 +165,26 @@ public sealed class DrawList
             new Vector2(pixels.xMax, pixels.yMax), new Vector2(pixels.xMax, pixels.yMin),
             new Rect(0f, 0f, 1f, 1f), color, texture, material);
 
-    private void AppendBatch(Texture? texture, Material? material, int indexCount)
+    // Called after the vertices were added, before the indices are counted.
+    private void AppendBatch(Texture? texture, Material? material, int indexCount, int vertexCount)
     {
-        bool scissor = _scissors.Count > 0;
-        RectInt clip = scissor ? _scissors.Peek() : default;
-        int last = _batches.Count - 1;
-        if (last >= 0)
+        bool scissor = _clipped;
+        RectInt clip = scissor ? _clip : default;
+        if (_batches.Count > 0)
         {
-            DrawBatch b = _batches[last];
+            ref DrawBatch b = ref CollectionsMarshal.AsSpan(_batches)[^1];
             if (ReferenceEquals(b.Texture, texture) && ReferenceEquals(b.Material, material) && b.HasScissor == scissor && (!scissor || b.Scissor == clip))
             {
                 b.IndexCount += indexCount;
-                _batches[last] = b;
+                b.VertexCount += vertexCount;
                 return;
             }
         }
-        _batches.Add(new DrawBatch { Texture = texture, Material = material, IndexStart = IndexCount, IndexCount = indexCount, HasScissor = scissor, Scissor = clip });
+        _batches.Add(new DrawBatch
+        {
+            Texture = texture, Material = material, IndexStart = IndexCount, IndexCount = indexCount,
+            VertexStart = VertexCount - vertexCount, VertexCount = vertexCount, HasScissor = scissor, Scissor = clip,
+        });
     }
 
     private void EnsureCapacity(int moreVertices, int moreIndices)

@@ -139,6 +139,31 @@ public sealed class RenderBackendTests(GpuFixture gpu)
     }
 
     [Fact]
+    public void Triangles_past_the_65536th_vertex_draw_from_their_own_shared_vertices()
+    {
+        Texture2D red = Solid(Red), green = Solid(Green);
+        var list = new DrawList();
+        // 16,400 quads under one red square: 65,600 vertices, past what 16-bit indices reach.
+        for (int i = 0; i < 16_400; i++) list.AddRect(new Rect(10, 10, 20, 20), White, red);
+        // A square as two triangles over four shared vertices, its indices out of order.
+        DrawVertex[] corners =
+        [
+            new(50f, 50f, 0f, 0f, White), new(70f, 50f, 0f, 0f, White),
+            new(70f, 70f, 0f, 0f, White), new(50f, 70f, 0f, 0f, White),
+        ];
+        list.AddTriangles(corners, [2, 0, 1, 3, 0, 2], green);
+        Texture2D shot = gpu.DrawToScreen(list, Color.black);
+
+        Assert.True(list.Batches[1].VertexStart > ushort.MaxValue);
+        Assert.Equal(2, gpu.Backend.LastDrawCalls);
+        Pixel(Red, shot, 15, 15);
+        Pixel(Green, shot, 51, 51);
+        Pixel(Green, shot, 68, 68);
+        Pixel(Black, shot, 49, 60);
+        Pixel(Black, shot, 71, 60);
+    }
+
+    [Fact]
     public void Material_floats_colours_vectors_and_textures_bind_to_uniforms_by_name()
     {
         const string fragment = """

@@ -87,6 +87,30 @@ public sealed class KeptDrawingTests
         Assert.Equal(fresh.DrawList.Indices.ToArray(), kept.DrawList.Indices.ToArray());
     }
 
+    [Fact]
+    public void A_graphic_that_grows_then_shrinks_back_leaves_the_ones_after_it_drawn_as_a_fresh_world_draws_them()
+    {
+        // The second image is drawn from where the list's last pass left it only while that pass put it there.
+        using var kept = new UiFixture();
+        (Image first, _) = TwoImages(kept);
+        first.type = Image.Type.Filled;
+        first.fillAmount = 0.5f;
+        kept.Host.Step(3);
+        first.fillAmount = 0.9f;
+        kept.Host.Step();
+        first.fillAmount = 0.5f;
+        kept.Host.Step(2);
+
+        using var fresh = new UiFixture();
+        (Image freshFirst, _) = TwoImages(fresh);
+        freshFirst.type = Image.Type.Filled;
+        freshFirst.fillAmount = 0.5f;
+        fresh.Host.Step();
+
+        Assert.Equal(fresh.DrawList.Vertices.ToArray(), kept.DrawList.Vertices.ToArray());
+        Assert.Equal(fresh.DrawList.Indices.ToArray(), kept.DrawList.Indices.ToArray());
+    }
+
     private static (Image, Image) TwoImages(UiFixture ui)
     {
         Image first = ui.Add<Image>("first", new Vector2(-50f, 0f), new Vector2(40f, 40f));

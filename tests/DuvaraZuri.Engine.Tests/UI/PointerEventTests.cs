@@ -37,6 +37,48 @@ public sealed class PointerEventTests
         Assert.Equal(3, ui.Registry.DrawnGraphicCount);
     }
 
+    public static TheoryData<string> Moves => new() { "move", "move parent", "resize", "rotate" };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void A_graphic_hit_once_is_hit_where_it_went_and_not_where_it_was(string move)
+    {
+        using var ui = new UiFixture();
+        RectTransform holder = ui.Rect("holder", Vector2.zero, new Vector2(400f, 400f));
+        Image image = ui.Add<Image>("image", Vector2.zero, new Vector2(20f, 20f), holder);
+        ui.Host.Step();
+        Assert.Equal(["image"], Hits(ui, 5f, 5f)); // hit, so its bounds are kept
+        Assert.Empty(Hits(ui, 60f, 5f));
+
+        switch (move)
+        {
+            case "move": image.rectTransform.anchoredPosition = new Vector2(60f, 0f); break;
+            case "move parent": holder.anchoredPosition = new Vector2(60f, 0f); break;
+            case "resize": image.rectTransform.sizeDelta = new Vector2(140f, 20f); break;
+            // A quarter turn about its corner at the origin puts it to the left.
+            case "rotate":
+                image.rectTransform.pivot = Vector2.zero;
+                image.rectTransform.localRotation = Quaternion.Euler(0f, 0f, 90f);
+                break;
+        }
+
+        (float x, float y, bool hit)[] probes = move switch
+        {
+            "move" or "move parent" => [(60f, 5f, true), (5f, 5f, false)],
+            "resize" => [(60f, 5f, true), (5f, 5f, true)],
+            _ => [(-5f, 5f, true), (5f, 5f, false)],
+        };
+        foreach (var (x, y, hit) in probes)
+            Assert.True(hit == Hits(ui, x, y).Contains("image"), $"{move}: ({x}, {y}) should {(hit ? "" : "not ")}hit");
+    }
+
+    private static List<string> Hits(UiFixture ui, float x, float y)
+    {
+        var hits = new List<RaycastResult>();
+        ui.Events.RaycastAll(new PointerEventData { position = UiFixture.Screen(x, y) }, hits);
+        return [.. hits.Select(h => h.gameObject!.name)];
+    }
+
     [Fact]
     public void A_transparent_raycast_target_catches_the_click_and_a_non_target_lets_it_through()
     {

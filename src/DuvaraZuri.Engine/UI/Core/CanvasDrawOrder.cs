@@ -45,6 +45,13 @@ internal sealed class CanvasDrawOrder
         public KeptTriangles.Record Kept;
         /// <summary>The graphic said it changed since its triangles were kept.</summary>
         public bool DrawingChanged;
+        /// <summary>
+        /// <see cref="HitBox"/> holds for the graphic as it stands: set by a hit test, cleared with
+        /// <see cref="DrawingChanged"/> (the graphic's world placement or rectangle moved).
+        /// </summary>
+        public bool HitBoxFresh;
+        /// <summary>World x and y bounds around the graphic's rectangle (min x, min y, max x, max y): a point outside misses it.</summary>
+        public System.Numerics.Vector4 HitBox;
     }
 
     internal struct DrawGroup
@@ -55,6 +62,8 @@ internal sealed class CanvasDrawOrder
         public int Count;
         public int Order;
         public int SortingOrder;
+        /// <summary>The group's entries that have a raycaster: a run of <see cref="HitEntries"/>.</summary>
+        public int HitStart, HitCount;
     }
 
     private struct GroupInfo
@@ -93,6 +102,8 @@ internal sealed class CanvasDrawOrder
     public int EntryCount { get; private set; }
     /// <summary>Runs of entries of one canvas, in drawing order.</summary>
     public List<DrawGroup> Groups { get; } = new();
+    /// <summary>The entries that have a raycaster, in order: all a hit test needs to walk.</summary>
+    public List<int> HitEntries { get; } = new();
     public List<ClipRegion> Regions { get; } = new();
 
     /// <summary>Walks the scene and rebuilds the order.</summary>
@@ -102,6 +113,7 @@ internal sealed class CanvasDrawOrder
         Array.Clear(_entries, 0, EntryCount);
         EntryCount = 0;
         Groups.Clear();
+        HitEntries.Clear();
         _groupInfo.Clear();
         _tails.Clear();
         Regions.Clear();
@@ -181,6 +193,11 @@ internal sealed class CanvasDrawOrder
     private void AddEntry(in WalkState state, Graphic graphic, int region, bool visible)
     {
         CountInGroup(state);
+        if (state.Raycaster != null)
+        {
+            HitEntries.Add(EntryCount);
+            CollectionsMarshal.AsSpan(Groups)[_tails[state.Group]].HitCount++;
+        }
         AppendEntry(state, graphic, region, visible);
     }
 
@@ -198,7 +215,11 @@ internal sealed class CanvasDrawOrder
         if (tail < 0 || Groups[tail].Start + Groups[tail].Count != EntryCount)
         {
             GroupInfo info = _groupInfo[state.Group];
-            Groups.Add(new DrawGroup { Canvas = info.Canvas, Root = info.Root, Start = EntryCount, Order = state.Group, SortingOrder = info.SortingOrder });
+            Groups.Add(new DrawGroup
+            {
+                Canvas = info.Canvas, Root = info.Root, Start = EntryCount, Order = state.Group, SortingOrder = info.SortingOrder,
+                HitStart = HitEntries.Count,
+            });
             tail = Groups.Count - 1;
             _tails[state.Group] = tail;
         }
@@ -273,10 +294,12 @@ internal sealed class CanvasDrawOrder
         return Rect.MinMaxRect(x0, y0, x1, y1);
     }
 
-    /// <summary>A graphic in the order changed how it draws; its kept triangles are made again.</summary>
+    /// <summary>A graphic in the order changed how it draws or where it lies; its kept triangles and hit box are made again.</summary>
     public void MarkDrawingChanged(int index, Graphic graphic)
     {
-        if (index < EntryCount && ReferenceEquals(_entries[index].Graphic, graphic)) _entries[index].DrawingChanged = true;
+        if (index >= EntryCount || !ReferenceEquals(_entries[index].Graphic, graphic)) return;
+        _entries[index].DrawingChanged = true;
+        _entries[index].HitBoxFresh = false;
     }
 
     public void SetRaycastTarget(int index, Graphic graphic, bool value)

@@ -18,6 +18,8 @@ internal sealed class CanvasDrawer(CanvasDrawOrder order)
     private DrawVertex[] _scratch = new DrawVertex[256];
     private int _drawPass = -1;
     private DrawList? _drawList;
+    // The list the kept triangles were last handed to.
+    private DrawList? _keptList;
 
     /// <summary>After a new walk every entry is new: nothing kept matches it.</summary>
     public void Forget() => _kept.Forget();
@@ -42,6 +44,10 @@ internal sealed class CanvasDrawer(CanvasDrawOrder order)
         for (int i = 0; i < regions.Count; i++) _regionPixels[i] = ToPixels(regions[i].World, camMatrix, isOverlay: false);
         bool overlayCam = ReferenceEquals(cam, overlayCamera);
         bool keep = _kept.Begin(cam, camMatrix);
+        // Kept triangles at the place the list's previous pass put them need no copy (see DrawList.AddInPlace).
+        int pass = list.ClearCount;
+        bool sameList = ReferenceEquals(list, _keptList);
+        _keptList = keep ? list : null;
         int pushed = -1;
         CanvasDrawOrder.DrawEntry[] entries = order.Entries;
         List<CanvasDrawOrder.DrawGroup> groups = order.Groups;
@@ -70,7 +76,19 @@ internal sealed class CanvasDrawer(CanvasDrawOrder order)
                     // Nothing it depends on moved: the kept triangles as they were, without touching the graphic again.
                     if (entry.Kept.Empty) continue;
                     PushRegion(list, entry.Region, overlay, ref pushed);
-                    list.AddTriangles(_kept.VerticesOf(entry.Kept), _kept.IndicesOf(entry.Kept), entry.Kept.Texture, entry.Kept.Material);
+                    ref KeptTriangles.Record k = ref entry.Kept;
+                    if (k.ListPass == pass - 1 && k.ListVersion == k.Version && k.ListVertex == list.VertexCount && k.ListIndex == list.IndexCount && sameList)
+                    {
+                        // Where the last pass put them: the list's buffers still hold them, nothing to copy.
+                        _kept.HandedInPlace(k);
+                        list.AddInPlace(k.VertexCount, k.IndexCount, k.Texture, k.Material);
+                    }
+                    else
+                    {
+                        NoteListPlace(ref k, list);
+                        list.AddTriangles(_kept.VerticesOf(k), _kept.IndicesOf(k), k.Texture, k.Material);
+                    }
+                    k.ListPass = pass;
                     continue;
                 }
                 Graphic g = entry.Graphic!;
@@ -113,8 +131,13 @@ internal sealed class CanvasDrawer(CanvasDrawOrder order)
             ReadOnlySpan<int> indices = g.MeshIndices.AsSpan(0, g.MeshIndexCount);
             Texture? texture = g.mainTexture;
             Material? material = g.materialForRendering;
+            if (key is { } k)
+            {
+                _kept.Keep(ref kept, k, vertices, indices, texture, material);
+                NoteListPlace(ref kept, list);
+                kept.ListPass = list.ClearCount;
+            }
             list.AddTriangles(vertices, indices, texture, material);
-            if (key is { } k) _kept.Keep(ref kept, k, vertices, indices, texture, material);
             return;
         }
         for (int r = 0; r < g.MeshRangeCount; r++)
@@ -123,6 +146,14 @@ internal sealed class CanvasDrawer(CanvasDrawOrder order)
             Transform(g, range.VertexStart, range.VertexCount, m, tint, groupAlpha);
             list.AddTriangles(_scratch.AsSpan(0, range.VertexCount), g.MeshIndices.AsSpan(range.IndexStart, range.IndexCount), range.Texture, g.materialForRendering);
         }
+    }
+
+    // Where the list is about to get a record's triangles.
+    private static void NoteListPlace(ref KeptTriangles.Record k, DrawList list)
+    {
+        k.ListVertex = list.VertexCount;
+        k.ListIndex = list.IndexCount;
+        k.ListVersion = k.Version;
     }
 
     /// <summary>Local vertices [start, start + count) into target pixels in the scratch buffer, tinted.</summary>

@@ -28,6 +28,10 @@ internal sealed class KeptTriangles
         public int VertexStart, VertexCount, VertexRoom, IndexStart, IndexCount, IndexRoom;
         public Texture? Texture;
         public Material? Material;
+        /// <summary>Moves each time the triangles are kept anew.</summary>
+        public int Version;
+        /// <summary>Where the draw list's pass <see cref="ListPass"/> got these triangles (at <see cref="ListVersion"/>).</summary>
+        public int ListPass, ListVertex, ListIndex, ListVersion;
     }
 
     private DrawVertex[] _vertices = new DrawVertex[4096];
@@ -79,6 +83,9 @@ internal sealed class KeptTriangles
 
     public ReadOnlySpan<int> IndicesOf(in Record r) => _indices.AsSpan(r.IndexStart, r.IndexCount);
 
+    /// <summary>The record's triangles are handed out without being read (the list still holds them).</summary>
+    public void HandedInPlace(in Record r) => _handedOut += r.VertexCount;
+
     public void KeepEmpty(ref Record r, Key key)
     {
         // A place from an earlier generation is not this store's any more.
@@ -113,5 +120,6 @@ internal sealed class KeptTriangles
         r.IndexCount = indices.Length;
         r.Texture = texture;
         r.Material = material;
+        r.Version++;
     }
 }

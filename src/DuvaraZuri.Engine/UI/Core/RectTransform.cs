@@ -198,6 +198,8 @@ public sealed class RectTransform : Transform, IRectTweenTarget
     private void DimensionsChanged()
     {
         if (GameObjectOrNull is not { } go) return;
+        // Hit at once by its new rectangle, before its graphic's rebuild says so too.
+        DrawnGraphic?.DrawingChanged();
         IReadOnlyList<Component> comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is UIBehaviour u && !u.IsDestroyed) u.InvokeRectTransformDimensionsChange();
@@ -220,6 +222,8 @@ public sealed class RectTransform : Transform, IRectTweenTarget
     protected override void OnParentChanged()
     {
         if (GameObjectOrNull is not { } go) return;
+        // Hit at once by its new rectangle, before its graphic's rebuild says so too.
+        DrawnGraphic?.DrawingChanged();
         IReadOnlyList<Component> comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is UIBehaviour u && !u.IsDestroyed) u.InvokeTransformParentChanged();

@@ -71,11 +71,31 @@ public class ADStateChecker
         if (info.onStateChanged == null) table.Remove(key);
     }
 
-    private static void Notify(Dictionary<string, CheckCallbackInfo> table, string key, bool ready, bool checkLastState, bool callbackAll)
+    // A listener may add or remove listeners, so a told-all check walks a copy of the table: this one, kept, since
+    // the poll tells all every few seconds and should leave nothing behind (a check made by a listener meanwhile
+    // makes its own).
+    private CheckCallbackInfo[] m_walkCopy = new CheckCallbackInfo[4];
+    private bool m_walking;
+
+    private void Notify(Dictionary<string, CheckCallbackInfo> table, string key, bool ready, bool checkLastState, bool callbackAll)
     {
         if (callbackAll)
         {
-            foreach (CheckCallbackInfo info in table.Values.ToArray()) Notify(info, ready, checkLastState);
+            bool outer = !m_walking;
+            CheckCallbackInfo[] copy = !outer ? new CheckCallbackInfo[table.Count]
+                : m_walkCopy.Length >= table.Count ? m_walkCopy : m_walkCopy = new CheckCallbackInfo[table.Count];
+            int count = 0;
+            foreach (KeyValuePair<string, CheckCallbackInfo> entry in table) copy[count++] = entry.Value;
+            m_walking = true;
+            try
+            {
+                for (int i = 0; i < count; i++) Notify(copy[i], ready, checkLastState);
+            }
+            finally
+            {
+                Array.Clear(copy, 0, count);
+                if (outer) m_walking = false;
+            }
         }
         else if (table.TryGetValue(key, out CheckCallbackInfo? info))
         {

@@ -107,7 +107,9 @@ public partial class GameLogicManager_Jigsaw
 
     private void ShowDropShadows()
     {
-        foreach (Tile t in m_gameTileContentList) t.SetShadow(false);
+        // Only the preview lights picture cells; the full clears elsewhere leave none lit that this list lacks.
+        foreach (Tile t in m_litTiles) t.SetShadow(false);
+        m_litTiles.Clear();
         if (!m_allMatch) return;
         bool evenUp = DataHelper.GetGameEvenUp();
         foreach (KeyValuePair<Piece, PairInt> entry in m_recordMatchDic)
@@ -115,7 +117,9 @@ public partial class GameLogicManager_Jigsaw
             foreach (PairInt rel in entry.Key.RelativeList)
             {
                 PairInt c = QKTools.LocalToOut(entry.Value, evenUp, entry.Key.evenUp, rel);
-                if (TileAt(c) is { } tile) tile.SetShadow(true);
+                if (TileAt(c) is not { } tile) continue;
+                tile.SetShadow(true);
+                m_litTiles.Add(tile);
             }
         }
     }
@@ -144,10 +148,10 @@ public partial class GameLogicManager_Jigsaw
         Vector3 main = piece.MainTrans != null ? piece.MainTrans.position : piece.WorldPosition;
         Tile? nearest = null;
         float best = float.MaxValue;
-        foreach (Tile t in m_gameTileContentList)
+        for (int i = 0; i < m_gameTileTransforms.Count; i++)
         {
-            float d = QKTools.GetMyDistance(t.transform.position, main);
-            if (d < best) { best = d; nearest = t; }
+            float d = QKTools.GetMyDistance(m_gameTileTransforms[i].position, main);
+            if (d < best) { best = d; nearest = m_gameTileContentList[i]; }
         }
         if (nearest == null || !Fits(piece, nearest, factor)) return false;
         cell = nearest.Index;

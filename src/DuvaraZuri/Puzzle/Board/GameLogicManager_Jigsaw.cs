@@ -44,6 +44,11 @@ public partial class GameLogicManager_Jigsaw : Behaviour
     protected readonly List<List<Tile?>> m_gameTileMap = new();
     protected readonly List<Tile> m_stoneContentList = new();
     protected readonly List<Tile> m_gameTileContentList = new();
+    // The picture cells' transforms, beside them in the same order: a drag step's nearest-cell search reads one
+    // object a cell rather than three.
+    private readonly List<Transform> m_gameTileTransforms = new();
+    // The picture cells the drop preview lit: a drag step turns off these rather than touching every cell.
+    private readonly List<Tile> m_litTiles = new();
     protected readonly List<Tile> m_boardTileContentList = new();
     protected readonly List<Piece> m_piecesContentList = new();
     protected readonly Dictionary<int, List<Piece>> m_piecesDic = new();
@@ -141,6 +146,8 @@ public partial class GameLogicManager_Jigsaw : Behaviour
         foreach (Piece p in m_notInteractPiecesContentList) pool.PushBack(p);
         foreach (SpecialObjPoolItem mark in m_boardTestList) pool.PushBack(mark);
         m_gameTileContentList.Clear();
+        m_gameTileTransforms.Clear();
+        m_litTiles.Clear();
         m_stoneContentList.Clear();
         m_boardTileContentList.Clear();
         m_piecesContentList.Clear();
@@ -194,6 +201,9 @@ public partial class GameLogicManager_Jigsaw : Behaviour
         if (tile == null) return null;
         tile.SetAsTileElement(this, cell, type);
         m_gameTileContentList.Add(tile);
+        m_gameTileTransforms.Add(tile.transform);
+        // Room for every cell lit at once, so no drag grows the list.
+        m_litTiles.EnsureCapacity(m_gameTileContentList.Count);
         return tile;
     }
 
@@ -207,6 +217,8 @@ public partial class GameLogicManager_Jigsaw : Behaviour
         if (records == null) return;
         float trayRadius = DataHelper.GetBoardRadius();
         Vector2 interval = m_parent?.m_boardInterval ?? Vector2.zero;
+        // A fit records each piece of the dragged group: room for all of them now, so no drag grows the table.
+        m_recordMatchDic.EnsureCapacity(records.Count);
         for (int i = 0; i < records.Count; i++)
         {
             PieceSaveData record = records[i];

@@ -55,8 +55,7 @@ public class JpegDecoderTests
 
     private static string Show(Color32 c) => $"({c.r}, {c.g}, {c.b}, {c.a})";
 
-    // Up to quality 90 the writer halves the chroma both ways; above, it keeps it whole. The two largest are coloured
-    // in bands side by side, the first with bands that start on odd rows.
+    // Up to quality 90 the writer halves the chroma both ways; above, it keeps it whole. Odd sizes end in part blocks.
     public static TheoryData<int, int, int> Written => new()
     {
         { 1, 1, 90 }, { 45, 29, 50 }, { 45, 29, 90 }, { 45, 29, 91 }, { 45, 29, 100 }, { 17, 2, 75 }, { 2, 17, 95 }, { 300, 200, 90 },

@@ -536,25 +536,16 @@ internal sealed class JpegDecoder
         public byte[] LineBuffer = [];
     }
 
-    /// <summary>Pictures from this many pixels up are upsampled and coloured in bands side by side.</summary>
-    private const int BandedPixels = 256 * 1024;
-    private const int MaxBands = 4;
-
+    // One thread: colouring in bands on the thread pool saved a few milliseconds a picture but kept pool threads
+    // from the network reads and file loads that wait on them.
     private bool Output(Color32[] pixels)
     {
-        int bands = _width * _height >= BandedPixels ? Math.Clamp(Environment.ProcessorCount, 1, MaxBands) : 1;
-        if (bands == 1)
-        {
-            OutputRows(pixels, 0, _height);
-            return true;
-        }
-        int rows = (_height + bands - 1) / bands;
-        Parallel.For(0, bands, band => OutputRows(pixels, band * rows, Math.Min(_height, (band + 1) * rows)));
+        OutputRows(pixels);
         return true;
     }
 
-    // Rows first to end (top-down) of the picture; the rows above are stepped through for the upsampling's place only.
-    private void OutputRows(Color32[] pixels, int first, int end)
+    // Every row, top-down, upsampled and coloured into the bottom-up pixels.
+    private void OutputRows(Color32[] pixels)
     {
         int n = _components.Length;
         var resamplers = new Resampler[n];
@@ -566,19 +557,15 @@ internal sealed class JpegDecoder
         }
         Span<int> offsets = stackalloc int[3];
         var rows = new byte[n][];
-        for (int j = 0; j < end; j++)
+        for (int j = 0; j < _height; j++)
         {
-            bool draw = j >= first;
             for (int k = 0; k < n; k++)
             {
                 Resampler r = resamplers[k];
                 Component c = _components[k];
-                if (draw)
-                {
-                    bool bottom = r.YStep >= (r.Vs >> 1);
-                    int near = bottom ? r.Line1 : r.Line0, far = bottom ? r.Line0 : r.Line1;
-                    (rows[k], offsets[k]) = Resample(r, c.Plane, near, far);
-                }
+                bool bottom = r.YStep >= (r.Vs >> 1);
+                int near = bottom ? r.Line1 : r.Line0, far = bottom ? r.Line0 : r.Line1;
+                (rows[k], offsets[k]) = Resample(r, c.Plane, near, far);
                 if (++r.YStep >= r.Vs)
                 {
                     r.YStep = 0;
@@ -586,7 +573,6 @@ internal sealed class JpegDecoder
                     if (++r.YPos < c.Y) r.Line1 += c.W2;
                 }
             }
-            if (!draw) continue;
             Span<Color32> target = pixels.AsSpan((_height - 1 - j) * _width, _width);
             ReadOnlySpan<byte> y = rows[0].AsSpan(offsets[0], _width);
             if (n == 1)

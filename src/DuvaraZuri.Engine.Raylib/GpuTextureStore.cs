@@ -127,11 +127,7 @@ internal sealed unsafe class GpuTextureStore
                     texture.GpuHandle = gpu;
                     texture.GpuOwner = _backend;
                     _uploaded.Add(texture);
-                    if (!texture.KeepsPixels && w * h >= GpuOnlyFromPixels)
-                    {
-                        GpuTexture copy = gpu;
-                        texture.ReleasePixelsTo(() => ReadBack(copy));
-                    }
+                    if (!texture.KeepsPixels && w * h >= GpuOnlyFromPixels) texture.ReleasePixelsTo(ReadBackOf(gpu));
                 }
             }
             texture.GpuVersion = texture.Version;
@@ -140,6 +136,9 @@ internal sealed unsafe class GpuTextureStore
         ApplySampling(gpu, texture);
         return gpu;
     }
+
+    // Made apart from Upload: a lambda there gave every call of Upload, the drawn-every-frame one too, a closure.
+    private Func<Color32[]> ReadBackOf(GpuTexture gpu) => () => ReadBack(gpu);
 
     // The pixels of a picture that only its GPU copy holds; GL reads only on the thread whose context made it.
     private Color32[] ReadBack(GpuTexture gpu)

@@ -51,6 +51,27 @@ public sealed class GpuOnlyPixelsTests(GpuFixture gpu)
         });
     }
 
+    [Theory]
+    [InlineData(Side)] // its pixels on the GPU alone
+    [InlineData(8)]    // its pixels kept
+    public void A_picture_drawn_again_unchanged_allocates_nothing(int side)
+    {
+        Texture2D picture = Picture(side, side);
+        gpu.Run(() =>
+        {
+            var target = new RenderTexture(8, 8);
+            var list = new DrawList();
+            list.AddRect(new Rect(0, 0, 8, 8), new Color32(255, 255, 255, 255), picture);
+            gpu.Backend.Render(target, true, Color.black, list);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++) gpu.Backend.Render(target, true, Color.black, list);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            EngineObject.DestroyImmediate(picture);
+            EngineObject.DestroyImmediate(target);
+            Assert.Equal(0, allocated);
+        });
+    }
+
     [Fact]
     public void A_pixel_written_after_the_pixels_went_keeps_the_rest_and_goes_up_with_its_row()
     {

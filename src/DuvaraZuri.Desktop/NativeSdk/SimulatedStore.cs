@@ -6,7 +6,6 @@ using System.Text.Json.Nodes;
 namespace DuvaraZuri.Desktop.NativeSdk;
 
 using DuvaraZuri.Data.Paths;
-using DuvaraZuri.Engine.Assets;
 using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Storage;
 using DuvaraZuri.Framework.Core;
@@ -73,7 +72,7 @@ public sealed class SimulatedStore
     /// </summary>
     public static Dictionary<string, StoreProduct> ReadProducts(string shippedFolder)
     {
-        string path = Path.Combine(shippedFolder, ShippedFiles.ResourcesFolderName, PathDefine.GetInAppConfigPath() + ".json");
+        string path = PathDefine.GetShippedConfigFile(shippedFolder);
         var products = new Dictionary<string, StoreProduct>(StringComparer.Ordinal);
         try
         {

@@ -36,7 +36,7 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>A picture that takes <paramref name="pixels"/> as its own (rows bottom-up): a read back made them for it alone.</summary>
-    internal Texture2D(int width, int height, Color32[] pixels) : this(1, 1)
+    internal Texture2D(int width, int height, Color32[] pixels)
     {
         if (width < 1) throw new ArgumentOutOfRangeException(nameof(width));
         if (height < 1) throw new ArgumentOutOfRangeException(nameof(height));

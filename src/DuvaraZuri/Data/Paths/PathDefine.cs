@@ -2,6 +2,7 @@ using System.Globalization;
 
 namespace DuvaraZuri.Data.Paths;
 
+using DuvaraZuri.Engine.Assets;
 using DuvaraZuri.Engine.Diagnostics;
 using DuvaraZuri.Engine.Platform;
 using DuvaraZuri.Engine.Scene;
@@ -68,6 +69,10 @@ public static class PathDefine
         isLocal ? InFolder(LocalConfigFolderPath, "ConfigData.json.bytes") : string.Format(CultureInfo.InvariantCulture, "{0}Config/ConfigData.json.bytes", string.Empty);
 
     public static string GetInAppConfigPath() => "DataResources/ConfigData";
+
+    /// <summary>The file of the shipped configuration under the shipped content folder: what the in-app read opens.</summary>
+    public static string GetShippedConfigFile(string shippedFolder) =>
+        Path.Combine(shippedFolder, ShippedFiles.ResourcesFolderName, GetInAppConfigPath() + ".json");
 
     // ---- levels ----
 

@@ -20,9 +20,6 @@ using DuvaraZuri.Platform.Analytics;
 /// </summary>
 public static class StartupWarmUp
 {
-    /// <summary>The shipped configuration's file under the shipped content folder, the one the pipeline's in-app read opens.</summary>
-    public static string ShippedConfigFile(string shippedPath) => Path.Combine(shippedPath, "Resources", PathDefine.GetInAppConfigPath() + ".json");
-
     // The records the start-up reads before and during its first frames.
     private static readonly Type[] Records =
     [
@@ -45,7 +42,7 @@ public static class StartupWarmUp
         Try(() => _ = FontLibrary.Default);
         Try(() =>
         {
-            string config = ShippedConfigFile(shippedPath);
+            string config = PathDefine.GetShippedConfigFile(shippedPath);
             if (File.Exists(config)) JsonHelper.ToObject<TotalConfig>(File.ReadAllText(config), JsonHelper.JsonLib.Compact);
         });
         foreach (Type record in Records) Try(() => JsonHelper.Options.GetTypeInfo(record));

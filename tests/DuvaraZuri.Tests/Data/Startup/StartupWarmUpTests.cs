@@ -1,5 +1,6 @@
 namespace DuvaraZuri.Tests.Data.Startup;
 
+using DuvaraZuri.Data.Paths;
 using DuvaraZuri.Data.Startup;
 using DuvaraZuri.Tests.Fixtures;
 
@@ -10,7 +11,7 @@ public sealed class StartupWarmUpTests
     public void The_warm_up_parses_the_configuration_the_shipped_read_takes()
     {
         // Moved or renamed, the warm-up would go cold without a word: the start-up pays the parse again.
-        string file = StartupWarmUp.ShippedConfigFile(TestContent.Folder);
+        string file = PathDefine.GetShippedConfigFile(TestContent.Folder);
         Assert.True(File.Exists(file), file);
         Assert.NotNull(ConfigDocument.Parse(File.ReadAllText(file)));
     }

@@ -21,38 +21,19 @@ public static class TextureOps
 
     private static IRenderBackend? Backend => EngineWorld.CurrentOrNull?.RenderBackend;
 
-    /// <summary>A render target of that size from the pool (or a new one); its contents are whatever the last user left.</summary>
-    public static RenderTexture GetTemporary(int width, int height)
-    {
-        TemporaryTargets pool = WorldState.Get<TemporaryTargets>();
-        lock (pool)
-        {
-            if (pool.Free.TryGetValue((width, height), out Stack<RenderTexture>? free))
-                while (free.Count > 0)
-                {
-                    RenderTexture rt = free.Pop();
-                    if (!rt.IsDestroyed) return rt;
-                }
-        }
-        return new RenderTexture(width, height) { name = "TempBuffer " + width + "x" + height };
-    }
+    /// <summary>
+    /// A render target of that size from the pool (or a new one); its contents are whatever the last user left.
+    /// A target left in the pool for <see cref="TemporaryTargets.IdleFrames"/> frames is destroyed.
+    /// </summary>
+    public static RenderTexture GetTemporary(int width, int height) =>
+        WorldState.Get<TemporaryTargets>().Take(width, height)
+        ?? new RenderTexture(width, height) { name = "TempBuffer " + width + "x" + height };
 
     /// <summary>Gives a target back to the pool; beyond a few per size it is destroyed.</summary>
     public static void ReleaseTemporary(RenderTexture? target)
     {
         if (target.IsNullOrDestroyed()) return;
-        TemporaryTargets pool = WorldState.Get<TemporaryTargets>();
-        lock (pool)
-        {
-            if (!pool.Free.TryGetValue((target!.width, target.height), out Stack<RenderTexture>? free))
-                pool.Free[(target.width, target.height)] = free = new Stack<RenderTexture>();
-            if (free.Count < MaxPooledPerSize && !free.Contains(target))
-            {
-                free.Push(target);
-                return;
-            }
-        }
-        EngineObject.Destroy(target);
+        if (!WorldState.Get<TemporaryTargets>().Keep(target!, MaxPooledPerSize)) EngineObject.Destroy(target!);
     }
 
     /// <summary>Fills the whole target with one colour.</summary>
@@ -126,8 +107,79 @@ public static class TextureOps
     };
 }
 
-/// <summary>A world's idle temporary render targets by size: a target belongs to the world (and backend) that made it.</summary>
+/// <summary>
+/// A world's idle temporary render targets by size: a target belongs to the world (and backend) that made it.
+/// The copies and crops of a level's entry need a 1024 x 1024 target for a few frames; kept for the process's
+/// life it held its megabytes through every level after. The world's frames sweep out what waited too long.
+/// </summary>
 internal sealed class TemporaryTargets
 {
-    public readonly Dictionary<(int, int), Stack<RenderTexture>> Free = new();
+    /// <summary>About a second at 60 frames a second: longer than the bursts of a level's entry.</summary>
+    public const int IdleFrames = 60;
+
+    // Per size, in the order given back (oldest first), with the frame each was given back in.
+    private readonly Dictionary<(int, int), List<(RenderTexture Target, int Since)>> _free = new();
+    private readonly Action _sweep;
+    private int _count;
+    private EngineWorld? _sweptBy;
+
+    public TemporaryTargets() => _sweep = Sweep;
+
+    /// <summary>The target of that size given back last, if any is left.</summary>
+    public RenderTexture? Take(int width, int height)
+    {
+        lock (this)
+        {
+            if (!_free.TryGetValue((width, height), out var free)) return null;
+            while (free.Count > 0)
+            {
+                RenderTexture rt = free[^1].Target;
+                free.RemoveAt(free.Count - 1);
+                _count--;
+                if (!rt.IsDestroyed) return rt;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>False when the size already has <paramref name="perSize"/> idle targets: the caller destroys it.</summary>
+    public bool Keep(RenderTexture target, int perSize)
+    {
+        EngineWorld? world = EngineWorld.CurrentOrNull;
+        lock (this)
+        {
+            if (!_free.TryGetValue((target.width, target.height), out var free))
+                _free[(target.width, target.height)] = free = new List<(RenderTexture, int)>();
+            foreach (var idle in free)
+                if (ReferenceEquals(idle.Target, target)) return true;
+            if (free.Count >= perSize) return false;
+            free.Add((target, world?.Clock.frameCount ?? 0));
+            _count++;
+            // Without a world (tools) nothing sweeps: the process ends soon.
+            if (world != null && _sweptBy == null)
+            {
+                _sweptBy = world;
+                world.AddSystem(FrameStage.PreRender, int.MaxValue, _sweep);
+            }
+            return true;
+        }
+    }
+
+    private void Sweep()
+    {
+        if (_count == 0) return;
+        int now = _sweptBy!.Clock.frameCount;
+        lock (this)
+        {
+            foreach (var free in _free.Values)
+            {
+                int old = 0;
+                while (old < free.Count && now - free[old].Since >= IdleFrames) old++;
+                if (old == 0) continue;
+                for (int i = 0; i < old; i++) EngineObject.Destroy(free[i].Target);
+                free.RemoveRange(0, old);
+                _count -= old;
+            }
+        }
+    }
 }

@@ -75,4 +75,21 @@ public sealed class TextureOpsTests : WorldTest
         Assert.Same(first, TextureOps.GetTemporary(8, 8));
         Assert.NotSame(first, TextureOps.GetTemporary(8, 8));
     }
+
+    [Fact]
+    public void A_temporary_target_left_idle_for_its_frames_is_destroyed_and_one_taken_again_in_time_is_kept()
+    {
+        RenderTexture kept = TextureOps.GetTemporary(8, 8);
+        TextureOps.ReleaseTemporary(kept);
+        Host.Step(TemporaryTargets.IdleFrames - 1);
+        Assert.Same(kept, TextureOps.GetTemporary(8, 8));
+        TextureOps.ReleaseTemporary(kept);
+
+        Host.Step(TemporaryTargets.IdleFrames - 1);
+        Assert.False(kept.IsDestroyed);
+        Host.Step(2);
+
+        Assert.True(kept.IsDestroyed);
+        Assert.NotSame(kept, TextureOps.GetTemporary(8, 8));
+    }
 }

@@ -21,10 +21,11 @@ internal sealed unsafe class GpuTextureStore
     private const int GlTextureMagFilter = 0x2800, GlTextureMinFilter = 0x2801, GlTextureWrapS = 0x2802, GlTextureWrapT = 0x2803;
     private const int GlNearest = 0x2600, GlLinear = 0x2601, GlRepeat = 0x2901, GlClampToEdge = 0x812F;
     /// <summary>
-    /// Pictures from this many pixels up (1 MB) let their CPU pixels go once uploaded whole: a level's picture and
-    /// atlases are drawn, seldom read, and held twice they made up most of the collector's live heap.
+    /// Pictures from this many pixels up (256 KB) let their CPU pixels go once uploaded whole: a level's picture,
+    /// atlases and the 400 x 400 chapter and finished pictures are drawn, seldom read, and held twice they made up
+    /// most of the collector's live heap.
     /// </summary>
-    public const int GpuOnlyFromPixels = 512 * 512;
+    public const int GpuOnlyFromPixels = 256 * 256;
 
     private sealed class GpuTexture
     {

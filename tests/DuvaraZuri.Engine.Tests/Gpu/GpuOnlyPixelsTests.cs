@@ -9,7 +9,7 @@ using DuvaraZuri.Testing;
 [Collection(GpuCollection.Name)]
 public sealed class GpuOnlyPixelsTests(GpuFixture gpu)
 {
-    private const int Side = 512; // the smallest square whose pixels go to the GPU alone
+    private const int Side = 256; // the smallest square whose pixels go to the GPU alone
 
     // Every pixel its own colour, so a read back in the wrong row order or offset shows.
     private static Color32[] Pattern(int w, int h) =>
@@ -82,12 +82,12 @@ public sealed class GpuOnlyPixelsTests(GpuFixture gpu)
             Draw(picture, target);
             Assert.True(picture.PixelsOnGpuOnly);
 
-            picture.SetPixel(3, 300, new Color(1f, 0f, 1f, 1f));
+            picture.SetPixel(3, 200, new Color(1f, 0f, 1f, 1f));
             Draw(picture, target);
             Texture2D shot = gpu.Backend.ReadPixels(target);
 
             Color32[] expected = Pattern(Side, Side);
-            expected[300 * Side + 3] = new Color32(255, 0, 255, 255);
+            expected[200 * Side + 3] = new Color32(255, 0, 255, 255);
             Assert.Equal(expected, picture.GetPixels32());
             Assert.Equal(expected, shot.GetPixels32());
             foreach (EngineObject o in new EngineObject[] { picture, target, shot }) EngineObject.DestroyImmediate(o);

@@ -1,6 +1,6 @@
+using System.Runtime.InteropServices;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
-using RlPixelFormat = Raylib_cs.PixelFormat;
 
 namespace DuvaraZuri.Engine.Raylib;
 
@@ -10,21 +10,24 @@ using DuvaraZuri.Engine.Rendering;
 /// GPU pixels back as CPU textures in the engine's row order (bottom-up). A texture reads back that way already;
 /// Raylib hands the screen back top-down, so only the screen is turned round, here, once.
 /// </summary>
-internal static unsafe class PixelReadBack
+internal static unsafe partial class PixelReadBack
 {
+    private const int GlTexture2D = 0x0DE1, GlRgba = 0x1908, GlUnsignedByte = 0x1401;
+
+    // Straight into the caller's array: rlgl's read mallocs a copy of the whole picture first.
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetTexImage")]
+    private static partial void GetTexImage(int target, int level, int format, int type, void* pixels);
+
     public static Texture2D FromTexture(uint textureId, int w, int h) => new(w, h, PixelsOf(textureId, w, h));
 
     /// <summary>A texture's pixels, rows bottom-up as it was uploaded.</summary>
     public static Color32[] PixelsOf(uint textureId, int w, int h)
     {
-        void* data = Rlgl.ReadTexturePixels(textureId, w, h, RlPixelFormat.UncompressedR8G8B8A8);
-        try
-        {
-            Color32[] pixels = PixelBufferPool.Rent(w * h, clear: false);
-            new ReadOnlySpan<Color32>(data, w * h).CopyTo(pixels);
-            return pixels;
-        }
-        finally { RL.MemFree(data); }
+        Color32[] pixels = PixelBufferPool.Rent(w * h, clear: false);
+        Rlgl.EnableTexture(textureId);
+        fixed (Color32* p = pixels) GetTexImage(GlTexture2D, 0, GlRgba, GlUnsignedByte, p);
+        Rlgl.DisableTexture();
+        return pixels;
     }
 
     /// <summary>The screen as last rendered (alpha forced opaque).</summary>

@@ -152,6 +152,40 @@ public sealed class Texture2D : Texture
         Changed(0, _height - 1);
     }
 
+    /// <summary>
+    /// Takes <paramref name="source"/>'s pixels as its own, without a copy; the source, of the same size, is left
+    /// empty and is only fit to be destroyed. A read back goes into the picture it was made for this way.
+    /// </summary>
+    internal void TakePixelsOf(Texture2D source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (source.width != _width || source.height != _height)
+            throw new ArgumentException($"expected a {_width}x{_height} picture, got {source.width}x{source.height}", nameof(source));
+        Color32[] taken;
+        lock (source.ContentLock)
+        {
+            taken = source.Pixels;
+            source._pixels = [];
+        }
+        lock (ContentLock)
+        {
+            PixelBufferPool.Return(_pixels);
+            _pixels = taken;
+            Changed(0, _height - 1);
+        }
+    }
+
+    /// <summary>
+    /// The pixels themselves, for a change to every one of them in place: marked changed already, so the caller
+    /// writes them before the picture is next drawn.
+    /// </summary>
+    internal Span<Color32> PixelsToChange()
+    {
+        Color32[] pixels = Pixels;
+        Changed(0, _height - 1);
+        return pixels;
+    }
+
     /// <summary>The pixel at (x, y), coordinates clamped to the picture.</summary>
     public Color GetPixel(int x, int y)
     {

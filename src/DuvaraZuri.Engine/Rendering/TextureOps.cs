@@ -92,6 +92,24 @@ public static class TextureOps
         return result;
     }
 
+    /// <summary>
+    /// The target's pixels into <paramref name="into"/>, a picture of the target's size, in place of its own: the
+    /// copy a new picture would need is not made.
+    /// </summary>
+    public static void ReadPixels(RenderTexture target, Texture2D into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        Texture2D read = ReadPixels(target);
+        try
+        {
+            into.TakePixelsOf(read);
+        }
+        finally
+        {
+            EngineObject.Destroy(read);
+        }
+    }
+
     private static DrawList EmptyList(RenderTexture target) => new() { TargetWidth = target.width, TargetHeight = target.height, Time = FrameTime };
 
     private static float FrameTime => EngineWorld.CurrentOrNull?.Clock.time ?? 0f;

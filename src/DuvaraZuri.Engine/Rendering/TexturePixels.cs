@@ -50,9 +50,7 @@ public static class TexturePixels
     public static void DropAlpha(this Texture2D texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        Color32[] pixels = texture.GetPixels32();
-        for (int i = 0; i < pixels.Length; i++) pixels[i].a = 255;
-        texture.SetPixels32(pixels);
+        foreach (ref Color32 pixel in texture.PixelsToChange()) pixel.a = 255;
     }
 
     /// <summary>

@@ -46,6 +46,7 @@ public sealed partial class EngineWorld
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<(FrameStage Stage, int Order, Action Run)> _systems = new();
     private int _nullSlots;
+    private bool _collectAfterFrame;
 
     public EngineWorld(GameClock? clock = null, AppEnvironment? environment = null, SettingsStore? settings = null)
     {
@@ -102,6 +103,14 @@ public sealed partial class EngineWorld
 
     public void RemoveSystem(Action run) => _systems.RemoveAll(s => s.Run == run);
 
+    /// <summary>
+    /// Asks for a background collection of the whole managed heap once this frame's destroys are done (one per
+    /// frame however often it is asked). A game asks when it has let go of a level's worth of objects: they have
+    /// lived long enough to be old, and with little allocated after them the collector would hold them, and the
+    /// memory under them, through many more levels.
+    /// </summary>
+    public void CollectAfterFrame() => _collectAfterFrame = true;
+
     /// <summary>Runs one frame with the given real time since the last one.</summary>
     public void Step(float realDeltaSeconds)
     {
@@ -123,6 +132,12 @@ public sealed partial class EngineWorld
         FinishDestroys();
         CompactBehaviours();
         Settings.SaveWhenDue(Clock.realtimeSinceStartup);
+        if (_collectAfterFrame)
+        {
+            _collectAfterFrame = false;
+            // In the background and without compacting: the frame does not wait for it.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
+        }
     }
 
     private void RunSystems(FrameStage stage)

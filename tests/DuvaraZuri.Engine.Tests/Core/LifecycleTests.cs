@@ -208,4 +208,14 @@ public sealed class LifecycleTests : WorldTest
             t.RootRef = map.Map(RootRef);
         }
     }
+
+    [Fact]
+    public void A_collection_asked_for_in_a_frame_has_begun_when_the_frame_ends()
+    {
+        int before = GC.CollectionCount(2);
+        Host.World.CollectAfterFrame();
+        Host.Step();
+
+        Assert.True(GC.CollectionCount(2) > before);
+    }
 }

@@ -1,5 +1,6 @@
 namespace DuvaraZuri.Engine.Tests.Gpu;
 
+using DuvaraZuri.Engine.Hosting;
 using DuvaraZuri.Engine.Mathematics;
 using DuvaraZuri.Engine.Raylib;
 using DuvaraZuri.Engine.Rendering;
@@ -133,6 +134,35 @@ public sealed class GpuOnlyPixelsTests(GpuFixture gpu)
             Assert.Equal(Pattern(Side, Side), picture.GetPixels32());
             EngineObject.DestroyImmediate(picture);
             EngineObject.DestroyImmediate(target);
+        });
+    }
+
+    [Fact]
+    public void A_picture_whose_pixels_went_takes_a_read_back_in_their_place_and_draws_it()
+    {
+        using var host = new HeadlessHost();
+        gpu.Run(() =>
+        {
+            host.World.RenderBackend = gpu.Backend;
+            try
+            {
+                Texture2D picture = Picture(Side, Side);
+                Texture2D source = Picture(Side, Side);
+                foreach (ref Color32 p in source.PixelsToChange()) p = new Color32(p.b, p.r, p.g, 255);
+                Color32[] expected = source.GetPixels32();
+                var target = new RenderTexture(Side, Side) { filterMode = FilterMode.Point };
+                Draw(picture, target);
+                Assert.True(picture.PixelsOnGpuOnly);
+
+                Draw(source, target);
+                TextureOps.ReadPixels(target, picture);
+                Assert.False(picture.PixelsOnGpuOnly);
+                Assert.Equal(expected, picture.GetPixels32());
+                Draw(picture, target);
+                Assert.Equal(expected, gpu.Backend.ReadPixels(target).GetPixels32());
+                foreach (EngineObject o in new EngineObject[] { picture, source, target }) EngineObject.DestroyImmediate(o);
+            }
+            finally { host.World.RenderBackend = null; }
         });
     }
 }

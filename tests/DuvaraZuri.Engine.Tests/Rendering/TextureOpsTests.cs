@@ -92,4 +92,21 @@ public sealed class TextureOpsTests : WorldTest
         Assert.True(kept.IsDestroyed);
         Assert.NotSame(kept, TextureOps.GetTemporary(8, 8));
     }
+
+    [Fact]
+    public void A_read_into_a_picture_replaces_its_pixels_and_a_picture_of_another_size_is_refused()
+    {
+        RenderTexture target = TextureOps.GetTemporary(4, 2);
+        TextureOps.Clear(target, new Color(0f, 1f, 0f, 1f));
+        var picture = new Texture2D(4, 2);
+        int version = picture.Version;
+
+        TextureOps.ReadPixels(target, picture);
+
+        Assert.All(picture.GetPixels32(), p => Assert.Equal((0, 255, 0, 255), (p.r, p.g, p.b, p.a)));
+        Assert.NotEqual(version, picture.Version);
+        var other = new Texture2D(2, 4);
+        Assert.Throws<ArgumentException>(() => TextureOps.ReadPixels(target, other));
+        Assert.All(other.GetPixels32(), p => Assert.Equal(0, p.g));
+    }
 }

@@ -43,12 +43,16 @@ public sealed class GameResourceMemoryManager : Singleton<GameResourceMemoryMana
 
     public void UnloadFinishedTex(string? _id) => Unload(m_finishedTextureDic, _id);
 
-    /// <summary>Unloads every bundle and destroys every cached picture, and with them the level's animated picture.</summary>
+    /// <summary>
+    /// Unloads every bundle and destroys every cached picture, and with them the level's animated picture; the
+    /// level's objects are collected once the frame is done with them.
+    /// </summary>
     public void ReleaseAll()
     {
         ClearAB();
         ClearStaticTex();
         ClearFinishedTex();
+        EngineWorld.CurrentOrNull?.CollectAfterFrame();
     }
 
     public void ClearAB()

@@ -50,9 +50,7 @@ public static class TextureHelper
         try
         {
             TextureOps.Blit(src, temp);
-            Texture2D read = TextureOps.ReadPixels(temp);
-            dest.SetPixels32(read.GetPixels32());
-            EngineObject.Destroy(read);
+            TextureOps.ReadPixels(temp, dest);
         }
         finally
         {

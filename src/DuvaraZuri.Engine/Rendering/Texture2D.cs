@@ -167,12 +167,7 @@ public sealed class Texture2D : Texture
             taken = source.Pixels;
             source._pixels = [];
         }
-        lock (ContentLock)
-        {
-            PixelBufferPool.Return(_pixels);
-            _pixels = taken;
-            Changed(0, _height - 1);
-        }
+        lock (ContentLock) TakePixels(taken, _width, _height);
     }
 
     /// <summary>

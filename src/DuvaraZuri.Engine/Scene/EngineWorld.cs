@@ -111,6 +111,9 @@ public sealed partial class EngineWorld
     /// </summary>
     public void CollectAfterFrame() => _collectAfterFrame = true;
 
+    /// <summary>True from <see cref="CollectAfterFrame"/> to the end of the frame, which starts the collection.</summary>
+    public bool CollectionAsked => _collectAfterFrame;
+
     /// <summary>Runs one frame with the given real time since the last one.</summary>
     public void Step(float realDeltaSeconds)
     {

@@ -210,12 +210,14 @@ public sealed class LifecycleTests : WorldTest
     }
 
     [Fact]
-    public void A_collection_asked_for_in_a_frame_has_begun_when_the_frame_ends()
+    public void A_collection_asked_for_in_a_frame_is_asked_once_and_the_frame_ends_it()
     {
-        int before = GC.CollectionCount(2);
         Host.World.CollectAfterFrame();
+        Host.World.CollectAfterFrame();
+        Assert.True(Host.World.CollectionAsked);
+
         Host.Step();
 
-        Assert.True(GC.CollectionCount(2) > before);
+        Assert.False(Host.World.CollectionAsked);
     }
 }

@@ -25,6 +25,7 @@ public sealed class GameResourceMemoryManagerTests
         Assert.False(cache.UnloadABIfNeed("a"));
 
         cache.ReleaseAll();
+        Assert.True(host.World.CollectionAsked); // the level's objects go with the frame's end
         host.Step();
 
         Assert.True(first.IsDestroyed);

@@ -97,6 +97,7 @@ public sealed class DesktopHost : WorldHost
         RL.SetTargetFPS(options.Uncapped ? 0 : options.FramesPerSecond);
         _frameTimes?.Mark("window ready");
         World.RenderBackend = Backend;
+        World.CollectsWhenAsked = true; // the process is the game's alone
         _audio = RaylibAudioBackend.AttachTo(World);
         World.Input.ReadClipboard = RL.GetClipboardText_;
         World.Input.WriteClipboard = RL.SetClipboardText;

@@ -87,9 +87,9 @@ public static class TextureOps
     {
         ArgumentNullException.ThrowIfNull(target);
         if (Backend is { } gpu) return gpu.ReadPixels(target);
-        var result = new Texture2D(target.width, target.height);
-        result.SetPixels32((Color32[])PixelsOf(target).Clone());
-        return result;
+        Color32[] copy = PixelBufferPool.Rent(target.width * target.height, clear: false);
+        PixelsOf(target).CopyTo(copy, 0);
+        return new Texture2D(target.width, target.height, copy);
     }
 
     /// <summary>

@@ -114,6 +114,12 @@ public sealed partial class EngineWorld
     /// <summary>True from <see cref="CollectAfterFrame"/> to the end of the frame, which starts the collection.</summary>
     public bool CollectionAsked => _collectAfterFrame;
 
+    /// <summary>
+    /// Whether the frame's end starts the collection asked for: the world of a game's own process does (its host
+    /// says so); dozens of test worlds in one process would each start collections of all the others' heaps.
+    /// </summary>
+    public bool CollectsWhenAsked { get; set; }
+
     /// <summary>Runs one frame with the given real time since the last one.</summary>
     public void Step(float realDeltaSeconds)
     {
@@ -139,7 +145,7 @@ public sealed partial class EngineWorld
         {
             _collectAfterFrame = false;
             // In the background and without compacting: the frame does not wait for it.
-            GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
+            if (CollectsWhenAsked) GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
         }
     }
 
